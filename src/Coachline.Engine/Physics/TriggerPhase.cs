@@ -1,0 +1,9 @@
+namespace Coachline.Engine.Physics;
+
+/// <summary>Which trigger hook to deliver.</summary>
+public enum TriggerPhase
+{
+    Enter,
+    Stay,
+    Exit,
+}
