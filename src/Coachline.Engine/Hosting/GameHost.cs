@@ -5,6 +5,7 @@ using Coachline.Engine.Platform;
 using Coachline.Engine.Scenes;
 using Coachline.Engine.Settings;
 using Coachline.Engine.Timing;
+using Coachline.Engine.UI;
 
 namespace Coachline.Engine;
 
@@ -46,6 +47,9 @@ public sealed class GameHost : IDisposable
         Lifecycle = new Lifecycle(this);
         Sequences = new SequenceRunner(this);
         Scenes = new SceneManager(this, buildList);
+        Ui = new UiSystem(this);
+        Gui = new GuiLayer();
+        AddSystem(Ui);
     }
 
     public HostOptions Options { get; }
@@ -71,6 +75,12 @@ public sealed class GameHost : IDisposable
     public SequenceRunner Sequences { get; }
 
     public IFrameBackend Backend { get; set; }
+
+    /// <summary>The UI: layout, pointer and shortcut handling of the active canvases.</summary>
+    public UiSystem Ui { get; }
+
+    /// <summary>The immediate-mode GUI commands of the current frame.</summary>
+    public GuiLayer Gui { get; }
 
     internal Lifecycle Lifecycle { get; }
 
@@ -164,7 +174,11 @@ public sealed class GameHost : IDisposable
     }
 
     /// <summary>Runs the GUI hooks; the backend calls this while drawing.</summary>
-    public void RunGuiPass() => Lifecycle.RunGui();
+    public void RunGuiPass()
+    {
+        Gui.BeginPass();
+        Lifecycle.RunGui();
+    }
 
     /// <summary>Runs frames until <paramref name="seconds"/> of unscaled time have passed.</summary>
     public void RunSeconds(double seconds, float frameDelta = 1f / 60f)
