@@ -30,6 +30,7 @@ public sealed class SettingsStore : IDisposable
     private const int OutcomeFailed = 2;
 
     private readonly Log _log;
+    private readonly TimeProvider _time;
     private readonly string? _directory;
     private readonly string? _tmpPath;
     private readonly string? _backupPath;
@@ -58,9 +59,16 @@ public sealed class SettingsStore : IDisposable
     /// The folder is created on the first save.
     /// </summary>
     public SettingsStore(string? dataDirectory, Log log)
+        : this(dataDirectory, log, TimeProvider.System)
+    {
+    }
+
+    /// <summary>As the public constructor, with the clock that stamps the names of bad files.</summary>
+    internal SettingsStore(string? dataDirectory, Log log, TimeProvider time)
     {
         ArgumentNullException.ThrowIfNull(log);
         _log = log;
+        _time = time;
         if (dataDirectory is null)
         {
             return;
@@ -518,7 +526,7 @@ public sealed class SettingsStore : IDisposable
     /// </summary>
     private bool SetAside(string path, string reason)
     {
-        string stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss.fff'Z'", CultureInfo.InvariantCulture);
+        string stamp = _time.GetUtcNow().UtcDateTime.ToString("yyyyMMdd'T'HHmmss.fff'Z'", CultureInfo.InvariantCulture);
         string target = $"{path}.corrupt-{stamp}";
         try
         {

@@ -225,15 +225,17 @@ public sealed class SettingsStoreDurabilityTests : IDisposable
     }
 
     [Fact]
-    public void Load_GivesEachBadFileItsOwnName_WhenTwoAreKeptAsideInTheSameSecond()
+    public void Load_GivesEachBadFileItsOwnName_WhenTwoAreKeptAsideAtTheSameInstant()
     {
+        var frozen = new FixedTime(new DateTimeOffset(2025, 3, 1, 12, 0, 0, TimeSpan.Zero));
         File.WriteAllText(MainFile, "first");
-        new SettingsStore(_folder.Path, _log).Dispose();
+        new SettingsStore(_folder.Path, _log, frozen).Dispose();
         File.WriteAllText(MainFile, "second");
-        new SettingsStore(_folder.Path, _log).Dispose();
+        new SettingsStore(_folder.Path, _log, frozen).Dispose();
 
         string[] kept = _folder.CorruptFiles();
         Assert.Equal(2, kept.Length);
+        Assert.All(kept, path => Assert.Contains(".corrupt-20250301T120000", path, StringComparison.Ordinal));
         Assert.Equal(["first", "second"], kept.Select(File.ReadAllText).Order(StringComparer.Ordinal));
     }
 
