@@ -9,6 +9,7 @@ namespace Coachline.Engine.Settings;
 /// </summary>
 internal static class DirectorySync
 {
+    private const string LibC = "libc";
     private const int ReadOnly = 0;
 
     /// <summary>Syncs the folder on Linux; does nothing elsewhere.</summary>
@@ -39,12 +40,12 @@ internal static class DirectorySync
         }
     }
 
-    [DllImport("libc", EntryPoint = "open", SetLastError = true)]
+    [DllImport(LibC, EntryPoint = "open", SetLastError = true)]
     private static extern int Open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);
 
-    [DllImport("libc", EntryPoint = "fsync", SetLastError = true)]
+    [DllImport(LibC, EntryPoint = "fsync", SetLastError = true)]
     private static extern int FSync(int fd);
 
-    [DllImport("libc", EntryPoint = "close", SetLastError = true)]
+    [DllImport(LibC, EntryPoint = "close", SetLastError = true)]
     private static extern int Close(int fd);
 }

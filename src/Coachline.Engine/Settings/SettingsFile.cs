@@ -32,6 +32,11 @@ internal static class SettingsFile
     public const int MaxFileBytes = 16 * 1024 * 1024;
 
     private const int MaxDepth = 8;
+    private const string VersionField = "version";
+    private const string ChecksumField = "checksum";
+    private const string IntsField = "ints";
+    private const string FloatsField = "floats";
+    private const string StringsField = "strings";
     private const string NaNText = "NaN";
     private const string PositiveInfinityText = "Infinity";
     private const string NegativeInfinityText = "-Infinity";
@@ -52,11 +57,11 @@ internal static class SettingsFile
         using (var writer = new Utf8JsonWriter(buffer, WriterOptions))
         {
             writer.WriteStartObject();
-            writer.WriteNumber("version", FormatVersion);
-            writer.WriteString("checksum", Checksum(ordered));
-            WriteSection(writer, "ints", SettingKind.Int, ordered);
-            WriteSection(writer, "floats", SettingKind.Float, ordered);
-            WriteSection(writer, "strings", SettingKind.String, ordered);
+            writer.WriteNumber(VersionField, FormatVersion);
+            writer.WriteString(ChecksumField, Checksum(ordered));
+            WriteSection(writer, IntsField, SettingKind.Int, ordered);
+            WriteSection(writer, FloatsField, SettingKind.Float, ordered);
+            WriteSection(writer, StringsField, SettingKind.String, ordered);
             writer.WriteEndObject();
         }
 
@@ -150,7 +155,7 @@ internal static class SettingsFile
             reader.Read();
             switch (field)
             {
-                case "version":
+                case VersionField:
                     if (reader.TokenType != JsonTokenType.Number || !reader.TryGetInt32(out int number))
                     {
                         reason = "\"version\" is not a whole number";
@@ -159,7 +164,7 @@ internal static class SettingsFile
 
                     version = number;
                     break;
-                case "checksum":
+                case ChecksumField:
                     if (reader.TokenType != JsonTokenType.String)
                     {
                         reason = "\"checksum\" is not a string";
@@ -168,21 +173,21 @@ internal static class SettingsFile
 
                     checksum = reader.GetString();
                     break;
-                case "ints":
+                case IntsField:
                     if (!TryReadSection(ref reader, field, SettingKind.Int, values, out reason))
                     {
                         return false;
                     }
 
                     break;
-                case "floats":
+                case FloatsField:
                     if (!TryReadSection(ref reader, field, SettingKind.Float, values, out reason))
                     {
                         return false;
                     }
 
                     break;
-                case "strings":
+                case StringsField:
                     if (!TryReadSection(ref reader, field, SettingKind.String, values, out reason))
                     {
                         return false;
