@@ -63,6 +63,7 @@ try
         Console.WriteLine(line.ToString());
         logFile.WriteLine(line.ToString());
     });
+    Coachline.Game.GameSetup.Configure(host);
     var limits = new RunLimits { MaxFrames = cmd.Frames, MaxSeconds = cmd.Seconds, UntilScene = cmd.UntilScene };
     if (!host.Start(cmd.Scene))
     {

@@ -166,7 +166,7 @@ public sealed class GameHost : IDisposable
         Scenes.ApplyPending();
         Input.EndFrame();
         Audio.EndFrame();
-        Settings.Tick(Time.UnscaledTime);
+        Settings.Tick(Time.UnscaledDeltaTime);
         for (int i = 0; i < _systems.Count; i++)
         {
             _systems[i].EndFrame(this);
