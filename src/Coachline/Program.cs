@@ -63,7 +63,13 @@ try
         Console.WriteLine(line.ToString());
         logFile.WriteLine(line.ToString());
     });
-    Coachline.Game.GameSetup.Configure(host);
+    Coachline.Game.GameSetup.Configure(host, new Coachline.Game.GameOptions
+    {
+        NoAds = cmd.NoAds,
+        Autoplay = cmd.Autoplay,
+        Location = cmd.Location,
+        Mode = cmd.Mode,
+    });
     var limits = new RunLimits { MaxFrames = cmd.Frames, MaxSeconds = cmd.Seconds, UntilScene = cmd.UntilScene };
     if (!host.Start(cmd.Scene))
     {

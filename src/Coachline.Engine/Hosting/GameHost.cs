@@ -24,6 +24,7 @@ public sealed class GameHost : IDisposable
     public const int MaxPhysicsStepsPerFrame = 10;
 
     private readonly List<IHostSystem> _systems = [];
+    private readonly Dictionary<Type, object> _services = [];
     private double _physicsAccumulator;
     private bool _disposed;
 
@@ -104,6 +105,23 @@ public sealed class GameHost : IDisposable
 
         return null;
     }
+
+    /// <summary>A run-wide service of the game (its options, the autoplay driver), made on first use.</summary>
+    public T Service<T>()
+        where T : class, new()
+    {
+        if (!_services.TryGetValue(typeof(T), out var s))
+        {
+            s = new T();
+            _services[typeof(T)] = s;
+        }
+
+        return (T)s;
+    }
+
+    /// <summary>Puts a run-wide service in place (replacing one of the same type).</summary>
+    public void SetService<T>(T service)
+        where T : class => _services[typeof(T)] = service;
 
     /// <summary>Loads the first scene (by name, or the first of the build list) at once.</summary>
     public bool Start(string? sceneName = null)
