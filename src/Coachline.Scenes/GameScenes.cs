@@ -11,6 +11,7 @@ public static class GameScenes
         list.Add(BootScene.Name, BootScene.Build);
         list.Add(TitleScene.Name, TitleScene.Build);
         FrontEndScenes.Register(list);
+        SelectionScenes.Register(list);
         EpisodeScenes.Register(list);
         LevelScenes.Register(list);
         FlightScenes.Register(list);
