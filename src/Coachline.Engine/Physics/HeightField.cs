@@ -138,6 +138,72 @@ public sealed class HeightField
             : h00 + (u * (h10 - h00)) + (v * (h11 - h10));
     }
 
+    /// <summary>
+    /// Casts a ray in the terrain's frame against the upper side of the surface. Edges and
+    /// corners count as hits, so a ray along a grid line never slips between two triangles.
+    /// </summary>
+    /// <param name="origin">Ray origin, terrain frame, metres.</param>
+    /// <param name="direction">Unit direction, terrain frame.</param>
+    /// <param name="maxDistance">Longest hit distance, metres.</param>
+    /// <param name="distance">Distance to the hit, metres.</param>
+    /// <param name="normal">Unit upward normal of the triangle hit, terrain frame.</param>
+    internal bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, out float distance, out Vector3 normal)
+    {
+        distance = 0f;
+        normal = Vector3.UnitY;
+        float tStart = 0f;
+        float tEnd = maxDistance;
+        if (!ClipToSpan(origin.X, direction.X, SizeX, ref tStart, ref tEnd)
+            || !ClipToSpan(origin.Z, direction.Z, SizeZ, ref tStart, ref tEnd))
+        {
+            return false;
+        }
+
+        // Walk the cells under the ray in order of distance; the first cell with a hit holds the nearest one.
+        Vector3 start = origin + (direction * tStart);
+        int ix = Math.Clamp((int)MathF.Floor(start.X / SpacingX), 0, SamplesX - 2);
+        int iz = Math.Clamp((int)MathF.Floor(start.Z / SpacingZ), 0, SamplesZ - 2);
+        int stepX = direction.X > 0f ? 1 : -1;
+        int stepZ = direction.Z > 0f ? 1 : -1;
+        float tDeltaX = direction.X != 0f ? SpacingX / MathF.Abs(direction.X) : float.PositiveInfinity;
+        float tDeltaZ = direction.Z != 0f ? SpacingZ / MathF.Abs(direction.Z) : float.PositiveInfinity;
+        float tNextX = direction.X != 0f ? (((ix + (stepX > 0 ? 1 : 0)) * SpacingX) - origin.X) / direction.X : float.PositiveInfinity;
+        float tNextZ = direction.Z != 0f ? (((iz + (stepZ > 0 ? 1 : 0)) * SpacingZ) - origin.Z) / direction.Z : float.PositiveInfinity;
+        while (true)
+        {
+            if (RaycastCell(ix, iz, origin, direction, maxDistance, out distance, out normal))
+            {
+                return true;
+            }
+
+            if (tNextX < tNextZ)
+            {
+                if (tNextX > tEnd)
+                {
+                    return false;
+                }
+
+                ix += stepX;
+                tNextX += tDeltaX;
+            }
+            else
+            {
+                if (tNextZ > tEnd)
+                {
+                    return false;
+                }
+
+                iz += stepZ;
+                tNextZ += tDeltaZ;
+            }
+
+            if (ix < 0 || iz < 0 || ix > SamplesX - 2 || iz > SamplesZ - 2)
+            {
+                return false;
+            }
+        }
+    }
+
     /// <summary>The triangles of the surface, in the terrain's frame shifted by <paramref name="offset"/>, wound so their normals point up.</summary>
     internal (Vector3[] Vertices, int[] Indices) BuildMesh(Vector3 offset)
     {
@@ -170,5 +236,74 @@ public sealed class HeightField
         }
 
         return (vertices, indices);
+    }
+
+    /// <summary>Narrows [tStart, tEnd] to where origin + t × direction lies within [0, size] on one axis.</summary>
+    private static bool ClipToSpan(float origin, float direction, float size, ref float tStart, ref float tEnd)
+    {
+        if (direction == 0f)
+        {
+            return origin >= 0f && origin <= size;
+        }
+
+        float t0 = (0f - origin) / direction;
+        float t1 = (size - origin) / direction;
+        if (t0 > t1)
+        {
+            (t0, t1) = (t1, t0);
+        }
+
+        tStart = MathF.Max(tStart, t0);
+        tEnd = MathF.Min(tEnd, t1);
+        return tStart <= tEnd;
+    }
+
+    private bool RaycastCell(int ix, int iz, Vector3 origin, Vector3 direction, float maxDistance, out float distance, out Vector3 normal)
+    {
+        Vector3 p00 = Sample(ix, iz);
+        Vector3 p10 = Sample(ix + 1, iz);
+        Vector3 p01 = Sample(ix, iz + 1);
+        Vector3 p11 = Sample(ix + 1, iz + 1);
+        bool hitA = RaycastTriangle(p00, p01, p11, origin, direction, maxDistance, out float tA, out Vector3 nA);
+        bool hitB = RaycastTriangle(p00, p11, p10, origin, direction, maxDistance, out float tB, out Vector3 nB);
+        if (hitA && (!hitB || tA <= tB))
+        {
+            (distance, normal) = (tA, nA);
+            return true;
+        }
+
+        (distance, normal) = (tB, nB);
+        return hitB;
+    }
+
+    private Vector3 Sample(int x, int z) => new(x * SpacingX, _heights[(z * SamplesX) + x], z * SpacingZ);
+
+    /// <summary>Ray against the upper face of triangle (a, b, c), edges included (Möller–Trumbore).</summary>
+    private static bool RaycastTriangle(Vector3 a, Vector3 b, Vector3 c, Vector3 origin, Vector3 direction, float maxDistance, out float distance, out Vector3 normal)
+    {
+        const float edgeTolerance = 1e-5f;
+        distance = 0f;
+        Vector3 ab = b - a;
+        Vector3 ac = c - a;
+        normal = Vector3.Normalize(Vector3.Cross(ab, ac));
+        Vector3 p = Vector3.Cross(direction, ac);
+        float det = Vector3.Dot(ab, p);
+        if (Vector3.Dot(direction, normal) >= 0f || MathF.Abs(det) < 1e-12f)
+        {
+            return false; // parallel to the surface, or coming from below
+        }
+
+        float inverse = 1f / det;
+        Vector3 s = origin - a;
+        float u = Vector3.Dot(s, p) * inverse;
+        Vector3 q = Vector3.Cross(s, ab);
+        float v = Vector3.Dot(direction, q) * inverse;
+        if (u < -edgeTolerance || v < -edgeTolerance || u + v > 1f + edgeTolerance)
+        {
+            return false;
+        }
+
+        distance = Vector3.Dot(ac, q) * inverse;
+        return distance >= 0f && distance <= maxDistance;
     }
 }

@@ -165,6 +165,18 @@ public sealed class PhysicsShape
         IsRemoved = true;
     }
 
+    /// <summary>Casts a world-frame ray (unit direction) against this terrain's upper surface.</summary>
+    internal bool RaycastTerrain(Vector3 origin, Vector3 direction, float maxDistance, out float distance, out Vector3 normal)
+    {
+        Quaternion bodyToWorld = Body.Rotation;
+        Quaternion worldToField = Quaternion.Conjugate(bodyToWorld * _localRotation);
+        Vector3 localOrigin = Vector3.Transform(Vector3.Transform(origin - Body.Position, Quaternion.Conjugate(bodyToWorld)) - _localPosition, Quaternion.Conjugate(_localRotation));
+        Vector3 localDirection = Vector3.Transform(direction, worldToField);
+        bool hit = Geometry.HeightField!.Raycast(localOrigin, localDirection, maxDistance, out distance, out Vector3 localNormal);
+        normal = Vector3.Transform(localNormal, bodyToWorld * _localRotation);
+        return hit;
+    }
+
     /// <summary>Lowest and highest world Y a terrain's surface can reach at the body's current pose, metres.</summary>
     internal (float Low, float High) WorldHeightRange()
     {

@@ -31,7 +31,6 @@ public sealed class PhysicsSpace : IDisposable
     private readonly DynamicTree.RayCastFilterPre _rayFilter;
     private PhysicsBody? _rayIgnoreBody;
     private bool _rayHitTriggers;
-    private bool _rayTerrainOnly;
     private int _nextBodyId;
     private int _nextShapeId;
     private bool _disposed;
@@ -174,10 +173,27 @@ public sealed class PhysicsSpace : IDisposable
             return false;
         }
 
+        direction /= length;
         _rayIgnoreBody = options.IgnoreBody;
         _rayHitTriggers = options.HitTriggers;
-        _rayTerrainOnly = false;
-        return CastRay(origin, direction / length, maxDistance, out hit);
+        bool found = CastRay(origin, direction, maxDistance, out hit);
+        _rayIgnoreBody = null;
+
+        // Terrains are cast by our own walk over their cells: Jitter's triangle test lets a ray
+        // that runs exactly along a shared edge slip through, and grid lines are everywhere.
+        foreach (PhysicsShape terrain in _terrains)
+        {
+            float reach = found ? hit.Distance : maxDistance;
+            if (terrain.Body != options.IgnoreBody
+                && terrain.RaycastTerrain(origin, direction, reach, out float distance, out Vector3 normal)
+                && (!found || distance < hit.Distance))
+            {
+                hit = new RaycastHit(terrain, origin + (direction * distance), normal, distance);
+                found = true;
+            }
+        }
+
+        return found;
     }
 
     /// <summary>
@@ -193,26 +209,20 @@ public sealed class PhysicsSpace : IDisposable
             return false;
         }
 
-        float top = float.NegativeInfinity;
-        float bottom = float.PositiveInfinity;
+        bool found = false;
         foreach (PhysicsShape terrain in _terrains)
         {
             (float low, float high) = terrain.WorldHeightRange();
-            top = MathF.Max(top, high);
-            bottom = MathF.Min(bottom, low);
+            var origin = new Vector3(x, high + 1f, z);
+            if (terrain.RaycastTerrain(origin, -Vector3.UnitY, high - low + 2f, out float distance, out _)
+                && (!found || origin.Y - distance > height))
+            {
+                height = origin.Y - distance;
+                found = true;
+            }
         }
 
-        _rayIgnoreBody = null;
-        _rayHitTriggers = false;
-        _rayTerrainOnly = true;
-        var origin = new Vector3(x, top + 1f, z);
-        if (!CastRay(origin, -Vector3.UnitY, top - bottom + 2f, out RaycastHit hit))
-        {
-            return false;
-        }
-
-        height = hit.Point.Y;
-        return true;
+        return found;
     }
 
     public void Dispose()
@@ -338,7 +348,6 @@ public sealed class PhysicsSpace : IDisposable
             out IDynamicTreeProxy? proxy,
             out JVector normal,
             out float distance);
-        _rayIgnoreBody = null;
         if (!found || proxy is not RigidBodyShape part || !_shapesByJitterId.TryGetValue(part.ShapeId, out PhysicsShape? shape))
         {
             return false;
@@ -355,12 +364,8 @@ public sealed class PhysicsSpace : IDisposable
             return false;
         }
 
-        if (_rayTerrainOnly)
-        {
-            return shape.Geometry.Kind == ShapeKind.Terrain;
-        }
-
-        return shape.Body != _rayIgnoreBody && (_rayHitTriggers || !shape.IsTrigger);
+        return shape.Geometry.Kind != ShapeKind.Terrain
+            && shape.Body != _rayIgnoreBody && (_rayHitTriggers || !shape.IsTrigger);
     }
 
     /// <summary>
