@@ -1,1 +1,79 @@
-return 0;
+using System.Runtime;
+using Coachline;
+using Coachline.Engine;
+using Coachline.Engine.Settings;
+using Coachline.Scenes;
+
+var cmd = CommandLine.Parse(args, out string? error);
+if (cmd == null)
+{
+    Console.Error.WriteLine($"error: {error}");
+    Console.Error.WriteLine(CommandLine.Usage);
+    return RunLimits.ExitBadArguments;
+}
+
+if (cmd.Help)
+{
+    Console.WriteLine(CommandLine.Usage);
+    return RunLimits.ExitDone;
+}
+
+var buildList = GameScenes.Create();
+foreach (var name in new[] { cmd.Scene, cmd.UntilScene })
+{
+    if (name != null && buildList.IndexOf(name) < 0)
+    {
+        Console.Error.WriteLine($"error: unknown scene '{name}'. Known scenes: {string.Join(", ", buildList.Names)}");
+        return RunLimits.ExitBadArguments;
+    }
+}
+
+foreach (var (flag, set) in new[] { ("--autoplay", cmd.Autoplay), ("--no-ads", cmd.NoAds) })
+{
+    if (set)
+    {
+        Console.WriteLine($"info: {flag} is not available yet");
+    }
+}
+
+if (!cmd.Headless)
+{
+    Console.WriteLine("info: no window backend yet; running headless");
+}
+
+string dataDir = cmd.DataDir ?? SettingsStore.DefaultDataDirectory();
+try
+{
+    Directory.CreateDirectory(dataDir);
+}
+catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+{
+    Console.Error.WriteLine($"error: cannot use the data folder '{dataDir}': {e.Message}");
+    return RunLimits.ExitBadArguments;
+}
+
+GCSettings.LatencyMode = GCLatencyMode.SustainedLowLatency;
+var options = new HostOptions { DataDirectory = dataDir, Seed = cmd.Seed, Headless = true };
+using var logFile = new StreamWriter(Path.Combine(dataDir, "coachline.log"), append: true) { AutoFlush = true };
+try
+{
+    using var host = new GameHost(buildList, options);
+    host.Log.AddSink(line =>
+    {
+        Console.WriteLine(line.ToString());
+        logFile.WriteLine(line.ToString());
+    });
+    Coachline.Game.GameSetup.Configure(host);
+    var limits = new RunLimits { MaxFrames = cmd.Frames, MaxSeconds = cmd.Seconds, UntilScene = cmd.UntilScene };
+    if (!host.Start(cmd.Scene))
+    {
+        return RunLimits.ExitBadArguments;
+    }
+
+    return HeadlessRunner.Run(host, limits, cmd.FrameDt);
+}
+catch (Exception e)
+{
+    Console.Error.WriteLine($"error: the game crashed: {e}");
+    return RunLimits.ExitCrashed;
+}

@@ -255,7 +255,7 @@ public sealed class PhysicsShape
 
     private RigidBodyShape[] CreateTerrainShapes()
     {
-        (Vector3[] vertices, int[] indices) = Geometry.HeightField!.BuildMesh(Vector3.Zero);
+        (Vector3[] vertices, int[] indices) = HeightFieldMesh.Build(Geometry.HeightField!);
         _localMin = new Vector3(float.PositiveInfinity);
         _localMax = new Vector3(float.NegativeInfinity);
         for (int i = 0; i < vertices.Length; i++)

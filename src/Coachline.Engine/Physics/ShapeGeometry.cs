@@ -69,10 +69,14 @@ public readonly record struct ShapeGeometry
         return new ShapeGeometry(ShapeKind.Cylinder, Vector3.Zero, radius, height, null);
     }
 
-    /// <summary>A terrain surface whose sample (0, 0) stands at the shape's origin; see <see cref="Physics.HeightField"/>.</summary>
+    /// <summary>
+    /// A terrain surface: the field's samples, with its <see cref="Engine.HeightField.Origin"/>,
+    /// placed in the shape's frame. Later changes to the field's heights are not seen.
+    /// </summary>
     public static ShapeGeometry Terrain(HeightField heightField)
     {
         ArgumentNullException.ThrowIfNull(heightField);
+        HeightFieldMesh.Validate(heightField);
         return new ShapeGeometry(ShapeKind.Terrain, Vector3.Zero, 0f, 0f, heightField);
     }
 

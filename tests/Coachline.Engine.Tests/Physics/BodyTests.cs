@@ -233,7 +233,7 @@ public sealed class BodyTests
         Assert.Throws<InvalidOperationException>(() => wall.Velocity = Vector3.UnitX);
         Assert.Throws<ArgumentException>(() => body.AddShape(default));
         Assert.Throws<InvalidOperationException>(() =>
-            wall.AddShape(ShapeGeometry.Terrain(new HeightField(2, 2, 1f, 1f, [0f, 0f, 0f, 0f]))).IsTrigger = true);
+            wall.AddShape(ShapeGeometry.Terrain(new HeightField(2, 2, 1f, Vector3.Zero, [0f, 0f, 0f, 0f]))).IsTrigger = true);
 
         Assert.Equal(1f, body.Mass);
         Assert.Equal(Vector3.Zero, body.Position);

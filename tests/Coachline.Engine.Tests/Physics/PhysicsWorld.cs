@@ -26,6 +26,21 @@ internal static class PhysicsWorld
     public static PhysicsBody AddBox(this PhysicsSpace space, BodyMotion motion, Vector3 position, bool trigger = false) =>
         space.AddBox(motion, position, Vector3.One, trigger);
 
+    /// <summary>A height field of countX × countZ samples, <paramref name="cell"/> metres apart, heights from the sample's offset (x, z) from the first sample.</summary>
+    public static HeightField Field(int countX, int countZ, float cell, Vector3 origin, Func<float, float, float> height)
+    {
+        var heights = new float[countX * countZ];
+        for (int z = 0; z < countZ; z++)
+        {
+            for (int x = 0; x < countX; x++)
+            {
+                heights[(z * countX) + x] = height(x * cell, z * cell);
+            }
+        }
+
+        return new HeightField(countX, countZ, cell, origin, heights);
+    }
+
     /// <summary>Steps for whole steps of <see cref="Dt"/> covering <paramref name="seconds"/>.</summary>
     public static void StepFor(this PhysicsSpace space, float seconds)
     {

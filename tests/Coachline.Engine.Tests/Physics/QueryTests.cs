@@ -47,23 +47,24 @@ public sealed class QueryTests
     public void TerrainHeight_MatchesTheHeightField_AndFollowsTheTerrain()
     {
         using var space = new PhysicsSpace();
-        HeightField hill = HeightField.FromFunction(21, 21, 2f, 2f, (x, z) => 5f * MathF.Exp(-(((x - 20f) * (x - 20f)) + ((z - 20f) * (z - 20f))) / 120f));
         var corner = new Vector3(-20f, 1f, -20f);
-        PhysicsBody terrain = space.CreateBody(BodyMotion.Static, corner, Quaternion.Identity);
+        HeightField hill = PhysicsWorld.Field(21, 21, 2f, corner, (x, z) => 5f * MathF.Exp(-(((x - 20f) * (x - 20f)) + ((z - 20f) * (z - 20f))) / 120f));
+        PhysicsBody terrain = space.CreateBody(BodyMotion.Static);
         PhysicsShape surface = terrain.AddShape(ShapeGeometry.Terrain(hill));
         // A solid box floating over the terrain must not be taken for ground.
         space.AddBox(BodyMotion.Static, new Vector3(0f, 20f, 0f), new Vector3(10f, 1f, 10f));
 
-        foreach ((float x, float z) in new[] { (0f, 0f), (0f, 5f), (4f, 8f), (3.3f, -7.1f), (-19.5f, 19.5f), (11f, 2.5f) })
+        // Corners, edges and cell interiors; the field's origin places it in the world.
+        foreach ((float x, float z) in new[] { (0f, 0f), (0f, 5f), (4f, 8f), (3.3f, -7.1f), (-19.5f, 19.5f), (11f, 2.5f), (-20f, -20f) })
         {
             Assert.True(space.TryGetTerrainHeight(x, z, out float height), $"no terrain at ({x}, {z})");
-            Assert.Equal(corner.Y + hill.SampleHeight(x - corner.X, z - corner.Z), height, 0.001f);
+            Assert.Equal(hill.SampleHeight(x, z), height, 0.001f);
         }
 
-        Assert.Equal(6f, hill.SampleHeight(20f, 20f) + corner.Y, 0.001f);
+        Assert.Equal(6f, hill.SampleHeight(0f, 0f), 0.001f);
         Assert.False(space.TryGetTerrainHeight(25f, 0f, out _));
 
-        terrain.Position = corner + new Vector3(100f, -3f, 0f);
+        terrain.Position = new Vector3(100f, -3f, 0f);
         Assert.True(space.TryGetTerrainHeight(100f, 0f, out float moved));
         Assert.Equal(3f, moved, 0.001f);
         Assert.False(space.TryGetTerrainHeight(0f, 0f, out _));
@@ -76,8 +77,8 @@ public sealed class QueryTests
     public void Raycast_OnTerrain_NeverSlipsBetweenTriangles_AlongGridLinesAndCorners()
     {
         using var space = new PhysicsSpace();
-        HeightField slope = HeightField.FromFunction(11, 11, 1f, 1f, (x, z) => (0.2f * x) + (0.1f * z));
-        PhysicsBody terrain = space.CreateBody(BodyMotion.Static, new Vector3(-5f, 0f, -5f), Quaternion.Identity);
+        HeightField slope = PhysicsWorld.Field(11, 11, 1f, new Vector3(-5f, 0f, -5f), (x, z) => (0.2f * x) + (0.1f * z));
+        PhysicsBody terrain = space.CreateBody(BodyMotion.Static);
         terrain.AddShape(ShapeGeometry.Terrain(slope));
 
         // Straight down through every corner, edge midpoint and cell centre, border included.
@@ -86,7 +87,7 @@ public sealed class QueryTests
             for (float z = -5f; z <= 5f; z += 0.5f)
             {
                 Assert.True(space.Raycast(new Vector3(x, 10f, z), -Vector3.UnitY, 20f, out RaycastHit hit), $"ray at ({x}, {z}) slipped through");
-                Assert.Equal(slope.SampleHeight(x + 5f, z + 5f), hit.Point.Y, 0.001f);
+                Assert.Equal(slope.SampleHeight(x, z), hit.Point.Y, 0.001f);
                 Assert.Equal(10f - hit.Point.Y, hit.Distance, 0.001f);
                 Assert.True(hit.Normal.Y > 0.9f);
             }
@@ -96,7 +97,7 @@ public sealed class QueryTests
         foreach (Vector3 direction in new[] { new Vector3(0f, -1f, 1f), new Vector3(1f, -1f, 1f) })
         {
             Assert.True(space.Raycast(new Vector3(0f, 4f, -4f), direction, 50f, out RaycastHit slanted));
-            Assert.Equal(slope.SampleHeight(slanted.Point.X + 5f, slanted.Point.Z + 5f), slanted.Point.Y, 0.001f);
+            Assert.Equal(slope.SampleHeight(slanted.Point.X, slanted.Point.Z), slanted.Point.Y, 0.001f);
         }
 
         // The surface has an upper side only; from below, and past the edge, nothing.
@@ -109,7 +110,7 @@ public sealed class QueryTests
     public void TerrainHeight_OnATurnedTerrain_IsTheHeightOfTheTurnedSurface()
     {
         using var space = new PhysicsSpace();
-        HeightField ramp = HeightField.FromFunction(11, 11, 1f, 1f, (x, _) => 0.5f * x);
+        HeightField ramp = PhysicsWorld.Field(11, 11, 1f, Vector3.Zero, (x, _) => 0.5f * x);
         // Turned 90° about +Y, the field's +X runs along world -Z.
         Quaternion turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f);
         PhysicsBody terrain = space.CreateBody(BodyMotion.Static, new Vector3(0f, 1f, 0f), turn);
@@ -124,22 +125,25 @@ public sealed class QueryTests
     [InlineData(0.25f, 0.25f)]
     [InlineData(0.8f, 0.3f)]
     [InlineData(0.3f, 0.8f)]
-    [InlineData(1f, 1f)]
-    public void HeightField_SampleHeight_LiesOnTheCellsTriangles(float u, float v)
+    [InlineData(0.99f, 0.99f)]
+    public void HeightField_SampleHeight_LiesOnTheTrianglesTheTerrainCollidesWith(float u, float v)
     {
         // One cell with corners 0 (0,0), 1 (1,0), 2 (0,1), 4 (1,1): the diagonal runs from (0,0) to (1,1).
-        var field = new HeightField(2, 2, 1f, 1f, [0f, 1f, 2f, 4f]);
+        var field = new HeightField(2, 2, 1f, Vector3.Zero, [0f, 1f, 2f, 4f]);
         float expected = v >= u ? (u * (4f - 2f)) + (v * 2f) : (u * 1f) + (v * (4f - 1f));
+        using var space = new PhysicsSpace();
+        space.CreateBody(BodyMotion.Static).AddShape(ShapeGeometry.Terrain(field));
 
         Assert.Equal(expected, field.SampleHeight(u, v), 0.0001f);
+        Assert.True(space.Raycast(new Vector3(u, 10f, v), -Vector3.UnitY, 20f, out RaycastHit hit));
+        Assert.Equal(expected, hit.Point.Y, 0.0001f);
     }
 
     [Fact]
-    public void HeightField_RefusesBadData()
+    public void Terrain_RefusesHeightsItCannotUse()
     {
-        Assert.Throws<ArgumentException>(() => new HeightField(2, 2, 1f, 1f, [0f, 1f, 2f]));
-        Assert.Throws<ArgumentException>(() => new HeightField(2, 2, 1f, 1f, [0f, 1f, float.NaN, 3f]));
-        Assert.Throws<ArgumentOutOfRangeException>(() => new HeightField(1, 2, 1f, 1f, [0f, 1f]));
-        Assert.Throws<ArgumentOutOfRangeException>(() => new HeightField(2, 2, 0f, 1f, [0f, 1f, 2f, 3f]));
+        Assert.Throws<ArgumentException>(() => ShapeGeometry.Terrain(new HeightField(2, 2, 1f, Vector3.Zero, [0f, 1f, float.NaN, 3f])));
+        Assert.Throws<ArgumentException>(() => ShapeGeometry.Terrain(new HeightField(2, 2, float.PositiveInfinity, Vector3.Zero, [0f, 1f, 2f, 3f])));
+        Assert.Throws<ArgumentException>(() => ShapeGeometry.Terrain(new HeightField(2, 2, 1f, new Vector3(float.NaN, 0f, 0f), [0f, 1f, 2f, 3f])));
     }
 }

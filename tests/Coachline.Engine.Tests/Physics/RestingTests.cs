@@ -48,7 +48,7 @@ public sealed class RestingTests
     {
         using var space = new PhysicsSpace();
         var origin = new Vector3(-1f, -2f, -1f);
-        HeightField hills = HeightField.FromFunction(33, 33, 1f, 1f, (hx, hz) => 2f + (0.6f * MathF.Sin(hx * 0.3f)) + (0.4f * MathF.Cos(hz * 0.25f)));
+        HeightField hills = PhysicsWorld.Field(33, 33, 1f, Vector3.Zero, (hx, hz) => 2f + (0.6f * MathF.Sin(hx * 0.3f)) + (0.4f * MathF.Cos(hz * 0.25f)));
         PhysicsBody terrain = space.CreateBody(BodyMotion.Static, origin, Quaternion.Identity);
         terrain.AddShape(ShapeGeometry.Terrain(hills));
         float surface = origin.Y + hills.SampleHeight(x - origin.X, z - origin.Z);
@@ -78,7 +78,7 @@ public sealed class RestingTests
     {
         using var space = new PhysicsSpace();
         PhysicsBody terrain = space.CreateBody(BodyMotion.Static, new Vector3(-10f, 0f, -10f), Quaternion.Identity);
-        terrain.AddShape(ShapeGeometry.Terrain(HeightField.FromFunction(11, 11, 2f, 2f, (_, _) => 3f)));
+        terrain.AddShape(ShapeGeometry.Terrain(PhysicsWorld.Field(11, 11, 2f, Vector3.Zero, (_, _) => 3f)));
         PhysicsBody box = space.AddBox(BodyMotion.Dynamic, new Vector3(0.3f, 6f, 0.7f));
 
         space.StepFor(4f);

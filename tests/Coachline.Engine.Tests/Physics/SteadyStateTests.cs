@@ -14,7 +14,7 @@ public sealed class SteadyStateTests
     {
         var space = new PhysicsSpace();
         PhysicsBody terrain = space.CreateBody(BodyMotion.Static, new Vector3(-30f, 0f, -30f), Quaternion.Identity);
-        terrain.AddShape(ShapeGeometry.Terrain(HeightField.FromFunction(31, 31, 2f, 2f, (x, z) => 0.3f * MathF.Sin(x * 0.2f) * MathF.Cos(z * 0.2f))));
+        terrain.AddShape(ShapeGeometry.Terrain(PhysicsWorld.Field(31, 31, 2f, Vector3.Zero, (x, z) => 0.3f * MathF.Sin(x * 0.2f) * MathF.Cos(z * 0.2f))));
         space.AddBox(BodyMotion.Static, new Vector3(10f, 1f, 10f), new Vector3(4f, 2f, 4f), trigger: true);
         PhysicsBody bus = space.AddBox(BodyMotion.Kinematic, new Vector3(10f, 1f, 10f), new Vector3(2f, 1f, 3f));
         bus.AddShape(ShapeGeometry.Box(new Vector3(1.8f, 0.2f, 2.8f)), new Vector3(0f, -0.5f, 0f), Quaternion.Identity).IsTrigger = true;

@@ -1,0 +1,63 @@
+using System.Numerics;
+
+namespace Coachline.Engine.Audio;
+
+/// <summary>
+/// The game's global sound switches (volume, pause) and the list of sounds asked for, which the
+/// backend plays and tests read. Sources marked to ignore them keep playing.
+/// </summary>
+public sealed class AudioSystem
+{
+    private readonly List<SoundEvent> _frameEvents = [];
+    private readonly List<SoundEvent> _history = [];
+    private float _volume = 1f;
+
+    /// <summary>Global volume, 0 to 1 (the listener's volume).</summary>
+    public float Volume
+    {
+        get => _volume;
+        set => _volume = Math.Clamp(float.IsFinite(value) ? value : 0f, 0f, 1f);
+    }
+
+    /// <summary>Global pause of every source that does not ignore it.</summary>
+    public bool Paused { get; set; }
+
+    /// <summary>Sounds asked for this frame (cleared at the end of each frame).</summary>
+    public IReadOnlyList<SoundEvent> FrameEvents => _frameEvents;
+
+    /// <summary>The last sounds asked for (kept for tests; bounded).</summary>
+    public IReadOnlyList<SoundEvent> History => _history;
+
+    /// <summary>Plays a clip once at a world position (metres), as from a temporary source.</summary>
+    public void PlayClipAtPoint(AudioClip? clip, Vector3 position, float volume = 1f)
+    {
+        if (clip != null)
+        {
+            Record(new SoundEvent(SoundEventKind.AtPoint, clip.Name, null, position) { Clip = clip, Volume = volume });
+        }
+    }
+
+    /// <summary>The volume a source is heard at after the global switches.</summary>
+    public float EffectiveVolume(AudioSource source)
+    {
+        if (source.Mute)
+        {
+            return 0f;
+        }
+
+        return source.IgnoreGlobalVolumeAndPause ? source.Volume : Paused ? 0f : source.Volume * _volume;
+    }
+
+    internal void Record(SoundEvent e)
+    {
+        _frameEvents.Add(e);
+        if (_history.Count >= 512)
+        {
+            _history.RemoveRange(0, 256);
+        }
+
+        _history.Add(e);
+    }
+
+    internal void EndFrame() => _frameEvents.Clear();
+}

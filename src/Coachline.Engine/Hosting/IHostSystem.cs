@@ -1,0 +1,11 @@
+namespace Coachline.Engine;
+
+/// <summary>An engine system that takes part in every frame (the UI's pointer handling, for example).</summary>
+public interface IHostSystem
+{
+    /// <summary>Runs after physics and start hooks, right before the frame hooks.</summary>
+    void BeforeFrame(GameHost host);
+
+    /// <summary>Runs at the very end of the frame, after destruction and scene loads.</summary>
+    void EndFrame(GameHost host);
+}

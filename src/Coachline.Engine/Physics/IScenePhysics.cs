@@ -1,0 +1,8 @@
+namespace Coachline.Engine.Physics;
+
+/// <summary>The physics of one scene, stepped by the frame loop after every physics hook has run.</summary>
+public interface IScenePhysics : IDisposable
+{
+    /// <summary>Advances the simulation by <paramref name="dt"/> seconds and delivers trigger and collision hooks.</summary>
+    void Step(float dt);
+}

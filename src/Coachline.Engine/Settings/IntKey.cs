@@ -1,0 +1,8 @@
+namespace Coachline.Engine.Settings;
+
+/// <summary>The name of a settings key that holds a 32-bit int.</summary>
+/// <param name="Name">The exact, case-sensitive key.</param>
+public readonly record struct IntKey(string Name)
+{
+    public override string ToString() => Name;
+}

@@ -1,0 +1,22 @@
+using Coachline.Engine.Input;
+
+namespace Coachline.Engine.UI;
+
+/// <summary>Pointer-down and pointer-up handlers on a UI node (pedals and held buttons).</summary>
+public sealed class PointerEvents : Component
+{
+    public UiEvent PointerDown { get; } = new();
+
+    public UiEvent PointerUp { get; } = new();
+
+    /// <summary>A key that acts as a pointer held on this node.</summary>
+    public Key Shortcut { get; set; }
+
+    /// <summary>A second key for the same (arrows and WASD).</summary>
+    public Key AltShortcut { get; set; }
+
+    public GamepadButton? PadShortcut { get; set; }
+
+    /// <summary>True while held (for drawing).</summary>
+    public bool IsHeld { get; internal set; }
+}

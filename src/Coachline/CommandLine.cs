@@ -1,0 +1,146 @@
+using System.Globalization;
+
+namespace Coachline;
+
+/// <summary>The game's command line.</summary>
+internal sealed class CommandLine
+{
+    public const string Usage = """
+        usage: Coachline [options]
+          --scene NAME       start in this scene (default: the first scene of the build list)
+          --data-dir DIR     folder of settings.json and the log file
+          --headless         no window, no sound; frames step with a fixed frame time, as fast as they can
+          --frame-dt S       the frame time of --headless (default 1/60)
+          --frames N         quit after N frames
+          --seconds S        quit after S seconds of unscaled game time
+          --autoplay         a built-in player plays the game
+          --until-scene NAME quit with code 0 when NAME has loaded (code 3 if it never does)
+          --screenshot FILE  save the last drawn frame as PNG before quitting (window only)
+          --touch            mouse presses act as touches and the game reports a phone platform
+          --seed N           seed the global random generator
+          --location L       with --autoplay: Day, Night, Desert or Mountain
+          --mode M           with --autoplay: 0-3
+          --no-ads           leave the ad networks uninitialised
+          --help             show this text
+        """;
+
+    public string? Scene { get; private set; }
+
+    public string? DataDir { get; private set; }
+
+    public bool Headless { get; private set; }
+
+    public float FrameDt { get; private set; } = 1f / 60f;
+
+    public long? Frames { get; private set; }
+
+    public double? Seconds { get; private set; }
+
+    public bool Autoplay { get; private set; }
+
+    public string? UntilScene { get; private set; }
+
+    public string? Screenshot { get; private set; }
+
+    public bool Touch { get; private set; }
+
+    public int? Seed { get; private set; }
+
+    public string Location { get; private set; } = "Day";
+
+    public int Mode { get; private set; }
+
+    public bool NoAds { get; private set; }
+
+    public bool Help { get; private set; }
+
+    /// <summary>Parses the arguments; on a mistake returns null and a message.</summary>
+    public static CommandLine? Parse(string[] args, out string? error)
+    {
+        var c = new CommandLine();
+        error = null;
+        for (int i = 0; i < args.Length; i++)
+        {
+            string a = args[i];
+            string Next()
+            {
+                if (i + 1 >= args.Length || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                {
+                    throw new FormatException($"{a} needs a value");
+                }
+
+                return args[++i];
+            }
+
+            try
+            {
+                switch (a)
+                {
+                    case "--scene": c.Scene = Next(); break;
+                    case "--data-dir": c.DataDir = Next(); break;
+                    case "--headless": c.Headless = true; break;
+                    case "--frame-dt": c.FrameDt = PositiveFloat(a, Next(), 1f); break;
+                    case "--frames": c.Frames = NonNegativeLong(a, Next()); break;
+                    case "--seconds": c.Seconds = PositiveFloat(a, Next(), 1e7f); break;
+                    case "--autoplay": c.Autoplay = true; break;
+                    case "--until-scene": c.UntilScene = Next(); break;
+                    case "--screenshot": c.Screenshot = Next(); break;
+                    case "--touch": c.Touch = true; break;
+                    case "--seed": c.Seed = int.Parse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture); break;
+                    case "--location":
+                        c.Location = Next();
+                        if (c.Location is not ("Day" or "Night" or "Desert" or "Mountain"))
+                        {
+                            throw new FormatException($"--location must be Day, Night, Desert or Mountain, not '{c.Location}'");
+                        }
+
+                        break;
+                    case "--mode":
+                        c.Mode = int.Parse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture);
+                        if (c.Mode is < 0 or > 3)
+                        {
+                            throw new FormatException("--mode must be 0, 1, 2 or 3");
+                        }
+
+                        break;
+                    case "--no-ads": c.NoAds = true; break;
+                    case "--help" or "-h": c.Help = true; break;
+                    default:
+                        throw new FormatException($"unknown option '{a}'");
+                }
+            }
+            catch (FormatException e)
+            {
+                error = e.Message;
+                return null;
+            }
+            catch (OverflowException)
+            {
+                error = $"{a}: number out of range";
+                return null;
+            }
+        }
+
+        return c;
+    }
+
+    private static float PositiveFloat(string option, string text, float max)
+    {
+        if (!float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float v) || !(v > 0f) || v > max)
+        {
+            throw new FormatException($"{option} needs a positive number up to {max.ToString(CultureInfo.InvariantCulture)}, not '{text}'");
+        }
+
+        return v;
+    }
+
+    private static long NonNegativeLong(string option, string text)
+    {
+        if (!long.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out long v) || v < 0)
+        {
+            throw new FormatException($"{option} needs a whole number of 0 or more, not '{text}'");
+        }
+
+        return v;
+    }
+}
