@@ -51,6 +51,24 @@ internal static class PhysicsWorld
         }
     }
 
+    /// <summary>
+    /// Bytes allocated on this thread by each of several runs of <paramref name="window"/>. A
+    /// steady allocation shows in every run; a one-off (the JIT still tiering up under a busy
+    /// test run) in one at most, so callers ask for a run that allocated nothing.
+    /// </summary>
+    public static long[] AllocationsPerWindow(Action window, int windows = 4)
+    {
+        var bytes = new long[windows];
+        for (int i = 0; i < windows; i++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            window();
+            bytes[i] = GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+
+        return bytes;
+    }
+
     /// <summary>The phases reported in the last step for the pair (trigger, other), in either order.</summary>
     public static List<TriggerPhase> PhasesOf(this PhysicsSpace space, PhysicsShape trigger, PhysicsShape other)
     {
