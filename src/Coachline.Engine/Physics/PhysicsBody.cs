@@ -2,6 +2,7 @@ using System.Numerics;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
+using JitterRigidBody = Jitter2.Dynamics.RigidBody;
 
 namespace Coachline.Engine.Physics;
 
@@ -13,7 +14,7 @@ namespace Coachline.Engine.Physics;
 /// </summary>
 public sealed class PhysicsBody
 {
-    private readonly RigidBody _rigidBody;
+    private readonly JitterRigidBody _rigidBody;
     private readonly List<PhysicsShape> _shapes = [];
     private BodyMotion _motion;
     private BodyLocks _locks;
@@ -39,7 +40,7 @@ public sealed class PhysicsBody
     private Vector3 _finalPosition;
     private Quaternion _finalRotation = Quaternion.Identity;
 
-    internal PhysicsBody(PhysicsSpace space, RigidBody rigidBody, int id, BodyMotion motion, float dampingStep)
+    internal PhysicsBody(PhysicsSpace space, JitterRigidBody rigidBody, int id, BodyMotion motion, float dampingStep)
     {
         Space = space;
         Id = id;
@@ -250,7 +251,7 @@ public sealed class PhysicsBody
     /// <summary>Whether the body is at rest and skipped by the solver until something wakes it. Static bodies always are.</summary>
     public bool IsSleeping => IsRemoved || !_rigidBody.IsActive;
 
-    internal RigidBody JitterBody => _rigidBody;
+    internal JitterRigidBody JitterBody => _rigidBody;
 
     internal float DampingStepApplied { get; private set; }
 

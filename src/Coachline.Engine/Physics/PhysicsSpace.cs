@@ -5,6 +5,7 @@ using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
+using JitterRigidBody = Jitter2.Dynamics.RigidBody;
 
 namespace Coachline.Engine.Physics;
 
@@ -89,7 +90,7 @@ public sealed class PhysicsSpace : IDisposable
         ThrowIfDisposed();
         position = JitterMath.CheckedVector(position, nameof(position));
         rotation = JitterMath.CheckedRotation(rotation, nameof(rotation));
-        RigidBody rigidBody = _world.CreateRigidBody();
+        JitterRigidBody rigidBody = _world.CreateRigidBody();
         rigidBody.Position = position.ToJitter();
         rigidBody.Orientation = rotation.ToJitter();
         var body = new PhysicsBody(this, rigidBody, _nextBodyId++, motion, DampingStep);
@@ -112,7 +113,7 @@ public sealed class PhysicsSpace : IDisposable
         }
 
         ThrowIfDisposed();
-        RigidBody rigidBody = body.JitterBody;
+        JitterRigidBody rigidBody = body.JitterBody;
         body.MarkRemoved();
         _world.Remove(rigidBody);
         _bodies.Remove(body);
@@ -437,8 +438,8 @@ public sealed class PhysicsSpace : IDisposable
 
     private static bool Overlaps(RigidBodyShape a, RigidBodyShape b)
     {
-        RigidBody bodyA = a.RigidBody;
-        RigidBody bodyB = b.RigidBody;
+        JitterRigidBody bodyA = a.RigidBody;
+        JitterRigidBody bodyB = b.RigidBody;
         JQuaternion orientationA = bodyA.Orientation;
         JQuaternion orientationB = bodyB.Orientation;
         JVector positionA = bodyA.Position;
