@@ -176,6 +176,9 @@ public sealed class RigidBody : Component
 
     internal int SyncedVersion { get; set; }
 
+    /// <summary>True while a kinematic body moves toward where code put its node, for one step.</summary>
+    internal bool DrivenByNode { get; set; }
+
     internal ScenePhysics? Physics { get; set; }
 
     /// <summary>Pushes the body through its centre with a force along world axes (N, or per <paramref name="mode"/>).</summary>

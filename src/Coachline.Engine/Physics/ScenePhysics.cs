@@ -14,6 +14,11 @@ public sealed class ScenePhysics : IScenePhysics
     // does not rebuild its parts every step.
     private const float PoseTolerance = 1e-5f;
 
+    // A kinematic body moved by code further than this in one step is placed, not driven there,
+    // so a respawn does not sweep everything in between aside. Metres and radians per step.
+    private const float KinematicReach = 1f;
+    private const float KinematicTurn = 0.5f;
+
     private readonly Scene _scene;
     private readonly List<RigidBody> _bodies = [];
     private readonly List<Collider> _colliders = [];
@@ -74,7 +79,7 @@ public sealed class ScenePhysics : IScenePhysics
             return;
         }
 
-        PushMovedNodes();
+        PushMovedNodes(dt);
         Space.Step(dt);
         PullBodyPoses();
         DeliverTriggers();
@@ -281,14 +286,14 @@ public sealed class ScenePhysics : IScenePhysics
     }
 
     /// <summary>Bodies and colliders whose nodes code moved, re-parented or rescaled since the last step.</summary>
-    private void PushMovedNodes()
+    private void PushMovedNodes(float dt)
     {
         foreach (RigidBody rigidBody in _bodies)
         {
             SceneNode node = rigidBody.Node;
             if (node.TransformVersion != rigidBody.SyncedVersion)
             {
-                rigidBody.Body!.SetPose(node.Position, node.Rotation);
+                MoveBodyToNode(rigidBody, dt);
                 rigidBody.SyncedVersion = node.TransformVersion;
             }
         }
@@ -325,6 +330,37 @@ public sealed class ScenePhysics : IScenePhysics
         }
     }
 
+    /// <summary>
+    /// A dynamic body whose node code moved is placed there. A kinematic one is driven there over
+    /// the step, so what it runs into is pushed aside rather than overlapped; its velocity is
+    /// cleared again after the step (<see cref="PullBodyPoses"/>).
+    /// </summary>
+    private static void MoveBodyToNode(RigidBody rigidBody, float dt)
+    {
+        PhysicsBody body = rigidBody.Body!;
+        SceneNode node = rigidBody.Node;
+        Vector3 target = node.Position;
+        Quaternion turn = Quaternion.Normalize(node.Rotation * Quaternion.Conjugate(body.Rotation));
+        if (turn.W < 0f)
+        {
+            turn = -turn; // the short way round
+        }
+
+        float angle = 2f * MathF.Acos(Math.Clamp(turn.W, -1f, 1f));
+        Vector3 move = target - body.Position;
+        if (body.Motion != BodyMotion.Kinematic || move.Length() > KinematicReach || angle > KinematicTurn)
+        {
+            body.SetPose(target, node.Rotation);
+            return;
+        }
+
+        Vector3 axis = new Vector3(turn.X, turn.Y, turn.Z);
+        float sine = axis.Length();
+        body.Velocity = move / dt;
+        body.AngularVelocity = sine > 1e-6f ? axis / sine * (angle / dt) : Vector3.Zero;
+        rigidBody.DrivenByNode = true;
+    }
+
     /// <summary>Dynamic bodies move their nodes; the parts' nodes move with them and are marked as seen.</summary>
     private void PullBodyPoses()
     {
@@ -335,6 +371,12 @@ public sealed class ScenePhysics : IScenePhysics
             if (body.Motion == BodyMotion.Dynamic && (body.Position != body.PreviousPosition || body.Rotation != body.PreviousRotation))
             {
                 node.SetPose(body.Position, body.Rotation);
+            }
+            else if (rigidBody.DrivenByNode)
+            {
+                body.Velocity = Vector3.Zero;
+                body.AngularVelocity = Vector3.Zero;
+                rigidBody.DrivenByNode = false;
             }
 
             rigidBody.SyncedVersion = node.TransformVersion;

@@ -239,6 +239,71 @@ public sealed class ComponentTests
     }
 
     [Fact]
+    public void KinematicBodyMovedByCode_PushesADynamicBoxAhead_AndAJumpPlacesItWithoutFlingingAnything()
+    {
+        SceneNode pusher = null!;
+        SceneNode crate = null!;
+        using GameHost host = TestHosts.Start(s =>
+        {
+            s.CreateNode("Ground").AddComponent(new BoxCollider { Size = new Vector3(100f, 1f, 100f), Center = new Vector3(0f, -0.5f, 0f) });
+            pusher = s.CreateNode("Pusher");
+            pusher.Position = new Vector3(0f, 0.5f, 0f);
+            pusher.AddComponent(new RigidBody { IsKinematic = true });
+            pusher.AddComponent(new BoxCollider { Size = new Vector3(1f, 1f, 2f) });
+            crate = s.CreateNode("Crate");
+            crate.Position = new Vector3(1.2f, 0.5f, 0f);
+            crate.AddComponent<RigidBody>();
+            crate.AddComponent<BoxCollider>();
+        });
+        host.RunSeconds(0.5f);
+
+        // 2 m/s along +X for 3 s, moved by code every frame like traffic on its waypoints.
+        for (int frame = 0; frame < 180; frame++)
+        {
+            pusher.Position += new Vector3(2f / 60f, 0f, 0f);
+            host.RunFrames(1);
+        }
+
+        Assert.Equal(6f, pusher.Position.X, 0.001f);
+        Assert.Equal(6f, pusher.Require<RigidBody>().Body!.Position.X, 0.05f);
+        Assert.InRange(crate.Position.X, 6.9f, 7.6f); // just ahead of the pusher's face at 6.5
+        Assert.Equal(0.5f, crate.Position.Y, 0.05f);
+
+        pusher.Position = new Vector3(20f, 0.5f, 0f); // straight past the crate
+        host.RunSeconds(1f);
+        Assert.Equal(20f, pusher.Require<RigidBody>().Body!.Position.X, 0.001f);
+        Assert.True(crate.Require<RigidBody>().Velocity.Length() < 0.1f, $"the jump flung the crate: {crate.Require<RigidBody>().Velocity}");
+    }
+
+    [Fact]
+    public void RigidBodyAddedAtRuntime_TakesTheCollidersBelowItAsParts()
+    {
+        SceneNode crate = null!;
+        using GameHost host = TestHosts.Start(s =>
+        {
+            crate = s.CreateNode("Crate");
+            crate.Position = new Vector3(0f, 5f, 0f);
+            crate.CreateChild("Lid").AddComponent(new BoxCollider { Center = new Vector3(0f, 0.5f, 0f) });
+            crate.CreateChild("Base").AddComponent(new BoxCollider { Center = new Vector3(0f, -0.5f, 0f) });
+        });
+        host.RunFrames(2);
+        ScenePhysics physics = ScenePhysics.For(host.Scenes.Current!);
+        Assert.Equal(2, physics.Space.Bodies.Count); // two static colliders
+
+        RigidBody body = crate.AddComponent<RigidBody>();
+        host.RunSeconds(0.5f);
+
+        PhysicsBody only = Assert.Single(physics.Space.Bodies);
+        Assert.Same(body.Body, only);
+        Assert.Equal(2, only.Shapes.Count);
+        Assert.True(crate.Position.Y < 4f, $"the crate should fall now, at {crate.Position}");
+        Assert.True(physics.Raycast(new Vector3(0f, 20f, 0f), -Vector3.UnitY, 50f, out ColliderHit top));
+        Assert.Equal("Lid", top.Node.Name);
+        Assert.Same(body, top.RigidBody);
+        Assert.Equal(crate.Position.Y + 1f, top.Point.Y, 0.001f);
+    }
+
+    [Fact]
     public void TerrainCollider_GivesHeightsAndRayHits_ThroughTheScene()
     {
         var field = PhysicsWorld.Field(11, 11, 2f, new Vector3(-10f, 0f, -10f), (x, z) => 0.1f * x * z / 4f);
