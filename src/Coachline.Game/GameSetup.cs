@@ -6,8 +6,16 @@ namespace Coachline.Game;
 /// <summary>What the game sets up on a host before its first scene: store tuning and resources.</summary>
 public static class GameSetup
 {
-    public static void Configure(GameHost host)
+    public static void Configure(GameHost host, GameOptions? options = null)
     {
+        options ??= new GameOptions();
+        host.SetService(options);
+        if (options.Autoplay)
+        {
+            var driver = new Autoplay.AutoplayDriver(host, options);
+            host.SetService(driver);
+            host.AddSystem(driver);
+        }
         foreach (var key in StoreKeys.InputBus)
         {
             host.Settings.IgnoreForAutoFlush(key);

@@ -28,12 +28,9 @@ foreach (var name in new[] { cmd.Scene, cmd.UntilScene })
     }
 }
 
-foreach (var (flag, set) in new[] { ("--autoplay", cmd.Autoplay), ("--no-ads", cmd.NoAds) })
+if (cmd.NoAds)
 {
-    if (set)
-    {
-        Console.WriteLine($"info: {flag} is not available yet");
-    }
+    Console.WriteLine("info: --no-ads is not available yet");
 }
 
 if (!cmd.Headless)
@@ -63,7 +60,14 @@ try
         Console.WriteLine(line.ToString());
         logFile.WriteLine(line.ToString());
     });
-    Coachline.Game.GameSetup.Configure(host);
+    Coachline.Game.GameSetup.Configure(host, new Coachline.Game.GameOptions
+    {
+        NoAds = cmd.NoAds,
+        Autoplay = cmd.Autoplay,
+        Location = cmd.Location,
+        Mode = cmd.Mode,
+        AutoplayFlow = cmd.ResolveFlow(),
+    });
     var limits = new RunLimits { MaxFrames = cmd.Frames, MaxSeconds = cmd.Seconds, UntilScene = cmd.UntilScene };
     if (!host.Start(cmd.Scene))
     {

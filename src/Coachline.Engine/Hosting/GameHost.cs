@@ -24,6 +24,7 @@ public sealed class GameHost : IDisposable
     public const int MaxPhysicsStepsPerFrame = 10;
 
     private readonly List<IHostSystem> _systems = [];
+    private readonly Dictionary<Type, object> _services = [];
     private double _physicsAccumulator;
     private bool _disposed;
 
@@ -84,6 +85,12 @@ public sealed class GameHost : IDisposable
 
     internal Lifecycle Lifecycle { get; }
 
+    /// <summary>Stopwatch ticks the last frame spent in physics hooks and world steps.</summary>
+    public long LastPhysicsTicks { get; private set; }
+
+    /// <summary>Physics steps the last frame ran.</summary>
+    public int LastPhysicsSteps { get; private set; }
+
     /// <summary>Behaviours whose frame hook runs (for checks and benchmarks).</summary>
     public int FrameHookCount => Lifecycle.FrameHookCount;
 
@@ -104,6 +111,23 @@ public sealed class GameHost : IDisposable
 
         return null;
     }
+
+    /// <summary>A run-wide service of the game (its options, the autoplay driver), made on first use.</summary>
+    public T Service<T>()
+        where T : class, new()
+    {
+        if (!_services.TryGetValue(typeof(T), out var s))
+        {
+            s = new T();
+            _services[typeof(T)] = s;
+        }
+
+        return (T)s;
+    }
+
+    /// <summary>Puts a run-wide service in place (replacing one of the same type).</summary>
+    public void SetService<T>(T service)
+        where T : class => _services[typeof(T)] = service;
 
     /// <summary>Loads the first scene (by name, or the first of the build list) at once.</summary>
     public bool Start(string? sceneName = null)
@@ -128,6 +152,7 @@ public sealed class GameHost : IDisposable
 
         // Start hooks run before the first physics step too, so no physics hook meets an unstarted component.
         Lifecycle.RunStarts();
+        long physicsStart = System.Diagnostics.Stopwatch.GetTimestamp();
         _physicsAccumulator += Time.FrameDeltaTime;
         int steps = 0;
         float step = Time.FixedDeltaTime;
@@ -151,6 +176,9 @@ public sealed class GameHost : IDisposable
         {
             _physicsAccumulator = Math.Min(_physicsAccumulator, step);
         }
+
+        LastPhysicsTicks = System.Diagnostics.Stopwatch.GetTimestamp() - physicsStart;
+        LastPhysicsSteps = steps;
 
         Lifecycle.RunStarts();
         for (int i = 0; i < _systems.Count; i++)

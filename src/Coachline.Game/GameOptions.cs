@@ -1,0 +1,20 @@
+namespace Coachline.Game;
+
+/// <summary>What the command line asked of the game for this run (reach it with host.Service&lt;GameOptions&gt;()).</summary>
+public sealed class GameOptions
+{
+    /// <summary>Leave the ad networks uninitialised.</summary>
+    public bool NoAds { get; set; }
+
+    /// <summary>A built-in player plays.</summary>
+    public bool Autoplay { get; set; }
+
+    /// <summary>With autoplay: "Day", "Night", "Desert" or "Mountain".</summary>
+    public string Location { get; set; } = "Day";
+
+    /// <summary>With autoplay: the level-flow mode 0 to 3.</summary>
+    public int Mode { get; set; }
+
+    /// <summary>With autoplay: the flow played from the title screen.</summary>
+    public Autoplay.AutoplayFlow AutoplayFlow { get; set; }
+}

@@ -1,0 +1,13 @@
+using Coachline.Engine.Scenes;
+
+namespace Coachline.Scenes;
+
+/// <summary>The scenes of the episode flow's missions and result screen.</summary>
+public static class EpisodeScenes
+{
+    /// <summary>Adds this part's scenes to the build list.</summary>
+    public static void Register(BuildList list)
+    {
+        _ = list;
+    }
+}

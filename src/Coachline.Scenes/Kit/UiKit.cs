@@ -1,0 +1,166 @@
+using System.Numerics;
+using Coachline.Engine;
+using Coachline.Engine.Input;
+using Coachline.Engine.UI;
+
+namespace Coachline.Scenes.Kit;
+
+/// <summary>
+/// Builders for the game's UI widgets so every screen shares one look. Positions and sizes are
+/// reference pixels of a 1280×720 screen, origin top-left; anchors are fractions of the parent.
+/// </summary>
+public static class UiKit
+{
+    public static readonly Vector2 Center = new(0.5f, 0.5f);
+    public static readonly Vector2 TopLeft = new(0f, 0f);
+    public static readonly Vector2 TopRight = new(1f, 0f);
+    public static readonly Vector2 BottomLeft = new(0f, 1f);
+    public static readonly Vector2 BottomRight = new(1f, 1f);
+    public static readonly Vector2 Top = new(0.5f, 0f);
+    public static readonly Vector2 Bottom = new(0.5f, 1f);
+    public static readonly Vector2 Left = new(0f, 0.5f);
+    public static readonly Vector2 Right = new(1f, 0.5f);
+
+    /// <summary>A canvas root node covering the screen.</summary>
+    public static SceneNode Canvas(Scene scene, string name = "Canvas", int sortOrder = 0)
+    {
+        var node = scene.CreateNode(name);
+        node.AddComponent(new Canvas { SortOrder = sortOrder });
+        return node;
+    }
+
+    /// <summary>A node with a rectangle at <paramref name="anchor"/>, offset by <paramref name="position"/>, of <paramref name="size"/>.</summary>
+    public static SceneNode Rect(SceneNode parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
+    {
+        var node = parent.CreateChild(name);
+        node.AddComponent(UiRect.At(anchor, position, size));
+        return node;
+    }
+
+    /// <summary>A node stretched over its parent.</summary>
+    public static SceneNode Fill(SceneNode parent, string name, float inset = 0f)
+    {
+        var node = parent.CreateChild(name);
+        node.AddComponent(UiRect.Stretch(inset));
+        return node;
+    }
+
+    /// <summary>A full-screen backdrop (blocks presses to what is under it).</summary>
+    public static SceneNode Backdrop(SceneNode parent, Color color, string name = "Backdrop")
+    {
+        var node = Fill(parent, name);
+        node.AddComponent(new UiImage { Color = color });
+        return node;
+    }
+
+    /// <summary>A rounded panel.</summary>
+    public static SceneNode Panel(SceneNode parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Color? color = null)
+    {
+        var node = Rect(parent, name, anchor, position, size);
+        node.AddComponent(new UiImage { Color = color ?? Palette.Panel, CornerRadius = 18f });
+        return node;
+    }
+
+    /// <summary>A label.</summary>
+    public static UiText Label(SceneNode parent, string name, string text, Vector2 anchor, Vector2 position, Vector2 size,
+        float fontSize = 28f, TextAlign align = TextAlign.Center, Color? color = null)
+    {
+        var node = Rect(parent, name, anchor, position, size);
+        return node.AddComponent(new UiText { Text = text, FontSize = fontSize, Align = align, Color = color ?? Palette.Text, Shadow = true });
+    }
+
+    /// <summary>
+    /// A button with a caption, bound to <paramref name="method"/> of <paramref name="target"/>
+    /// (with a fixed string argument when given). Returns the button; its node carries the name.
+    /// </summary>
+    public static UiButton Button(SceneNode parent, string name, string caption, Vector2 anchor, Vector2 position, Vector2 size,
+        Component? target = null, string? method = null, string? argument = null, Color? color = null, Key shortcut = Key.None,
+        float fontSize = 28f)
+    {
+        var node = Rect(parent, name, anchor, position, size);
+        node.AddComponent(new UiImage { Color = color ?? Palette.Button, CornerRadius = 14f });
+        var button = node.AddComponent(new UiButton { Shortcut = shortcut });
+        if (target != null && method != null)
+        {
+            button.OnClick.Bind(target, method, argument);
+        }
+
+        if (caption.Length > 0)
+        {
+            var label = node.CreateChild("Text");
+            label.AddComponent(UiRect.Stretch(6f));
+            label.AddComponent(new UiText { Text = caption, FontSize = fontSize, Color = Palette.Text, Shadow = true });
+        }
+
+        return button;
+    }
+
+    /// <summary>A square icon button drawing a generated texture ("pause", "camera", "horn", ...).</summary>
+    public static UiButton IconButton(SceneNode parent, string name, string sprite, Vector2 anchor, Vector2 position, float size,
+        Component? target = null, string? method = null, Key shortcut = Key.None, Color? color = null)
+    {
+        var node = Rect(parent, name, anchor, position, new Vector2(size, size));
+        node.AddComponent(new UiImage { Color = color ?? Palette.Panel, CornerRadius = size / 2f });
+        var button = node.AddComponent(new UiButton { Shortcut = shortcut });
+        if (target != null && method != null)
+        {
+            button.OnClick.Bind(target, method);
+        }
+
+        var icon = node.CreateChild("Icon");
+        icon.AddComponent(UiRect.Stretch(size * 0.18f));
+        icon.AddComponent(new UiImage { Sprite = sprite, RaycastTarget = false, PreserveAspect = true });
+        return button;
+    }
+
+    /// <summary>An image drawing a generated texture.</summary>
+    public static UiImage Image(SceneNode parent, string name, string? sprite, Vector2 anchor, Vector2 position, Vector2 size, Color? color = null)
+    {
+        var node = Rect(parent, name, anchor, position, size);
+        return node.AddComponent(new UiImage { Sprite = sprite, Color = color ?? Color.White, RaycastTarget = false, PreserveAspect = sprite != null });
+    }
+
+    /// <summary>A node that calls handlers while held (pedals): pointer down and pointer up.</summary>
+    public static PointerEvents HoldButton(SceneNode parent, string name, string sprite, Vector2 anchor, Vector2 position, Vector2 size,
+        Component target, string downMethod, string upMethod, Key shortcut = Key.None, Key altShortcut = Key.None)
+    {
+        var node = Rect(parent, name, anchor, position, size);
+        node.AddComponent(new UiImage { Color = Palette.Panel, CornerRadius = 16f });
+        var events = node.AddComponent(new PointerEvents { Shortcut = shortcut, AltShortcut = altShortcut });
+        events.PointerDown.Bind(target, downMethod);
+        events.PointerUp.Bind(target, upMethod);
+        var icon = node.CreateChild("Icon");
+        icon.AddComponent(UiRect.Stretch(10f));
+        icon.AddComponent(new UiImage { Sprite = sprite, RaycastTarget = false, PreserveAspect = true });
+        return events;
+    }
+
+    /// <summary>A slider with a caption on its left.</summary>
+    public static UiSlider Slider(SceneNode parent, string name, string caption, Vector2 anchor, Vector2 position, float width,
+        float min = 0f, float max = 1f, float value = 1f)
+    {
+        var row = Rect(parent, name + "Row", anchor, position, new Vector2(width + 220f, 50f));
+        Label(row, "Caption", caption, Left, new Vector2(0, 0), new Vector2(200, 50), 26f, TextAlign.Left);
+        var node = Rect(row, name, Right, Vector2.Zero, new Vector2(width, 36f));
+        var slider = node.AddComponent(new UiSlider { MinValue = min, MaxValue = max });
+        slider.Value = value;
+        return slider;
+    }
+
+    /// <summary>
+    /// The loading screen every transition shows: a dark overlay with a title and a progress bar,
+    /// inactive until a transition turns it on.
+    /// </summary>
+    public static SceneNode LoadingScreen(SceneNode canvas, string name = "Loading")
+    {
+        var node = Backdrop(canvas, Palette.Backdrop, name);
+        Label(node, "Title", "LOADING", Center, new Vector2(0, -40), new Vector2(600, 80), 56f, color: Palette.Accent);
+        var bar = Rect(node, "Bar", Center, new Vector2(0, 50), new Vector2(520, 22));
+        bar.AddComponent(new UiImage { Color = Palette.ButtonGray, CornerRadius = 11f });
+        var fill = Fill(bar, "Fill", 3f);
+        fill.AddComponent(new UiImage { Color = Palette.Accent, FillMethod = FillMethod.Horizontal, FillAmount = 0f, CornerRadius = 8f });
+        fill.AddComponent<LoadingBar>();
+        node.SetActive(false);
+        return node;
+    }
+}
