@@ -8,7 +8,14 @@ public static class GameSetup
 {
     public static void Configure(GameHost host, GameOptions? options = null)
     {
-        host.SetService(options ?? new GameOptions());
+        options ??= new GameOptions();
+        host.SetService(options);
+        if (options.Autoplay)
+        {
+            var driver = new Autoplay.AutoplayDriver(host, options);
+            host.SetService(driver);
+            host.AddSystem(driver);
+        }
         foreach (var key in StoreKeys.InputBus)
         {
             host.Settings.IgnoreForAutoFlush(key);

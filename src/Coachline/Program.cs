@@ -28,12 +28,9 @@ foreach (var name in new[] { cmd.Scene, cmd.UntilScene })
     }
 }
 
-foreach (var (flag, set) in new[] { ("--autoplay", cmd.Autoplay), ("--no-ads", cmd.NoAds) })
+if (cmd.NoAds)
 {
-    if (set)
-    {
-        Console.WriteLine($"info: {flag} is not available yet");
-    }
+    Console.WriteLine("info: --no-ads is not available yet");
 }
 
 if (!cmd.Headless)
@@ -69,6 +66,7 @@ try
         Autoplay = cmd.Autoplay,
         Location = cmd.Location,
         Mode = cmd.Mode,
+        AutoplayFlow = cmd.ResolveFlow(),
     });
     var limits = new RunLimits { MaxFrames = cmd.Frames, MaxSeconds = cmd.Seconds, UntilScene = cmd.UntilScene };
     if (!host.Start(cmd.Scene))

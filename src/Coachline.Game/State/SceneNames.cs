@@ -1,65 +1,57 @@
-using System.Globalization;
-
 namespace Coachline.Game.State;
 
-/// <summary>
-/// Scene names as the build list knows them. Names are case-sensitive: "Main" and "main",
-/// "GameOver" and "Game Over" are different scenes.
-/// </summary>
+/// <summary>Every scene the game loads by name. Names are case-sensitive: "Main" and "main", "GameOver" and "Game Over" differ.</summary>
 public static class SceneNames
 {
-    /// <summary>The episode flow's main menu.</summary>
+    // Run start and the title screen.
+    public const string Boot = "Boot";
+    public const string Title = "Title";
+
+    // Episode flow.
     public const string Menu = "Menu";
-
-    /// <summary>The vehicle garage of the episode flow.</summary>
     public const string Garage = "Garage";
-
-    /// <summary>The quick vehicle picker, a bare carousel that leads on through <see cref="EpisodeSelection"/>.</summary>
-    public const string QuickSelect = "QuickSelect";
-
-    /// <summary>Where the quick vehicle picker leads; it passes on to <see cref="SelectLocation"/>.</summary>
+    public const string SelectLocation = "SelectLocation";
+    public const string SelectionScene = "SelectionScene";
+    public const string DayCity = "DayCity";
+    public const string NightCity = "NightCity";
+    public const string DesertCity = "DesertCity";
+    public const string MoutainCity = "MoutainCity";
+    public const string GameOver = "GameOver";
+    public const string Episode1 = "Episode1";
     public const string EpisodeSelection = "EpisodeSelection";
 
-    /// <summary>The location screen of the episode flow.</summary>
-    public const string SelectLocation = "SelectLocation";
+    /// <summary>The quick vehicle picker; it leads on through <see cref="EpisodeSelection"/>.</summary>
+    public const string QuickSelect = "QuickSelect";
 
-    /// <summary>The level flow's main menu.</summary>
+    // Level flow.
     public const string Main = "Main";
-
-    /// <summary>The level flow's second menu, reached from the level grid (not <see cref="Main"/>).</summary>
     public const string MainLower = "main";
-
-    /// <summary>The mode screen of the level flow.</summary>
     public const string ModSelection = "ModSelection";
-
-    /// <summary>The level grid of the level flow, with the truck carousel.</summary>
     public const string LevelSelection = "LevelSelection";
-
-    /// <summary>The stop between the grid (or a finished level) and the numbered level scene.</summary>
     public const string Temp = "temp";
-
-    /// <summary>Free driving, started from the grid's game-mode panel.</summary>
     public const string FreeDrive = "FreeDrive";
+    public const string RaceGameOver = "Game Over";
 
-    /// <summary>The flight-level flow's menu.</summary>
+    // Flight-level flow.
     public const string MainMenu = "MainMenu";
-
-    /// <summary>The first flight level list, with pages; the flight menu opens it.</summary>
     public const string LevelList = "LevelList";
 
-    /// <summary>The plain flight level list, one page of ten.</summary>
+    /// <summary>The plain flight level list, one page of ten (<see cref="LevelList"/> is the paged one).</summary>
     public const string LevelListPlain = "LevelListPlain";
 
-    /// <summary>Number of levels of each mode of the level flow.</summary>
+    /// <summary>Levels of each mode of the level flow.</summary>
     public const int LevelsPerMode = 20;
 
-    /// <summary>Number of flight levels.</summary>
+    /// <summary>Flight levels.</summary>
     public const int FlightLevels = 10;
 
-    /// <summary>A numbered level of the level flow: mode, "Level", level, as in "0Level1" or "3Level20".</summary>
-    public static string NumberedLevel(int mode, int level) =>
-        mode.ToString(CultureInfo.InvariantCulture) + "Level" + level.ToString(CultureInfo.InvariantCulture);
+    // Vehicle yard for trying the vehicles.
+    public const string TestYard = "TestYard";
 
-    /// <summary>Flight level <paramref name="number"/> (1 to 10): "Level1" to "Level10".</summary>
-    public static string FlightLevel(int number) => "Level" + number.ToString(CultureInfo.InvariantCulture);
+    /// <summary>A numbered level of the level flow: the mode, "Level", the level number ("0Level1").</summary>
+    public static string NumberedLevel(int mode, int level) =>
+        mode.ToString(System.Globalization.CultureInfo.InvariantCulture) + "Level" + level.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    /// <summary>A flight level, "Level1" to "Level10".</summary>
+    public static string FlightLevel(int level) => "Level" + level.ToString(System.Globalization.CultureInfo.InvariantCulture);
 }
