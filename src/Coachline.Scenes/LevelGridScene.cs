@@ -53,10 +53,10 @@ public static class LevelGridScene
         var vehicalLock = UiKit.Dialog(canvas, "VehicleLocked", "VEHICLE LOCKED", "Buy this vehicle before you drive it.");
         UiKit.Button(UiKit.DialogPanel(vehicalLock), "Ok", "OK", UiKit.Bottom, new Vector2(0f, -30f), new Vector2(200f, 64f), grid, nameof(CanvasLS.OK));
 
-        var gameMode = UiKit.Dialog(canvas, "GameMode", "GAME MODE", "Play the level, or just drive around.", new Vector2(700f, 360f));
+        var gameMode = UiKit.Dialog(canvas, "GameMode", "GAME MODE", "Play the level, or just drive around.", new Vector2(700f, 400f));
         var modePanel = UiKit.DialogPanel(gameMode);
-        UiKit.Button(modePanel, "Play", "PLAY LEVEL", UiKit.Bottom, new Vector2(-200f, -100f), new Vector2(260f, 70f), grid, nameof(CanvasLS.GOO), color: Palette.ButtonGreen);
-        UiKit.Button(modePanel, "Free", "FREE DRIVE", UiKit.Bottom, new Vector2(100f, -100f), new Vector2(260f, 70f), grid, nameof(CanvasLS.FreeMode));
+        UiKit.Button(modePanel, "Play", "PLAY LEVEL", UiKit.Bottom, new Vector2(-140f, -100f), new Vector2(260f, 70f), grid, nameof(CanvasLS.GOO), color: Palette.ButtonGreen);
+        UiKit.Button(modePanel, "Free", "FREE DRIVE", UiKit.Bottom, new Vector2(140f, -100f), new Vector2(260f, 70f), grid, nameof(CanvasLS.FreeMode));
         UiKit.Button(modePanel, "Back", "BACK", UiKit.Bottom, new Vector2(0f, -20f), new Vector2(200f, 60f), grid, nameof(CanvasLS.GOLevel), color: Palette.ButtonGray);
 
         var lowCash = UiKit.Dialog(canvas, "LowCash", "NOT ENOUGH COINS", "Win levels or watch for coins, then come back.");
