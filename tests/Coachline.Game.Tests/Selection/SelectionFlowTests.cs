@@ -198,4 +198,17 @@ public sealed class SelectionFlowTests
 
         AssertReached(host, SceneNames.MainMenu, 0.2);
     }
+    [Fact]
+    public void Autoplay_PlaysTheLevelGridThroughToTemp()
+    {
+        var host = new GameHost(GameScenes.Create(), new HostOptions { Seed = 7 });
+        GameSetup.Configure(host, new GameOptions { Autoplay = true });
+        host.Settings.Set(StoreKeys.UnlockedLevel(0), 4);
+        Assert.True(host.Start(SceneNames.LevelSelection));
+
+        GameHosts.RunUntilScene(host, SceneNames.Temp, 15);
+
+        Assert.Equal(4, host.Settings.Get(StoreKeys.Level));
+        Assert.Equal(0, host.Settings.Get(StoreKeys.SelectedTruck));
+    }
 }
