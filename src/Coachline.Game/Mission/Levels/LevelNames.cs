@@ -51,6 +51,9 @@ public static class LevelNames
     /// <summary>Clip of the barrier pole going up.</summary>
     public const string PoleUpClip = "PoleUp";
 
+    /// <summary>True when a collider belongs to the player's vehicle (its node carries the tag "truck1").</summary>
+    public static bool IsPlayer(Engine.Physics.Collider other) => other.Node.Tag == PlayerTag;
+
     /// <summary>Message the cargo sensor sends to its node and children for one hit of health.</summary>
     public const string DecreaseHealthMessage = "Decrease_Health";
 }
