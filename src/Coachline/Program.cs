@@ -62,6 +62,7 @@ try
         Location = cmd.Location,
         Mode = cmd.Mode,
         AutoplayFlow = cmd.ResolveFlow(),
+        UntilScene = cmd.UntilScene,
     });
     var limits = new RunLimits { MaxFrames = cmd.Frames, MaxSeconds = cmd.Seconds, UntilScene = cmd.UntilScene };
     if (!host.Start(cmd.Scene))
