@@ -35,6 +35,9 @@ public static class LevelVehicles
     /// <summary>Mass of a cargo crate, kilograms.</summary>
     public const float CrateMass = 40f;
 
+    /// <summary>Height of the bed's side walls and tailgate, metres.</summary>
+    public const float WallHeight = 0.75f;
+
     /// <summary>The dimensions of one kind of vehicle, metres and kilograms.</summary>
     public sealed record Kind(string Name, float Length, float Width, float Height, float CabLength, float FrontWheel, float RearWheel, float Mass, bool HasBed);
 
@@ -42,8 +45,8 @@ public static class LevelVehicles
     [
         new("Bus", 11f, 2.5f, 2.6f, 11f, 0.5f, 0.5f, 9000f, false),
         new("Truck", 8f, 2.4f, 1.6f, 2.4f, 0.5f, 0.5f, 5000f, true),
-        new("Pickup", 5.4f, 2.0f, 1.4f, 2.3f, 0.42f, 0.42f, 2200f, true),
-        new("Tractor", 5.6f, 2.2f, 1.8f, 2.6f, 0.5f, 0.8f, 3500f, true),
+        new("Pickup", 5.6f, 2.0f, 1.4f, 2.1f, 0.42f, 0.42f, 2200f, true),
+        new("Tractor", 6.2f, 2.2f, 1.8f, 2.4f, 0.5f, 0.8f, 3500f, true),
     ];
 
     // Each version is a little faster and quicker than the one before (the garage's stat bars).
@@ -165,9 +168,9 @@ public static class LevelVehicles
         tail.LocalPosition = new Vector3(0f, bottom + 0.5f, -k.Length / 2f);
         foreach (var (name, pos, size) in new[]
         {
-            ("WallLeft", new Vector3(-(k.Width / 2f) + 0.05f, top + 0.3f, (bedFront + bedBack) / 2f), new Vector3(0.1f, 0.6f, bedFront - bedBack)),
-            ("WallRight", new Vector3((k.Width / 2f) - 0.05f, top + 0.3f, (bedFront + bedBack) / 2f), new Vector3(0.1f, 0.6f, bedFront - bedBack)),
-            ("Tailgate", new Vector3(0f, top + 0.3f, bedBack - 0.05f), new Vector3(k.Width, 0.6f, 0.1f)),
+            ("WallLeft", new Vector3(-(k.Width / 2f) + 0.05f, top + WallHeight / 2f, (bedFront + bedBack) / 2f), new Vector3(0.1f, WallHeight, bedFront - bedBack)),
+            ("WallRight", new Vector3((k.Width / 2f) - 0.05f, top + WallHeight / 2f, (bedFront + bedBack) / 2f), new Vector3(0.1f, WallHeight, bedFront - bedBack)),
+            ("Tailgate", new Vector3(0f, top + WallHeight / 2f, bedBack - 0.05f), new Vector3(k.Width, WallHeight, 0.1f)),
         })
         {
             var wall = v.CreateChild(name);
