@@ -1,4 +1,5 @@
 using Coachline.Engine;
+using Coachline.Engine.Audio.Synthesis;
 using Coachline.Game.State;
 
 namespace Coachline.Game;
@@ -9,6 +10,7 @@ public static class GameSetup
     public static void Configure(GameHost host, GameOptions? options = null)
     {
         host.SetService(options ?? new GameOptions());
+        GameSounds.Register(host.Resources);
         foreach (var key in StoreKeys.InputBus)
         {
             host.Settings.IgnoreForAutoFlush(key);
