@@ -46,7 +46,7 @@ public sealed class DesktopBackend : IFrameBackend, IDisposable
         try
         {
             _textures = new TextureLibrary(log);
-            _scene = new SceneRenderer(_textures, log);
+            _scene = new SceneRenderer(_textures);
             _ui = new UiRenderer(_textures, log);
         }
         catch
@@ -100,6 +100,7 @@ public sealed class DesktopBackend : IFrameBackend, IDisposable
     {
         int width = Raylib.GetScreenWidth();
         int height = Raylib.GetScreenHeight();
+        _textures.Log = host.Log;
         Raylib.BeginDrawing();
         _capture?.Begin(width, height);
         _scene.Draw(host, width, height);

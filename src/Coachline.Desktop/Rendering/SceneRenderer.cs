@@ -17,17 +17,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private readonly LitShader _shader;
     private readonly TextureLibrary _textures;
-    private readonly Engine.Diagnostics.Log _log;
     private readonly Dictionary<ShapeKey, Mesh> _shapes = [];
     private readonly Vector4[] _points = new Vector4[LitShader.MaxPointLights];
     private readonly Vector3[] _pointColors = new Vector3[LitShader.MaxPointLights];
     private readonly float[] _pointDistances = new float[LitShader.MaxPointLights];
     private Material _material;
 
-    public SceneRenderer(TextureLibrary textures, Engine.Diagnostics.Log log)
+    public SceneRenderer(TextureLibrary textures)
     {
         _textures = textures;
-        _log = log;
         _shader = new LitShader();
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _shader.Shader;
@@ -74,7 +72,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (world != null)
         {
             var scenery = scene.Service<StaticScenery>();
-            scenery.Update(world, _log);
+            scenery.Update(world, host.Log);
             DrawCalls += scenery.Draw(ref _material, _textures);
             DrawMoving(world);
         }

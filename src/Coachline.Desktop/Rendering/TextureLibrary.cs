@@ -9,11 +9,10 @@ internal sealed class TextureLibrary : IDisposable
 {
     private readonly Dictionary<string, Texture2D> _textures = new(StringComparer.Ordinal);
     private readonly HashSet<string> _warned = new(StringComparer.Ordinal);
-    private readonly Log _log;
 
     public TextureLibrary(Log log)
     {
-        _log = log;
+        Log = log;
         foreach (string name in TextureNames.All)
         {
             var image = TexturePainter.Paint(name);
@@ -37,6 +36,9 @@ internal sealed class TextureLibrary : IDisposable
         White = _textures[TextureNames.White];
     }
 
+    /// <summary>Where unknown names are reported (the backend points it at the host it draws).</summary>
+    public Log Log { get; set; }
+
     /// <summary>Plain white, for untextured surfaces and panels.</summary>
     public Texture2D White { get; }
 
@@ -56,7 +58,7 @@ internal sealed class TextureLibrary : IDisposable
 
         if (_warned.Add(name))
         {
-            _log.Warning($"texture '{name}' does not exist; drawing plain colour");
+            Log.Warning($"texture '{name}' does not exist; drawing plain colour");
         }
 
         texture = White;

@@ -142,8 +142,9 @@ internal sealed unsafe class UiRenderer : IDisposable
         var centre = new Vector2(rect.X + (rect.Width / 2f), rect.Y + (rect.Height / 2f));
         float end = fill * MathF.Tau;
         const float Step = MathF.Tau / 72f;
-        Rlgl.SetTexture(texture.Id);
+        // rlgl resets the texture when the draw mode changes, so the texture comes after Begin.
         Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.SetTexture(texture.Id);
         Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
         var previous = Edge(rect, centre, 0f);
         for (float a = Step; ; a += Step)
