@@ -85,7 +85,7 @@ public sealed class DesktopBackend : IFrameBackend, IDisposable
     {
         host.Backend = this;
         host.Input.PlatformId = PlatformIdFor(_options.TouchEmulation);
-        host.App.LinkOpener = LinkOpener.Open;
+        host.App.LinkOpener = Engine.Platform.SystemLinkOpener.Open;
         if (_audio != null)
         {
             host.AddSystem(_audio);

@@ -105,5 +105,14 @@ public static class MathUtil
     }
 
     /// <summary>Rounds to the nearest whole number, halves to the even neighbour (how the game shows floats on labels).</summary>
-    public static int RoundToInt(float v) => (int)MathF.Round(v, MidpointRounding.ToEven);
+    public static int RoundToInt(float v)
+    {
+        if (float.IsNaN(v))
+        {
+            return 0;
+        }
+
+        float r = MathF.Round(v, MidpointRounding.ToEven);
+        return r >= int.MaxValue ? int.MaxValue : r <= int.MinValue ? int.MinValue : (int)r;
+    }
 }

@@ -14,4 +14,7 @@ public sealed class GameOptions
 
     /// <summary>With autoplay: the level-flow mode 0 to 3.</summary>
     public int Mode { get; set; }
+
+    /// <summary>With autoplay: the flow played from the title screen.</summary>
+    public Autoplay.AutoplayFlow AutoplayFlow { get; set; }
 }

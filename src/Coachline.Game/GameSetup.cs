@@ -9,8 +9,17 @@ public static class GameSetup
 {
     public static void Configure(GameHost host, GameOptions? options = null)
     {
-        host.SetService(options ?? new GameOptions());
+        options ??= new GameOptions();
+        host.SetService(options);
         GameSounds.Register(host.Resources);
+        if (options.Autoplay)
+        {
+            var driver = new Autoplay.AutoplayDriver(host, options);
+            host.SetService(driver);
+            host.AddSystem(driver);
+        }
+        // The ad networks run from the start; the ad manager of the first scene initialises them.
+        Ads.AdServices.Of(host);
         foreach (var key in StoreKeys.InputBus)
         {
             host.Settings.IgnoreForAutoFlush(key);

@@ -20,6 +20,9 @@ internal sealed class CommandLine
           --seed N           seed the global random generator
           --location L       with --autoplay: Day, Night, Desert or Mountain
           --mode M           with --autoplay: 0-3
+          --flow F           with --autoplay from the title screen: episodes, levels or flight
+                             (default: levels when --mode is given or --scene/--until-scene is a
+                             level-flow scene, flight for a flight-flow scene, else episodes)
           --no-ads           leave the ad networks uninitialised
           --help             show this text
         """;
@@ -51,6 +54,10 @@ internal sealed class CommandLine
     public int Mode { get; private set; }
 
     public bool NoAds { get; private set; }
+
+    public string? Flow { get; private set; }
+
+    public bool ModeGiven { get; private set; }
 
     public bool Help { get; private set; }
 
@@ -97,6 +104,7 @@ internal sealed class CommandLine
                         break;
                     case "--mode":
                         c.Mode = int.Parse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture);
+                        c.ModeGiven = true;
                         if (c.Mode is < 0 or > 3)
                         {
                             throw new FormatException("--mode must be 0, 1, 2 or 3");
@@ -104,6 +112,14 @@ internal sealed class CommandLine
 
                         break;
                     case "--no-ads": c.NoAds = true; break;
+                    case "--flow":
+                        c.Flow = Next();
+                        if (c.Flow is not ("episodes" or "levels" or "flight"))
+                        {
+                            throw new FormatException($"--flow must be episodes, levels or flight, not '{c.Flow}'");
+                        }
+
+                        break;
                     case "--help" or "-h": c.Help = true; break;
                     default:
                         throw new FormatException($"unknown option '{a}'");
@@ -122,6 +138,32 @@ internal sealed class CommandLine
         }
 
         return c;
+    }
+
+    /// <summary>The flow the built-in player plays: as asked, or guessed from the mode and scene options.</summary>
+    public Coachline.Game.Autoplay.AutoplayFlow ResolveFlow()
+    {
+        switch (Flow)
+        {
+            case "episodes": return Coachline.Game.Autoplay.AutoplayFlow.Episodes;
+            case "levels": return Coachline.Game.Autoplay.AutoplayFlow.Levels;
+            case "flight": return Coachline.Game.Autoplay.AutoplayFlow.Flight;
+        }
+
+        if (ModeGiven)
+        {
+            return Coachline.Game.Autoplay.AutoplayFlow.Levels;
+        }
+
+        foreach (var scene in new[] { UntilScene, Scene })
+        {
+            if (scene != null && Coachline.Game.State.SceneFlows.FlowOf(scene) is { } flow)
+            {
+                return flow;
+            }
+        }
+
+        return Coachline.Game.Autoplay.AutoplayFlow.Episodes;
     }
 
     private static float PositiveFloat(string option, string text, float max)

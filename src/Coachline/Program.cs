@@ -31,14 +31,6 @@ foreach (var name in new[] { cmd.Scene, cmd.UntilScene })
     }
 }
 
-foreach (var (flag, set) in new[] { ("--autoplay", cmd.Autoplay), ("--no-ads", cmd.NoAds) })
-{
-    if (set)
-    {
-        Console.WriteLine($"info: {flag} is not available yet");
-    }
-}
-
 string dataDir = cmd.DataDir ?? SettingsStore.DefaultDataDirectory();
 try
 {
@@ -87,6 +79,7 @@ try
         Autoplay = cmd.Autoplay,
         Location = cmd.Location,
         Mode = cmd.Mode,
+        AutoplayFlow = cmd.ResolveFlow(),
     });
     var limits = new RunLimits { MaxFrames = cmd.Frames, MaxSeconds = cmd.Seconds, UntilScene = cmd.UntilScene };
     if (cmd.Headless)

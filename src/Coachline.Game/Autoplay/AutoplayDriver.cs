@@ -1,0 +1,73 @@
+using System.Reflection;
+using Coachline.Engine;
+
+namespace Coachline.Game.Autoplay;
+
+/// <summary>
+/// The built-in player (--autoplay): each frame hands the current scene to the scene player that
+/// knows it. Players are found by reflection, so each part of the game adds its own.
+/// </summary>
+public sealed class AutoplayDriver : IHostSystem
+{
+    private readonly List<IScenePlayer> _players;
+    private readonly AutoplayContext _context;
+    private IScenePlayer? _current;
+    private Scene? _scene;
+    private string _warnedFor = string.Empty;
+
+    public AutoplayDriver(GameHost host, GameOptions options)
+    {
+        _context = new AutoplayContext(host, options);
+        _players = [];
+        foreach (var type in typeof(AutoplayDriver).Assembly.GetTypes())
+        {
+            if (typeof(IScenePlayer).IsAssignableFrom(type) && !type.IsAbstract && !type.IsInterface
+                && type.GetConstructor(BindingFlags.Public | BindingFlags.Instance, Type.EmptyTypes) != null)
+            {
+                _players.Add((IScenePlayer)Activator.CreateInstance(type)!);
+            }
+        }
+
+        _players.Sort(static (a, b) => string.CompareOrdinal(a.GetType().Name, b.GetType().Name));
+    }
+
+    public AutoplayContext Context => _context;
+
+    void IHostSystem.BeforeFrame(GameHost host)
+    {
+        var scene = host.Scenes.Current;
+        if (scene == null)
+        {
+            return;
+        }
+
+        if (scene != _scene)
+        {
+            _scene = scene;
+            _context.ResetForScene();
+            _current = null;
+            foreach (var p in _players)
+            {
+                if (p.Handles(scene.Name, _context))
+                {
+                    _current = p;
+                    break;
+                }
+            }
+
+            if (_current == null && _warnedFor != scene.Name)
+            {
+                _warnedFor = scene.Name;
+                host.Log.Warning($"autoplay: nothing to do in scene '{scene.Name}'");
+            }
+
+            _current?.Begin(_context);
+        }
+
+        _current?.Frame(_context);
+    }
+
+    void IHostSystem.EndFrame(GameHost host)
+    {
+    }
+}

@@ -1,0 +1,47 @@
+using Coachline.Game.Autoplay;
+
+namespace Coachline.Game.State;
+
+/// <summary>Which screen flow a scene belongs to, for the built-in player's choice of flow.</summary>
+public static class SceneFlows
+{
+    private static readonly HashSet<string> LevelScenes = new(StringComparer.Ordinal)
+    {
+        "Main", "main", "ModSelection", "LevelSelection", "temp", "Game Over", "FreeDrive",
+    };
+
+    private static readonly HashSet<string> FlightScenes = new(StringComparer.Ordinal)
+    {
+        "MainMenu", "LevelList", "LevelListPlain",
+    };
+
+    /// <summary>The flow of a scene, or null when the name says nothing (title, boot, unknown).</summary>
+    public static AutoplayFlow? FlowOf(string scene)
+    {
+        if (LevelScenes.Contains(scene) || IsNumberedLevel(scene))
+        {
+            return AutoplayFlow.Levels;
+        }
+
+        if (FlightScenes.Contains(scene) || IsFlightLevel(scene))
+        {
+            return AutoplayFlow.Flight;
+        }
+
+        return scene is "Menu" or "Garage" or "SelectLocation" or "SelectionScene" or "DayCity" or "NightCity"
+            or "DesertCity" or "MoutainCity" or "GameOver" or "Episode1" or "EpisodeSelection" or "QuickSelect"
+            ? AutoplayFlow.Episodes
+            : null;
+    }
+
+    /// <summary>True for "0Level1" … "3Level20" style names (a mode digit, "Level", a number).</summary>
+    public static bool IsNumberedLevel(string scene) =>
+        scene.Length > 6 && char.IsAsciiDigit(scene[0]) && scene.AsSpan(1).StartsWith("Level", StringComparison.Ordinal)
+        && int.TryParse(scene.AsSpan(6), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out _);
+
+    /// <summary>True for "Level1" … "Level10".</summary>
+    public static bool IsFlightLevel(string scene) =>
+        scene.StartsWith("Level", StringComparison.Ordinal)
+        && int.TryParse(scene.AsSpan(5), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int n)
+        && n is >= 1 and <= 10;
+}
