@@ -4,7 +4,7 @@ using Coachline.Engine.Audio;
 namespace Coachline.Game.Mission.Flight;
 
 /// <summary>Finds the flight levels' craft, the node named "SpaceCraftFBX", and its engine sound.</summary>
-internal static class FlightCraft
+public static class FlightCraft
 {
     /// <summary>The craft's node name in every flight level.</summary>
     public const string NodeName = "SpaceCraftFBX";
