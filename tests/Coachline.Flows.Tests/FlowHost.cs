@@ -9,10 +9,10 @@ namespace Coachline.Flows.Tests;
 internal static class FlowHost
 {
     /// <summary>A host on the real scenes, started in <paramref name="scene"/>.</summary>
-    public static GameHost Start(string scene)
+    public static GameHost Start(string scene, Game.GameOptions? options = null)
     {
         var host = new GameHost(GameScenes.Create(), new HostOptions { Seed = 3 });
-        Game.GameSetup.Configure(host);
+        Game.GameSetup.Configure(host, options);
         Assert.True(host.Start(scene));
         host.RunFrames(2);
         return host;

@@ -1,6 +1,7 @@
 using Coachline.Engine.Input;
 using Coachline.Engine.Settings;
 using Coachline.Engine.UI;
+using Coachline.Game.Autoplay;
 using Coachline.Game.FrontEnd;
 using Coachline.Game.State;
 using Coachline.Scenes;
@@ -191,6 +192,29 @@ public class FrontEndFlowTests
 
         FlowHost.Press<MainMenu>(host, nameof(MainMenu.play));
         FlowHost.RunUntilLoadRequested(host, SceneNames.LevelSelection, 1);
+    }
+
+    [Theory]
+    [InlineData(AutoplayFlow.Episodes, "Night", 0, "NightCity")]
+    [InlineData(AutoplayFlow.Levels, "Day", 2, "LevelSelection")]
+    [InlineData(AutoplayFlow.Flight, "Day", 0, "LevelList")]
+    public void BuiltInPlayer_PlaysEachFlowFromTheTitle(AutoplayFlow flow, string location, int mode, string goal)
+    {
+        using var host = FlowHost.Start(SceneNames.Title, new Game.GameOptions { Autoplay = true, AutoplayFlow = flow, Location = location, Mode = mode });
+
+        if (flow == AutoplayFlow.Episodes)
+        {
+            // The garage belongs to another screen family; stand in for it by opening the towns.
+            FlowHost.RunUntilLoadRequested(host, SceneNames.Garage, 10);
+            host.Scenes.LoadScene(SceneNames.SelectLocation);
+        }
+
+        FlowHost.RunUntilLoadRequested(host, goal, 20);
+        if (flow == AutoplayFlow.Levels)
+        {
+            // Mode 2 is not owned on a new game, so the player takes the bus.
+            Assert.Equal(0, host.Settings.Get(StoreKeys.Mod));
+        }
     }
 
     public static TheoryData<string> FrontEndScenes => new()
