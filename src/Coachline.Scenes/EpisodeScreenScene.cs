@@ -13,17 +13,17 @@ namespace Coachline.Scenes;
 /// "SelectionScene": one episode panel per town; the chosen town's panel is shown at start.
 /// </summary>
 /// <remarks>
-/// Episode buttons pass their own names, "Episode0" to "Episode7": the number recorded in
-/// "CurrentEpisode" is the count of episodes before it, which is what the result screen compares
-/// with "UnlockedEpisodes" (0 on a new game). The first episode's name holds no number the
-/// manager looks for, so its press keeps "CurrentEpisode" as it was (0 on a new game).
+/// Episode buttons pass their own names, "Episode1" to "Episode8", and the episode container
+/// holds one child after the last button (the hint line), so the manager's search for a number
+/// reaches 8: "CurrentEpisode" is the episode's own number, counted from 1 as the result screen
+/// counts open episodes.
 /// </remarks>
 public static class EpisodeScreenScene
 {
     public const string Name = SceneNames.SelectionScene;
 
     /// <summary>The node name (and click argument) of the button of episode <paramref name="episode"/> (1 to 8).</summary>
-    public static string EpisodeButtonName(int episode) => "Episode" + (episode - 1).ToString(CultureInfo.InvariantCulture);
+    public static string EpisodeButtonName(int episode) => "Episode" + episode.ToString(CultureInfo.InvariantCulture);
 
     public static void Build(Scene scene)
     {
@@ -79,6 +79,9 @@ public static class EpisodeScreenScene
             button.Interactable = false;
             buttons[i] = button;
         }
+
+        // After the last button: the manager looks for episode numbers below the container's child count.
+        UiKit.Label(container, "Hint", "Finish an episode to open the next one", UiKit.Bottom, new Vector2(0, 30), new Vector2(900, 40), 24f);
 
         manager.level1Btn = buttons[0];
         manager.level2Btn = buttons[1];

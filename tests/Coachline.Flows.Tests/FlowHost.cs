@@ -50,16 +50,19 @@ internal static class FlowHost
 
     /// <summary>
     /// Runs until <paramref name="scene"/> is loaded, or, for a scene another part of the game has
-    /// not added to the build yet, until the engine has refused the load by name.
+    /// not added to the build yet, until the engine has refused the load by name (or "temp" has
+    /// found no such level scene).
     /// </summary>
     public static void RunUntilLoadRequested(GameHost host, string scene, double maxSeconds = 10)
     {
         string refusal = $"scene load: '{scene}' is not in the build list";
+        string noLevel = $"temp: there is no level scene {scene}; back to {Game.State.SceneNames.LevelSelection}";
         bool inBuild = host.Scenes.BuildList.IndexOf(scene) >= 0;
         double end = host.Time.UnscaledTime + maxSeconds;
         while (host.Time.UnscaledTime < end)
         {
-            if (inBuild ? host.Scenes.CurrentSceneName == scene : host.Log.Contains(LogLevel.Error, refusal))
+            if (inBuild ? host.Scenes.CurrentSceneName == scene
+                : host.Log.Contains(LogLevel.Error, refusal) || host.Log.Contains(LogLevel.Warning, noLevel))
             {
                 return;
             }
@@ -68,5 +71,21 @@ internal static class FlowHost
         }
 
         Assert.Fail($"'{scene}' was not asked for within {maxSeconds} s (still in {host.Scenes.CurrentSceneName})");
+    }
+
+    /// <summary>The scenes loaded so far in this run, in order, from the engine's log.</summary>
+    public static List<string> ScenesLoaded(GameHost host)
+    {
+        const string prefix = "scene loaded: ";
+        var names = new List<string>();
+        foreach (var line in host.Log.Lines)
+        {
+            if (line.Level == LogLevel.Info && line.Text.StartsWith(prefix, StringComparison.Ordinal))
+            {
+                names.Add(line.Text[prefix.Length..]);
+            }
+        }
+
+        return names;
     }
 }

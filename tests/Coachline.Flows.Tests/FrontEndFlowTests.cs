@@ -1,3 +1,4 @@
+using Coachline.Engine.Diagnostics;
 using Coachline.Engine.Input;
 using Coachline.Engine.Settings;
 using Coachline.Engine.UI;
@@ -100,7 +101,7 @@ public class FrontEndFlowTests
     }
 
     [Fact]
-    public void EpisodeButtons_RecordTheCountOfEpisodesBeforeThem_SoANewGamesFirstCompletionMatchesTheOpenCount()
+    public void EpisodeButtons_RecordTheirOwnNumber_EvenOverAStaleOne()
     {
         using var host = FlowHost.Start(SceneNames.SelectLocation);
         FlowHost.Press<SelectLocation>(host, nameof(SelectLocation.DayCityMod));
@@ -114,14 +115,12 @@ public class FrontEndFlowTests
         var manager = host.Scenes.FindObjectOfType<CityLevelSelectionManager>()!;
         manager.CheckLevelUnlocked();
 
-        // A new game: nothing recorded yet, so the first episode is 0 — equal to "UnlockedEpisodes".
-        FlowHost.Press<CityLevelSelectionManager>(host, nameof(EpisodeSelectionManager.Load_Episode_Clicked), EpisodeScreenScene.EpisodeButtonName(1));
-        Assert.Equal(host.Settings.Get(StoreKeys.UnlockedEpisodes), host.Settings.Get(StoreKeys.CurrentEpisode));
-
-        for (int episode = 2; episode <= 8; episode++)
+        // Left from an earlier episode: replaying episode 1 must not keep it.
+        host.Settings.Set(StoreKeys.CurrentEpisode, 5);
+        for (int episode = 1; episode <= 8; episode++)
         {
             FlowHost.Press<CityLevelSelectionManager>(host, nameof(EpisodeSelectionManager.Load_Episode_Clicked), EpisodeScreenScene.EpisodeButtonName(episode));
-            Assert.Equal(episode - 1, host.Settings.Get(StoreKeys.CurrentEpisode));
+            Assert.Equal(episode, host.Settings.Get(StoreKeys.CurrentEpisode));
         }
     }
 
@@ -194,26 +193,36 @@ public class FrontEndFlowTests
         FlowHost.RunUntilLoadRequested(host, SceneNames.LevelSelection, 1);
     }
 
+    public static TheoryData<AutoplayFlow, string, int, int, string[], string> AutoplayRoads => new()
+    {
+        // flow, --location, --mode, stored truck ownership, screens passed through, the mission asked for
+        { AutoplayFlow.Episodes, "Night", 0, 0, ["Splash", "Menu", "Garage", "SelectLocation", "SelectionScene"], "NightCity" },
+        { AutoplayFlow.Episodes, "Mountain", 0, 0, ["Splash", "Menu", "Garage", "SelectLocation", "SelectionScene"], "MoutainCity" },
+        { AutoplayFlow.Levels, "Day", 2, 0, ["Loader", "Main", "ModSelection", "LevelSelection", "temp"], "0Level1" },
+        { AutoplayFlow.Levels, "Day", 1, 1, ["Loader", "Main", "ModSelection", "LevelSelection", "temp"], "1Level1" },
+        { AutoplayFlow.Flight, "Day", 0, 0, ["FlightSplash", "MainMenu", "LevelList"], "Level1" },
+    };
+
     [Theory]
-    [InlineData(AutoplayFlow.Episodes, "Night", 0, "NightCity")]
-    [InlineData(AutoplayFlow.Levels, "Day", 2, "LevelSelection")]
-    [InlineData(AutoplayFlow.Flight, "Day", 0, "LevelList")]
-    public void BuiltInPlayer_PlaysEachFlowFromTheTitle(AutoplayFlow flow, string location, int mode, string goal)
+    [MemberData(nameof(AutoplayRoads))]
+    public void BuiltInPlayer_GoesFromTheTitleThroughEveryScreenOfItsFlowToTheMission(
+        AutoplayFlow flow, string location, int mode, int truckOwned, string[] screens, string mission)
     {
         using var host = FlowHost.Start(SceneNames.Title, new Game.GameOptions { Autoplay = true, AutoplayFlow = flow, Location = location, Mode = mode });
+        host.Settings.Set(StoreKeys.TruckMod, truckOwned);
 
-        if (flow == AutoplayFlow.Episodes)
-        {
-            // The garage belongs to another screen family; stand in for it by opening the towns.
-            FlowHost.RunUntilLoadRequested(host, SceneNames.Garage, 10);
-            host.Scenes.LoadScene(SceneNames.SelectLocation);
-        }
+        FlowHost.RunUntilLoadRequested(host, mission, 60);
 
-        FlowHost.RunUntilLoadRequested(host, goal, 20);
+        Assert.Equal(screens, FlowHost.ScenesLoaded(host).Skip(1));
+        Assert.DoesNotContain(host.Log.Lines, l => l.Level == LogLevel.Error && !l.Text.Contains($"'{mission}' is not in the build list", StringComparison.Ordinal));
         if (flow == AutoplayFlow.Levels)
         {
-            // Mode 2 is not owned on a new game, so the player takes the bus.
-            Assert.Equal(0, host.Settings.Get(StoreKeys.Mod));
+            // Pickup (mode 2) is not owned on a new game, so the player takes the bus instead.
+            Assert.Equal(truckOwned == 1 ? 1 : 0, host.Settings.Get(StoreKeys.Mod));
+        }
+        else if (flow == AutoplayFlow.Episodes)
+        {
+            Assert.Equal(1, host.Settings.Get(StoreKeys.CurrentEpisode));
         }
     }
 

@@ -13,7 +13,7 @@ public static class SceneFlows
 
     private static readonly HashSet<string> FlightScenes = new(StringComparer.Ordinal)
     {
-        SceneNames.FlightSplash, SceneNames.MainMenu, SceneNames.LevelList,
+        SceneNames.FlightSplash, SceneNames.MainMenu, SceneNames.LevelList, SceneNames.LevelListPlain,
     };
 
     /// <summary>The flow of a scene, or null when the name says nothing (title, boot, unknown).</summary>
@@ -32,6 +32,7 @@ public static class SceneFlows
         return scene is SceneNames.Splash or SceneNames.Menu or SceneNames.Garage or SceneNames.SelectLocation
             or SceneNames.SelectionScene or SceneNames.DayCity or SceneNames.NightCity or SceneNames.DesertCity
             or SceneNames.MoutainCity or SceneNames.GameOver or SceneNames.Episode1 or SceneNames.EpisodeSelection
+            or SceneNames.QuickSelect
             ? AutoplayFlow.Episodes
             : null;
     }

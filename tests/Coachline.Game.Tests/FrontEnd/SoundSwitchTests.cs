@@ -74,7 +74,7 @@ public class SoundSwitchTests
         host.RunFrames(1);
 
         Assert.Equal(0f, host.Audio.Volume);
-        Assert.Contains(host.Log.Lines, l => l.Text.Contains("SoundController on 'Sound' in scene 'Menu'", StringComparison.Ordinal));
+        Assert.Contains(host.Log.Lines, l => l.Text.Contains("scene 'Menu': SoundController on 'Sound'", StringComparison.Ordinal));
         host.Scenes.FindObjectOfType<SoundController>()!.OnButton();
         Assert.Equal(1f, host.Audio.Volume);
     }

@@ -1,9 +1,9 @@
 using Coachline.Engine.UI;
 using Coachline.Engine.Settings;
-using Coachline.Game.FrontEnd;
+using Coachline.Game.Autoplay;
 using Coachline.Game.State;
 
-namespace Coachline.Game.Autoplay;
+namespace Coachline.Game.FrontEnd;
 
 /// <summary>
 /// Plays the front-end screens: the title's flow, the menus' play buttons, the chosen town and
