@@ -29,7 +29,7 @@ public static class EpisodeMenuScene
 
         var canvas = UiKit.Screen(scene, "EPISODES");
         var link = canvas.AddComponent<ScreenLink>();
-        UiKit.Button(canvas, "Back", "< Title", UiKit.TopLeft, new Vector2(20, 25), new Vector2(170, 60), link, nameof(ScreenLink.Open),
+        var back = UiKit.Button(canvas, "Back", "< Title", UiKit.TopLeft, new Vector2(20, 25), new Vector2(170, 60), link, nameof(ScreenLink.Open),
             SceneNames.Title, Palette.ButtonGray, Key.Backspace, 26f);
 
         UiKit.Label(canvas, "Hint", "Pick a coach, a town and an episode", UiKit.Top, new Vector2(0, 140), new Vector2(900, 40), 28f);
@@ -50,12 +50,13 @@ public static class EpisodeMenuScene
         manager.music = UiKit.Slider(panel, "Music", "Music", UiKit.Top, new Vector2(0, 140), 320f, 0f, 1f, 1f);
         manager.brightness = UiKit.Slider(panel, "Brightness", "Brightness", UiKit.Top, new Vector2(0, 210), 320f, 0.3f, 1.5f, 1f);
         UiKit.Button(panel, "NextTrack", "Next track", UiKit.Top, new Vector2(-130, 300), new Vector2(230, 64), music, nameof(BGSounds.MusicButton), fontSize: 26f);
-        UiKit.Button(panel, "Back", "Back", UiKit.Top, new Vector2(130, 300), new Vector2(230, 64), manager, nameof(MenuManager.Setting_Back),
-            color: Palette.ButtonGray, shortcut: Key.Escape, fontSize: 26f);
+        var close = UiKit.Button(panel, "Back", "Back", UiKit.Top, new Vector2(130, 300), new Vector2(230, 64), manager, nameof(MenuManager.Setting_Back),
+            color: Palette.ButtonGray, fontSize: 26f);
         manager.settings = settings;
 
         var loading = UiKit.LoadingScreen(canvas);
         manager._Loading = loading;
         link.LoadingScreen = loading;
+        UiKit.BackKey(canvas, back, loading, (settings, close));
     }
 }

@@ -33,7 +33,7 @@ public static class EpisodeScreenScene
         // Seen only when no town was chosen (the screen opened on its own): a way back.
         var link = canvas.AddComponent<ScreenLink>();
         UiKit.Label(canvas, "NoTown", "Choose a town first", UiKit.Center, new Vector2(0, -20), new Vector2(800, 60), 36f);
-        UiKit.Button(canvas, "ToTowns", "Towns", UiKit.Center, new Vector2(0, 70), new Vector2(240, 64), link, nameof(ScreenLink.Open),
+        var toTowns = UiKit.Button(canvas, "ToTowns", "Towns", UiKit.Center, new Vector2(0, 70), new Vector2(240, 64), link, nameof(ScreenLink.Open),
             SceneNames.SelectLocation, Palette.ButtonGray, fontSize: 28f);
 
         var night = Panel<NightLevelSelectionManager>(canvas, "NightCityLevel", "NIGHT CITY", Color.Hex("#1b2631"));
@@ -47,10 +47,17 @@ public static class EpisodeScreenScene
 
         var loading = UiKit.LoadingScreen(canvas);
         link.LoadingScreen = loading;
-        foreach (var manager in new EpisodeSelectionManager[] { night, day, desert, mountain })
+        var managers = new EpisodeSelectionManager[] { night, day, desert, mountain };
+        var backs = new UiButton[managers.Length + 1];
+        for (int i = 0; i < managers.Length; i++)
         {
-            manager._Loading = loading;
+            managers[i]._Loading = loading;
+            backs[i] = managers[i].Node.FindChild("Back")!.GetComponent<UiButton>()!;
         }
+
+        // The shown town's back button; with no town shown, the way to the towns.
+        backs[managers.Length] = toTowns;
+        UiKit.BackKey(canvas, backs, loading);
     }
 
     private static T Panel<T>(SceneNode canvas, string name, string town, Color color)

@@ -17,7 +17,7 @@ public static class FlightMenuScene
         var menu = scene.CreateNode("MainMenu").AddComponent<MainMenu>();
         var canvas = UiKit.Screen(scene, "FLIGHT", Color.Hex("#1f4e79"));
         var link = canvas.AddComponent<ScreenLink>();
-        UiKit.Button(canvas, "Back", "< Title", UiKit.TopLeft, new Vector2(20, 25), new Vector2(170, 60), link, nameof(ScreenLink.Open),
+        var back = UiKit.Button(canvas, "Back", "< Title", UiKit.TopLeft, new Vector2(20, 25), new Vector2(170, 60), link, nameof(ScreenLink.Open),
             SceneNames.Title, Palette.ButtonGray, Key.Backspace, 26f);
 
         UiKit.Label(canvas, "Hint", "Fly through the rings, ten levels one after another", UiKit.Top, new Vector2(0, 140), new Vector2(1000, 40), 28f);
@@ -38,5 +38,6 @@ public static class FlightMenuScene
         menu.soundoff = off.Node;
 
         link.LoadingScreen = UiKit.LoadingScreen(canvas);
+        UiKit.BackKey(canvas, back, link.LoadingScreen);
     }
 }

@@ -17,7 +17,7 @@ public static class GridMenuScene
         var menu = scene.CreateNode("MainMenu").AddComponent<MainMenu>();
         var canvas = UiKit.Screen(scene, "MENU");
         var link = canvas.AddComponent<ScreenLink>();
-        UiKit.Button(canvas, "Back", "< Levels menu", UiKit.TopLeft, new Vector2(20, 25), new Vector2(230, 60), link, nameof(ScreenLink.Open),
+        var back = UiKit.Button(canvas, "Back", "< Levels menu", UiKit.TopLeft, new Vector2(20, 25), new Vector2(230, 60), link, nameof(ScreenLink.Open),
             SceneNames.Main, Palette.ButtonGray, Key.Backspace, 26f);
 
         UiKit.Button(canvas, "Play", "PLAY", UiKit.Center, new Vector2(0, -60), new Vector2(360, 110), menu, nameof(MainMenu.play),
@@ -40,5 +40,6 @@ public static class GridMenuScene
         off.Node.SetActive(false);
 
         link.LoadingScreen = UiKit.LoadingScreen(canvas);
+        UiKit.BackKey(canvas, back, link.LoadingScreen);
     }
 }

@@ -16,7 +16,7 @@ public static class SelectLocationScene
     {
         var select = scene.CreateNode("SelectLocation").AddComponent<SelectLocation>();
         var canvas = UiKit.Screen(scene, "CHOOSE A TOWN");
-        UiKit.Button(canvas, "Back", "< Garage", UiKit.TopLeft, new Vector2(20, 25), new Vector2(190, 60), select, nameof(SelectLocation.backBtn),
+        var back = UiKit.Button(canvas, "Back", "< Garage", UiKit.TopLeft, new Vector2(20, 25), new Vector2(190, 60), select, nameof(SelectLocation.backBtn),
             color: Palette.ButtonGray, shortcut: Key.Backspace, fontSize: 26f);
 
         Location(canvas, "DayCity", "Day City", "Busy streets in the sun", -435f, Color.Hex("#f5b041"), select, nameof(SelectLocation.DayCityMod), Key.Digit1);
@@ -25,6 +25,7 @@ public static class SelectLocationScene
         Location(canvas, "Mountain", "Mountain", "Slopes and hairpins", 435f, Color.Hex("#229954"), select, nameof(SelectLocation.MountainCityMod), Key.Digit4);
 
         select.loading = UiKit.LoadingScreen(canvas);
+        UiKit.BackKey(canvas, back, select.loading);
     }
 
     private static void Location(SceneNode canvas, string name, string caption, string hint, float x, Color color, SelectLocation select, string method, Key key)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Coachline.Engine;
+using Coachline.Engine.Input;
 using Coachline.Game.FrontEnd;
 using Coachline.Game.State;
 using Coachline.Scenes.Kit;
@@ -39,5 +40,11 @@ public static class SplashScenes
         UiKit.Label(canvas, "Tagline", tagline, UiKit.Center, new Vector2(0, 60), new Vector2(900, 44), 28f);
 
         UiKit.ProgressBar(canvas, "Bar", UiKit.Center, new Vector2(0, 140), 520f);
+
+        // Changed one's mind: back to the title before the menu opens.
+        var link = canvas.AddComponent<ScreenLink>();
+        var back = UiKit.Button(canvas, "Back", "< Title", UiKit.TopLeft, new Vector2(20, 25), new Vector2(170, 60), link, nameof(ScreenLink.Open),
+            SceneNames.Title, Palette.ButtonGray, Key.Backspace, 26f);
+        UiKit.BackKey(canvas, back, null);
     }
 }

@@ -28,10 +28,18 @@ public static class TitleScene
         Entry(menu, "Episodes", "1  Episodes", "Bus missions", 30f, title, nameof(TitleMenu.Episodes), Key.Digit1, Palette.Button);
         Entry(menu, "Levels", "2  Levels", "Truck, pickup, tractor and bus levels", 120f, title, nameof(TitleMenu.Levels), Key.Digit2, Palette.ButtonGreen);
         Entry(menu, "Flight", "3  Flight", "Ten flights through the rings", 210f, title, nameof(TitleMenu.Flight), Key.Digit3, Palette.AccentDark);
-        UiKit.Button(menu, "Quit", "Quit  (Esc)", UiKit.Top, new Vector2(0, 300), new Vector2(480, 60), title, nameof(TitleMenu.Quit),
-            color: Palette.ButtonRed, shortcut: Key.Escape, fontSize: 26f);
+        var quit = UiKit.Button(menu, "Quit", "Quit  (Esc)", UiKit.Top, new Vector2(0, 300), new Vector2(480, 60), title, nameof(TitleMenu.AskQuit),
+            color: Palette.ButtonRed, fontSize: 26f);
+
+        var (question, panel) = UiKit.Dialog(canvas, "QuitPanel", "Leave Coachline?");
+        UiKit.Button(panel, "Yes", "Yes (Y)", UiKit.Bottom, new Vector2(-140, -40), new Vector2(220, 70), title, nameof(TitleMenu.Quit),
+            color: Palette.ButtonRed, shortcut: Key.Y, fontSize: 28f);
+        var no = UiKit.Button(panel, "No", "No (N)", UiKit.Bottom, new Vector2(140, -40), new Vector2(220, 70), title, nameof(TitleMenu.QuitNo),
+            color: Palette.ButtonGreen, shortcut: Key.N, fontSize: 28f);
+        title.QuitPanel = question;
 
         title.LoadingScreen = UiKit.LoadingScreen(canvas);
+        UiKit.BackKey(canvas, quit, title.LoadingScreen, (question, no));
     }
 
     private static void Entry(SceneNode menu, string name, string caption, string hint, float y, TitleMenu title, string method, Key key, Color color)

@@ -66,13 +66,81 @@ public class FrontEndFlowTests
     }
 
     [Fact]
-    public void Title_EscapeQuits()
+    public void Title_Escape_AsksBeforeLeaving_EscapeAgainStays_YesLeaves()
     {
         using var host = FlowHost.Start(SceneNames.Title);
+        var question = host.Scenes.FindObjectOfType<TitleMenu>()!.QuitPanel!;
+
+        FlowHost.Tap(host, Key.Escape);
+        Assert.True(question.ActiveInHierarchy);
+        Assert.False(host.App.QuitRequested);
+
+        FlowHost.Tap(host, Key.Escape);
+        Assert.False(question.ActiveInHierarchy);
+        Assert.False(host.App.QuitRequested);
+
+        FlowHost.Tap(host, Key.Escape);
+        FlowHost.Tap(host, Key.Y);
+        Assert.True(host.App.QuitRequested);
+    }
+
+    public static TheoryData<string, string, string> EscapeRoads => new()
+    {
+        // screen, location flag stored before it opens ("" for none), where Escape leads
+        { SceneNames.Loader, "", SceneNames.Title },
+        { SceneNames.FlightSplash, "", SceneNames.Title },
+        { SceneNames.Menu, "", SceneNames.Title },
+        { SceneNames.SelectLocation, "", SceneNames.Garage },
+        { SceneNames.SelectionScene, "DesertCityMod", SceneNames.SelectLocation },
+        { SceneNames.SelectionScene, "", SceneNames.SelectLocation },
+        { SceneNames.Main, "", SceneNames.Main },
+        { SceneNames.ModSelection, "", SceneNames.Main },
+        { SceneNames.MainLower, "", SceneNames.Main },
+        { SceneNames.MainMenu, "", SceneNames.Title },
+    };
+
+    [Theory]
+    [MemberData(nameof(EscapeRoads))]
+    public void Escape_OnEachMenuScreen_GoesBackOneStep(string screen, string flag, string expected)
+    {
+        using var host = FlowHost.Start(SceneNames.Title);
+        if (flag.Length > 0)
+        {
+            host.Settings.Set(new IntKey(flag), 1);
+        }
+
+        host.Scenes.LoadScene(screen);
+        FlowHost.RunUntilScene(host, screen, 1);
+        host.RunFrames(2);
 
         FlowHost.Tap(host, Key.Escape);
 
-        Assert.True(host.App.QuitRequested);
+        if (screen == SceneNames.Main)
+        {
+            // The levels menu asks before leaving the game.
+            Assert.True(host.Scenes.FindObjectOfType<Menu>()!.quit!.ActiveInHierarchy);
+            return;
+        }
+
+        FlowHost.RunUntilLoadRequested(host, expected, 3);
+    }
+
+    [Fact]
+    public void Menu_Escape_ClosesSettingsFirst_AndIsIgnoredOncePlayWasPressed()
+    {
+        using var host = FlowHost.Start(SceneNames.Menu);
+        var manager = host.Scenes.FindObjectOfType<MenuManager>()!;
+
+        FlowHost.Press<MenuManager>(host, nameof(MenuManager.Setting_Button));
+        Assert.True(manager.settings!.ActiveInHierarchy);
+        FlowHost.Tap(host, Key.Escape);
+        Assert.False(manager.settings.ActiveInHierarchy);
+        Assert.Equal(SceneNames.Menu, host.Scenes.CurrentSceneName);
+
+        FlowHost.Press<MenuManager>(host, nameof(MenuManager.Play_Button));
+        FlowHost.Tap(host, Key.Escape);
+        FlowHost.RunUntilLoadRequested(host, SceneNames.Garage, 3);
+        Assert.DoesNotContain(SceneNames.Title, FlowHost.ScenesLoaded(host));
     }
 
     [Theory]

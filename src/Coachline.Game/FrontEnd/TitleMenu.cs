@@ -18,6 +18,9 @@ public sealed class TitleMenu : Behaviour
     /// <summary>The loading screen, shown while the chosen flow opens.</summary>
     public SceneNode? LoadingScreen { get; set; }
 
+    /// <summary>The "leave the game?" question.</summary>
+    public SceneNode? QuitPanel { get; set; }
+
     protected override void OnStart() => Time.TimeScale = 1f;
 
     public void Episodes() => Open(EpisodesEntry);
@@ -25,6 +28,20 @@ public sealed class TitleMenu : Behaviour
     public void Levels() => Open(LevelsEntry);
 
     public void Flight() => Open(FlightEntry);
+
+    /// <summary>Asks before leaving; without a question in the scene it leaves at once.</summary>
+    public void AskQuit()
+    {
+        if (QuitPanel == null)
+        {
+            Quit();
+            return;
+        }
+
+        QuitPanel.SetActive(true);
+    }
+
+    public void QuitNo() => QuitPanel?.SetActive(false);
 
     public void Quit() => App.Quit();
 

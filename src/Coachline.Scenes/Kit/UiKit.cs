@@ -2,6 +2,7 @@ using System.Numerics;
 using Coachline.Engine;
 using Coachline.Engine.Input;
 using Coachline.Engine.UI;
+using Coachline.Game.FrontEnd;
 
 namespace Coachline.Scenes.Kit;
 
@@ -268,5 +269,29 @@ public static class UiKit
         fill.AddComponent(new UiImage { Color = Palette.Accent, FillMethod = FillMethod.Horizontal, FillAmount = 0f, CornerRadius = 8f });
         fill.AddComponent<LoadingBar>();
         return bar;
+    }
+
+    /// <summary>
+    /// Escape on this screen: closes the open one of <paramref name="dialogs"/> with its close
+    /// button, else presses <paramref name="back"/>; ignored while <paramref name="loading"/> shows.
+    /// </summary>
+    public static BackKey BackKey(SceneNode canvas, UiButton back, SceneNode? loading, params (SceneNode Dialog, UiButton Close)[] dialogs) =>
+        BackKey(canvas, [back], loading, dialogs);
+
+    /// <summary>Escape as above, pressing the first of <paramref name="backs"/> that is on screen.</summary>
+    public static BackKey BackKey(SceneNode canvas, UiButton[] backs, SceneNode? loading, params (SceneNode Dialog, UiButton Close)[] dialogs)
+    {
+        var key = canvas.AddComponent<BackKey>();
+        key.Backs = backs;
+        key.Loading = loading;
+        key.Dialogs = new SceneNode[dialogs.Length];
+        key.Closers = new UiButton[dialogs.Length];
+        for (int i = 0; i < dialogs.Length; i++)
+        {
+            key.Dialogs[i] = dialogs[i].Dialog;
+            key.Closers[i] = dialogs[i].Close;
+        }
+
+        return key;
     }
 }
