@@ -85,6 +85,12 @@ public sealed class GameHost : IDisposable
 
     internal Lifecycle Lifecycle { get; }
 
+    /// <summary>Stopwatch ticks the last frame spent in physics hooks and world steps.</summary>
+    public long LastPhysicsTicks { get; private set; }
+
+    /// <summary>Physics steps the last frame ran.</summary>
+    public int LastPhysicsSteps { get; private set; }
+
     /// <summary>Behaviours whose frame hook runs (for checks and benchmarks).</summary>
     public int FrameHookCount => Lifecycle.FrameHookCount;
 
@@ -146,6 +152,7 @@ public sealed class GameHost : IDisposable
 
         // Start hooks run before the first physics step too, so no physics hook meets an unstarted component.
         Lifecycle.RunStarts();
+        long physicsStart = System.Diagnostics.Stopwatch.GetTimestamp();
         _physicsAccumulator += Time.FrameDeltaTime;
         int steps = 0;
         float step = Time.FixedDeltaTime;
@@ -169,6 +176,9 @@ public sealed class GameHost : IDisposable
         {
             _physicsAccumulator = Math.Min(_physicsAccumulator, step);
         }
+
+        LastPhysicsTicks = System.Diagnostics.Stopwatch.GetTimestamp() - physicsStart;
+        LastPhysicsSteps = steps;
 
         Lifecycle.RunStarts();
         for (int i = 0; i < _systems.Count; i++)
