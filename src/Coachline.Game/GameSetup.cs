@@ -16,6 +16,8 @@ public static class GameSetup
             host.SetService(driver);
             host.AddSystem(driver);
         }
+        // The ad networks run from the start; the ad manager of the first scene initialises them.
+        Ads.AdServices.Of(host);
         foreach (var key in StoreKeys.InputBus)
         {
             host.Settings.IgnoreForAutoFlush(key);

@@ -1,4 +1,5 @@
 using Coachline.Engine;
+using Coachline.Game.Ads;
 using Coachline.Game.FrontEnd;
 
 namespace Coachline.Scenes;
@@ -13,6 +14,7 @@ public static class BootScene
 
     public static void Build(Scene scene)
     {
+        AdPlacement.Manager(scene);
         scene.CreateNode("Boot").AddComponent(new BootLoader { Next = TitleScene.Name });
     }
 }

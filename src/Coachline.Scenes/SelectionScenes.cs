@@ -8,6 +8,12 @@ public static class SelectionScenes
     /// <summary>Adds this part's scenes to the build list.</summary>
     public static void Register(BuildList list)
     {
-        _ = list;
+        list.Add(GarageScene.Name, GarageScene.Build);
+        list.Add(QuickSelectScene.Name, QuickSelectScene.Build);
+        list.Add(EpisodeSelectionScene.Name, EpisodeSelectionScene.Build);
+        list.Add(LevelGridScene.Name, LevelGridScene.Build);
+        list.Add(TempScene.Name, TempScene.Build);
+        list.Add(FlightListScenes.Paged, FlightListScenes.BuildPaged);
+        list.Add(FlightListScenes.Plain, FlightListScenes.BuildPlain);
     }
 }

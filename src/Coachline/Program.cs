@@ -28,11 +28,6 @@ foreach (var name in new[] { cmd.Scene, cmd.UntilScene })
     }
 }
 
-if (cmd.NoAds)
-{
-    Console.WriteLine("info: --no-ads is not available yet");
-}
-
 if (!cmd.Headless)
 {
     Console.WriteLine("info: no window backend yet; running headless");

@@ -25,39 +25,60 @@ public class SettingsFuzzTests
         return File.ReadAllBytes(dir.File(SettingsStore.FileName));
     }
 
-    public static TheoryData<string, byte[]> BadFiles()
+    /// <summary>
+    /// The bad files by name. Only names go into the theory data: the payloads (one of them
+    /// 17 MiB) are made inside the test, so test discovery never has to carry them.
+    /// </summary>
+    private static Dictionary<string, Func<byte[]>> BadFileMakers()
     {
-        byte[] good = GoodFile();
-        var random = new Random(20261222);
-        var data = new TheoryData<string, byte[]>();
-        foreach (int cut in new[] { 0, 1, good.Length / 3, good.Length / 2, good.Length - 2 })
+        var makers = new Dictionary<string, Func<byte[]>>();
+        var cuts = new (string Name, Func<int, int> Cut)[]
         {
-            data.Add($"truncated at {cut}", good[..cut]);
+            ("empty", _ => 0), ("one byte", _ => 1), ("a third", n => n / 3), ("half", n => n / 2), ("all but two bytes", n => n - 2),
+        };
+        foreach (var (name, cut) in cuts)
+        {
+            makers.Add($"truncated to {name}", () =>
+            {
+                byte[] good = GoodFile();
+                return good[..cut(good.Length)];
+            });
         }
 
         for (int i = 0; i < 4; i++)
         {
-            var bytes = new byte[random.Next(1, 4096)];
-            random.NextBytes(bytes);
-            data.Add($"random bytes #{i}", bytes);
+            int seed = 20261222 + i;
+            makers.Add($"random bytes #{i}", () =>
+            {
+                var random = new Random(seed);
+                var bytes = new byte[random.Next(1, 4096)];
+                random.NextBytes(bytes);
+                return bytes;
+            });
         }
 
-        var flipped = (byte[])good.Clone();
-        flipped[good.Length / 2] ^= 0x20;
-        data.Add("one flipped bit", flipped);
-        data.Add("wrong types", Encoding.UTF8.GetBytes("""{"version":1,"ints":{"Level":"two"},"floats":{"x":[1]},"strings":{"y":5}}"""));
-        data.Add("huge string", Encoding.UTF8.GetBytes("""{"version":1,"strings":{"s":""" + "\"" + new string('a', 17 * 1024 * 1024) + "\"}}"));
-        data.Add("deep nesting", Encoding.UTF8.GetBytes(new string('[', 100_000) + new string(']', 100_000)));
-        data.Add("duplicate keys", Encoding.UTF8.GetBytes("""{"version":1,"ints":{"Level":1,"Level":2}}"""));
-        data.Add("not UTF-8", [0x7B, 0x22, 0xC3, 0x28, 0xFF, 0xFE, 0x22, 0x7D]);
-        data.Add("newer format", Encoding.UTF8.GetBytes("""{"version":99,"ints":{}}"""));
-        return data;
+        makers.Add("one flipped bit", () =>
+        {
+            byte[] flipped = GoodFile();
+            flipped[flipped.Length / 2] ^= 0x20;
+            return flipped;
+        });
+        makers.Add("wrong types", () => Encoding.UTF8.GetBytes("""{"version":1,"ints":{"Level":"two"},"floats":{"x":[1]},"strings":{"y":5}}"""));
+        makers.Add("huge string", () => Encoding.UTF8.GetBytes("""{"version":1,"strings":{"s":""" + "\"" + new string('a', 17 * 1024 * 1024) + "\"}}"));
+        makers.Add("deep nesting", () => Encoding.UTF8.GetBytes(new string('[', 100_000) + new string(']', 100_000)));
+        makers.Add("duplicate keys", () => Encoding.UTF8.GetBytes("""{"version":1,"ints":{"Level":1,"Level":2}}"""));
+        makers.Add("not UTF-8", () => [0x7B, 0x22, 0xC3, 0x28, 0xFF, 0xFE, 0x22, 0x7D]);
+        makers.Add("newer format", () => Encoding.UTF8.GetBytes("""{"version":99,"ints":{}}"""));
+        return makers;
     }
+
+    public static TheoryData<string> BadFiles() => new(BadFileMakers().Keys);
 
     [Theory]
     [MemberData(nameof(BadFiles))]
-    public void Game_StartsClean_LogsOneError_AndKeepsTheBadFileAside(string what, byte[] bad)
+    public void Game_StartsClean_LogsOneError_AndKeepsTheBadFileAside(string what)
     {
+        byte[] bad = BadFileMakers()[what]();
         using var dir = new TempDir();
         File.WriteAllBytes(dir.File(SettingsStore.FileName), bad);
 

@@ -66,4 +66,17 @@ public sealed class UiRect : Component
         Scale = scale;
         return r;
     }
+
+    /// <summary>Scales the rectangle just computed about its pivot by the node's own scale (x, y); the text scale follows the smaller factor.</summary>
+    internal RectangleF ScaleAboutPivot(float x, float y)
+    {
+        RectangleF r = ScreenRect;
+        float px = r.X + (r.Width * Pivot.X);
+        float py = r.Y + (r.Height * Pivot.Y);
+        float w = r.Width * MathF.Abs(x);
+        float h = r.Height * MathF.Abs(y);
+        ScreenRect = new RectangleF(px - (w * Pivot.X), py - (h * Pivot.Y), w, h);
+        Scale *= MathF.Min(MathF.Abs(x), MathF.Abs(y));
+        return ScreenRect;
+    }
 }

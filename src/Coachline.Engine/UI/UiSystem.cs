@@ -77,6 +77,13 @@ public sealed class UiSystem : IHostSystem
     {
         var rectComponent = node.GetComponent<UiRect>();
         RectangleF rect = rectComponent?.Compute(parent, scale) ?? parent;
+        Vector3 own = node.LocalScale;
+        if (rectComponent != null && (own.X != 1f || own.Y != 1f))
+        {
+            // A node's own scale grows or shrinks it about its pivot, children and text with it.
+            rect = rectComponent.ScaleAboutPivot(own.X, own.Y);
+            scale = rectComponent.Scale;
+        }
         var image = node.GetComponent<UiImage>();
         var text = node.GetComponent<UiText>();
         var button = node.GetComponent<UiButton>();

@@ -12,7 +12,7 @@ public static class SceneFlows
 
     private static readonly HashSet<string> FlightScenes = new(StringComparer.Ordinal)
     {
-        "MainMenu", "LevelList",
+        "MainMenu", "LevelList", "LevelListPlain",
     };
 
     /// <summary>The flow of a scene, or null when the name says nothing (title, boot, unknown).</summary>
@@ -29,7 +29,7 @@ public static class SceneFlows
         }
 
         return scene is "Menu" or "Garage" or "SelectLocation" or "SelectionScene" or "DayCity" or "NightCity"
-            or "DesertCity" or "MoutainCity" or "GameOver" or "Episode1" or "EpisodeSelection"
+            or "DesertCity" or "MoutainCity" or "GameOver" or "Episode1" or "EpisodeSelection" or "QuickSelect"
             ? AutoplayFlow.Episodes
             : null;
     }

@@ -20,6 +20,9 @@ public static class SceneNames
     public const string Episode1 = "Episode1";
     public const string EpisodeSelection = "EpisodeSelection";
 
+    /// <summary>The quick vehicle picker; it leads on through <see cref="EpisodeSelection"/>.</summary>
+    public const string QuickSelect = "QuickSelect";
+
     // Level flow.
     public const string Main = "Main";
     public const string MainLower = "main";
@@ -32,6 +35,15 @@ public static class SceneNames
     // Flight-level flow.
     public const string MainMenu = "MainMenu";
     public const string LevelList = "LevelList";
+
+    /// <summary>The plain flight level list, one page of ten (<see cref="LevelList"/> is the paged one).</summary>
+    public const string LevelListPlain = "LevelListPlain";
+
+    /// <summary>Levels of each mode of the level flow.</summary>
+    public const int LevelsPerMode = 20;
+
+    /// <summary>Flight levels.</summary>
+    public const int FlightLevels = 10;
 
     // Vehicle yard for trying the vehicles.
     public const string TestYard = "TestYard";

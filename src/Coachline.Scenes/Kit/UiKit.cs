@@ -161,6 +161,59 @@ public static class UiKit
     }
 
     /// <summary>
+    /// A stat bar with a caption: a grey track and a fill that grows from its left edge. Returns
+    /// the fill node; its horizontal scale (0 to 1) is the value shown.
+    /// </summary>
+    public static SceneNode StatBar(SceneNode parent, string name, string caption, Vector2 anchor, Vector2 position, float width,
+        float value = 1f)
+    {
+        var row = Rect(parent, name + "Row", anchor, position, new Vector2(width + 190f, 34f));
+        Label(row, "Caption", caption, Left, Vector2.Zero, new Vector2(180f, 34f), 22f, TextAlign.Left);
+        var track = Rect(row, name + "Track", Right, Vector2.Zero, new Vector2(width, 18f));
+        track.AddComponent(new UiImage { Color = Palette.ButtonGray, CornerRadius = 9f, RaycastTarget = false });
+        var fill = track.CreateChild(name);
+        fill.AddComponent(new UiRect
+        {
+            AnchorMin = Vector2.Zero,
+            AnchorMax = new Vector2(0f, 1f),
+            Pivot = new Vector2(0f, 0.5f),
+            SizeDelta = new Vector2(width, 0f),
+        });
+        fill.AddComponent(new UiImage { Color = Palette.Accent, CornerRadius = 9f, RaycastTarget = false });
+        fill.LocalScale = new Vector3(value, 1f, 1f);
+        return fill;
+    }
+
+    /// <summary>
+    /// A modal dialog, inactive until shown: a dim cover over the whole screen (so nothing under it
+    /// can be pressed) and a centred panel with a title and a message. Buttons go on the child "Panel".
+    /// </summary>
+    public static SceneNode Dialog(SceneNode canvas, string name, string title, string message, Vector2? size = null)
+    {
+        var node = Backdrop(canvas, Palette.Dim, name);
+        var box = size ?? new Vector2(620f, 340f);
+        var panel = Panel(node, "Panel", Center, Vector2.Zero, box);
+        Label(panel, "Title", title, Top, new Vector2(0f, 24f), new Vector2(box.X - 40f, 56f), 40f, color: Palette.Accent);
+        Label(panel, "Message", message, Center, new Vector2(0f, -20f), new Vector2(box.X - 60f, 90f), 26f);
+        node.SetActive(false);
+        return node;
+    }
+
+    /// <summary>The dialog's panel, where its buttons go.</summary>
+    public static SceneNode DialogPanel(SceneNode dialog) =>
+        dialog.FindChild("Panel") ?? throw new MissingSceneDataException($"'{dialog.Name}' is not a dialog");
+
+    /// <summary>A coin balance in the top-right corner: a coin and a number label.</summary>
+    public static UiText CoinCounter(SceneNode parent, string name = "Coins")
+    {
+        var box = Panel(parent, name, TopRight, new Vector2(-24f, 20f), new Vector2(220f, 56f));
+        var coin = Rect(box, "Coin", Left, new Vector2(12f, 0f), new Vector2(36f, 36f));
+        coin.AddComponent(new UiImage { Color = Palette.Accent, CornerRadius = 18f, RaycastTarget = false });
+        Label(coin, "Mark", "$", Center, Vector2.Zero, new Vector2(36f, 36f), 24f, color: Palette.TextDark);
+        return Label(box, "Amount", string.Empty, Right, new Vector2(-16f, 0f), new Vector2(150f, 50f), 30f, TextAlign.Right);
+    }
+
+    /// <summary>
     /// The loading screen every transition shows: a dark overlay with a title and a progress bar,
     /// inactive until a transition turns it on.
     /// </summary>

@@ -1,0 +1,27 @@
+using Coachline.Engine.Diagnostics;
+using Coachline.Engine.Scenes;
+
+namespace Coachline.Game.Ads;
+
+/// <summary>How the request components reach the ad manager: by the node's name, then its component.</summary>
+internal static class AdsManagerLookup
+{
+    /// <summary>The manager, or null after logging which of the two is missing.</summary>
+    public static AdsManager? Find(SceneManager scenes, Log log)
+    {
+        var node = scenes.Find(AdsManager.NodeName);
+        if (node == null)
+        {
+            log.Warning("SceneNode with the name 'Ads Manager' not found.");
+            return null;
+        }
+
+        var manager = node.GetComponent<AdsManager>();
+        if (manager == null)
+        {
+            log.Warning("No AdsManager script component found on the SceneNode.");
+        }
+
+        return manager;
+    }
+}

@@ -1,0 +1,319 @@
+using System.Numerics;
+using Coachline.Engine;
+using Coachline.Engine.Physics;
+using Coachline.Game.State;
+using Coachline.Vehicles.Car;
+using Coachline.Vehicles.Dynamics;
+using Coachline.Vehicles.Road;
+
+namespace Coachline.Game.Control;
+
+/// <summary>
+/// A driver that steers a vehicle along a list of points by pure pursuit, slows for corners and
+/// for the end of the way, and stops inside a target volume. It drives only through the controls
+/// a player uses: "steer" on the input bus for both kinds, the pedals "race" and "brake" for the
+/// car kind, and the on-screen pedals for the road kind. It writes after the frame's other
+/// controls, so its values are the ones the next physics steps read.
+/// </summary>
+public sealed class Autopilot : Behaviour
+{
+    private readonly List<Vector3> _path = [];
+    private int _segment;
+    private RaycastChassis? _chassis;
+    private RoadVehicleInput? _pedals;
+    private bool _isCar;
+
+    /// <summary>The vehicle driven (its root node, with a road vehicle or a car controller).</summary>
+    public SceneNode? Vehicle { get; set; }
+
+    /// <summary>The volume to stop in (a node with a box collider); the last point when not set.</summary>
+    public SceneNode? TargetVolume { get; set; }
+
+    /// <summary>Cruising speed on straights, m/s.</summary>
+    public float CruiseSpeed { get; set; } = 11f;
+
+    /// <summary>Sideways acceleration allowed in corners, m/s².</summary>
+    public float CornerAcceleration { get; set; } = 2.2f;
+
+    /// <summary>Deceleration planned for stopping, m/s².</summary>
+    public float StopDeceleration { get; set; } = 1.8f;
+
+    /// <summary>Start the path over at the beginning when its end is reached (a lap); no stop.</summary>
+    public bool Loop { get; set; }
+
+    /// <summary>True once the vehicle stands still inside the target.</summary>
+    public bool Arrived { get; private set; }
+
+    /// <summary>How many times a looping path was completed.</summary>
+    public int Laps { get; private set; }
+
+    /// <summary>The points followed, world frame.</summary>
+    public IReadOnlyList<Vector3> Path => _path;
+
+    /// <summary>Follows <paramref name="points"/> from the first.</summary>
+    public void SetPath(IReadOnlyList<Vector3> points)
+    {
+        _path.Clear();
+        _path.AddRange(points);
+        _segment = 0;
+        Arrived = false;
+    }
+
+    protected override void OnStart()
+    {
+        if (Vehicle == null)
+        {
+            Log.Error($"Autopilot on '{Node.Path}' in scene '{Scene.Name}' has no Vehicle");
+            return;
+        }
+
+        if (Vehicle.GetComponent<CarController>() is { } car)
+        {
+            _isCar = true;
+            _chassis = car.Chassis;
+        }
+        else if (Vehicle.GetComponent<RoadVehicle>() is { } road)
+        {
+            _chassis = road.Chassis;
+            _pedals = FindObjectOfType<RoadVehicleInput>();
+            if (_pedals == null)
+            {
+                Log.Error($"Autopilot in scene '{Scene.Name}': no RoadVehicleInput to press for '{Vehicle.Name}'");
+            }
+        }
+        else
+        {
+            Log.Error($"Autopilot in scene '{Scene.Name}': '{Vehicle.Name}' has neither a RoadVehicle nor a CarController");
+        }
+    }
+
+    protected override void OnLateFrame()
+    {
+        _chassis ??= FindChassis();
+        if (Vehicle == null || _chassis == null || _path.Count < 2)
+        {
+            return;
+        }
+
+        Vector3 position = Vehicle.Position;
+        float speed = _chassis.ForwardSpeed;
+        AdvanceSegment(position);
+
+        float look = Math.Clamp(2.5f + (0.9f * MathF.Abs(speed)), 5f, 16f);
+        Vector3 aim = PointAhead(position, look);
+        Vector3 local = Vehicle.InverseTransformDirection(aim - position);
+        float alpha = MathF.Atan2(local.X, local.Z);
+        alpha = Math.Clamp(alpha, -MathF.PI / 2f, MathF.PI / 2f);
+
+        float wheelBase = WheelBase(_chassis);
+        float wheelAngle = MathF.Atan(2f * wheelBase * MathF.Sin(alpha) / look) * MathUtil.Rad2Deg;
+        VehicleTuning t = _chassis.Tuning;
+        float fade = MathUtil.Clamp01(MathF.Abs(speed) / MathF.Max(0.1f, t.SteerFadeSpeed));
+        float reach = t.MaxSteerAngle * (1f + ((t.HighSpeedSteerShare - 1f) * fade));
+        float steer = Math.Clamp(wheelAngle / MathF.Max(1f, reach), -1f, 1f);
+
+        float target = TargetSpeed(position);
+        bool inside = InsideTarget(position);
+        if (inside && !Loop)
+        {
+            target = 0f;
+        }
+
+        if (inside && MathF.Abs(speed) < 0.3f && !Loop)
+        {
+            Arrived = true;
+        }
+
+        Drive(steer, speed, target, Arrived);
+    }
+
+    private RaycastChassis? FindChassis() =>
+        Vehicle?.GetComponent<CarController>()?.Chassis ?? Vehicle?.GetComponent<RoadVehicle>()?.Chassis;
+
+    private void Drive(float steer, float speed, float target, bool parked)
+    {
+        Settings.Set(StoreKeys.Steer, parked ? 0f : steer);
+        bool accelerate = !parked && speed < target - 0.3f;
+        bool brake = !parked && speed > target + 0.8f;
+        if (_isCar)
+        {
+            Settings.Set(StoreKeys.Race, accelerate ? 1f : brake ? -1f : 0f);
+            Settings.Set(StoreKeys.Brake, parked ? 1f : 0f);
+            return;
+        }
+
+        if (_pedals == null)
+        {
+            return;
+        }
+
+        if (accelerate)
+        {
+            _pedals.AcceleratorDown();
+        }
+        else
+        {
+            _pedals.AcceleratorUp();
+        }
+
+        if (brake && speed > 0.5f)
+        {
+            _pedals.BrakeDown();
+        }
+        else
+        {
+            _pedals.BrakeUp();
+        }
+
+        if (parked)
+        {
+            _pedals.HandbrakeDown();
+        }
+        else
+        {
+            _pedals.HandbrakeUp();
+        }
+    }
+
+    private int SegmentCount => Loop ? _path.Count : _path.Count - 1;
+
+    private Vector3 SegmentStart(int i) => _path[i];
+
+    private Vector3 SegmentEnd(int i) => _path[(i + 1) % _path.Count];
+
+    /// <summary>Moves on to the next segment once the vehicle has passed the current one's end.</summary>
+    private void AdvanceSegment(Vector3 position)
+    {
+        for (int guard = 0; guard < _path.Count; guard++)
+        {
+            Vector3 a = SegmentStart(_segment);
+            Vector3 ab = Flat(SegmentEnd(_segment) - a);
+            float length2 = ab.LengthSquared();
+            float along = length2 > 1e-6f ? Vector3.Dot(Flat(position - a), ab) / length2 : 1f;
+            if (along < 1f)
+            {
+                return;
+            }
+
+            if (!Loop && _segment >= SegmentCount - 1)
+            {
+                return;
+            }
+
+            _segment++;
+            if (_segment >= SegmentCount)
+            {
+                _segment = 0;
+                Laps++;
+            }
+        }
+    }
+
+    /// <summary>The point <paramref name="distance"/> metres along the path beyond the vehicle's place on it.</summary>
+    private Vector3 PointAhead(Vector3 position, float distance)
+    {
+        int i = _segment;
+        Vector3 a = SegmentStart(i);
+        Vector3 ab = Flat(SegmentEnd(i) - a);
+        float len = ab.Length();
+        float left = distance + (len > 1e-3f ? Math.Clamp(Vector3.Dot(Flat(position - a), ab) / len, 0f, len) : 0f);
+        for (int guard = 0; guard <= _path.Count; guard++)
+        {
+            a = SegmentStart(i);
+            Vector3 b = SegmentEnd(i);
+            len = Flat(b - a).Length();
+            if (left <= len)
+            {
+                return len > 1e-3f ? a + ((b - a) * (left / len)) : b;
+            }
+
+            left -= len;
+            i++;
+            if (i >= SegmentCount)
+            {
+                if (!Loop)
+                {
+                    return _path[^1];
+                }
+
+                i = 0;
+            }
+        }
+
+        return _path[^1];
+    }
+
+    /// <summary>Cruise, less for the sharpest corner within braking reach, and less again near the end.</summary>
+    private float TargetSpeed(Vector3 position)
+    {
+        float target = CruiseSpeed;
+        float distance = Flat(SegmentEnd(_segment) - position).Length();
+        for (int k = 1; k < 6; k++)
+        {
+            int corner = _segment + k;
+            if (!Loop && corner >= _path.Count - 1)
+            {
+                break;
+            }
+
+            corner %= _path.Count;
+            Vector3 inDir = Flat(_path[corner] - _path[(corner - 1 + _path.Count) % _path.Count]);
+            Vector3 outDir = Flat(_path[(corner + 1) % _path.Count] - _path[corner]);
+            if (inDir.LengthSquared() > 1e-4f && outDir.LengthSquared() > 1e-4f)
+            {
+                float turn = MathF.Acos(Math.Clamp(Vector3.Dot(Vector3.Normalize(inDir), Vector3.Normalize(outDir)), -1f, 1f));
+                if (turn > 0.05f)
+                {
+                    // Rounded off within half the shorter leg.
+                    float radius = MathF.Max(4f, 0.5f * MathF.Min(inDir.Length(), outDir.Length()) / MathF.Tan(turn / 2f));
+                    float cornerSpeed = MathF.Sqrt(CornerAcceleration * radius);
+                    target = MathF.Min(target, MathF.Sqrt((cornerSpeed * cornerSpeed) + (2f * StopDeceleration * distance)));
+                }
+            }
+
+            distance += outDir.Length();
+        }
+
+        if (!Loop)
+        {
+            float toEnd = Flat(SegmentEnd(_segment) - position).Length();
+            for (int i = _segment + 1; i < _path.Count - 1; i++)
+            {
+                toEnd += Flat(_path[i + 1] - _path[i]).Length();
+            }
+
+            target = MathF.Min(target, MathF.Sqrt(2f * StopDeceleration * MathF.Max(0f, toEnd - 1f)));
+        }
+
+        return target;
+    }
+
+    private bool InsideTarget(Vector3 position)
+    {
+        if (TargetVolume == null)
+        {
+            return Flat(_path[^1] - position).Length() < 2f;
+        }
+
+        Vector3 local = TargetVolume.InverseTransformPoint(position);
+        var box = TargetVolume.GetComponent<BoxCollider>();
+        Vector3 half = (box?.Size ?? Vector3.One) / 2f;
+        Vector3 c = box?.Center ?? Vector3.Zero;
+        return MathF.Abs(local.X - c.X) <= half.X && MathF.Abs(local.Z - c.Z) <= half.Z && MathF.Abs(local.Y - c.Y) <= half.Y + 2f;
+    }
+
+    private static float WheelBase(RaycastChassis chassis)
+    {
+        float front = float.MinValue;
+        float back = float.MaxValue;
+        foreach (WheelSpec w in chassis.Wheels)
+        {
+            front = MathF.Max(front, w.Mount.Z);
+            back = MathF.Min(back, w.Mount.Z);
+        }
+
+        return chassis.Wheels.Count > 1 ? MathF.Max(1f, front - back) : 2.5f;
+    }
+
+    private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
+}

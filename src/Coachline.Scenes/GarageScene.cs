@@ -1,0 +1,101 @@
+using System.Numerics;
+using Coachline.Engine;
+using Coachline.Engine.Animation;
+using Coachline.Engine.Input;
+using Coachline.Engine.UI;
+using Coachline.Game.FrontEnd;
+using Coachline.Game.State;
+using Coachline.Scenes.Kit;
+using Coachline.Scenes.Prefabs;
+
+namespace Coachline.Scenes;
+
+/// <summary>The garage of the episode flow: browse the buses, buy one, see its spec pages, go on to the location screen.</summary>
+public static class GarageScene
+{
+    public const string Name = SceneNames.Garage;
+
+    /// <summary>The buses on show: node name (the price and ownership keys are made from it), caption, body colour.</summary>
+    public static readonly (string Node, string Caption, Color Body)[] Buses =
+    [
+        ("AutoMobile0", "CITY LINER", Color.Hex("#f2b632")),
+        ("AutoMobile1", "METRO EXPRESS", Color.Hex("#d64541")),
+        ("AutoMobile2", "COUNTRY COACH", Color.Hex("#27ae60")),
+        ("AutoMobile3", "NIGHT STAR", Color.Hex("#6c5ce7")),
+    ];
+
+    /// <summary>The spec pages: title and lines.</summary>
+    private static readonly (string Title, string Lines)[] Pages =
+    [
+        ("ENGINE", "Diesel, 260 hp\nSix-speed automatic"),
+        ("CABIN", "45 seats\nAir conditioning"),
+        ("SAFETY", "Disc brakes all round\nRear camera"),
+    ];
+
+    public static void Build(Scene scene)
+    {
+        var canvas = UiKit.Canvas(scene);
+        var garage = canvas.AddComponent(new Garage_Manager
+        {
+            _BusBodyMat = Buses[0].Body,
+            _Mat1 = Buses[1].Body,
+            _Mat2 = Buses[2].Body,
+            _Mat3 = Buses[3].Body,
+        });
+        var link = canvas.AddComponent<SceneLink>();
+        UiKit.Backdrop(canvas, Palette.Backdrop);
+        UiKit.Label(canvas, "Title", "GARAGE", UiKit.Top, new Vector2(0f, 20f), new Vector2(600f, 70f), 54f, color: Palette.Accent);
+
+        var balance = UiKit.CoinCounter(canvas);
+        balance.Node.AddComponent<LegacyAnimation>().AddClip(new AnimationClip(Garage_Manager.BlinkClip, static (node, t) =>
+        {
+            float pulse = 1f + (0.25f * MathF.Sin(MathF.PI * Math.Clamp(t / 0.6f, 0f, 1f)));
+            node.LocalScale = new Vector3(pulse, pulse, 1f);
+        }, 0.6f));
+
+        // The showroom: one bus card shown at a time.
+        var showroom = UiKit.Panel(canvas, "Showroom", UiKit.Center, new Vector2(-160f, -30f), new Vector2(620f, 330f));
+        var container = UiKit.Fill(showroom, "Buses", 20f);
+        for (int i = 0; i < Buses.Length; i++)
+        {
+            VehicleCards.Bus(container, Buses[i].Node, Buses[i].Caption, Buses[i].Body, active: i == 0);
+        }
+
+        UiKit.Button(canvas, "Previous", "<", UiKit.Center, new Vector2(-520f, -30f), new Vector2(70f, 110f), garage, nameof(Garage_Manager.P), shortcut: Key.Left, fontSize: 44f);
+        UiKit.Button(canvas, "NextBus", ">", UiKit.Center, new Vector2(200f, -30f), new Vector2(70f, 110f), garage, nameof(Garage_Manager.N), shortcut: Key.Right, fontSize: 44f);
+
+        var price = UiKit.Label(canvas, "Price", string.Empty, UiKit.Center, new Vector2(-160f, 170f), new Vector2(300f, 50f), 38f, color: Palette.Accent);
+        var buy = UiKit.Button(canvas, "Buy", "BUY", UiKit.Center, new Vector2(-160f, 232f), new Vector2(220f, 64f), garage, nameof(Garage_Manager._Buy_Auto), color: Palette.ButtonGreen);
+
+        // Spec pages of the garage.
+        var specPanel = UiKit.Panel(canvas, "SpecPanel", UiKit.Center, new Vector2(380f, -30f), new Vector2(340f, 330f));
+        var specs = UiKit.Fill(specPanel, "Specs", 16f);
+        for (int i = 0; i < Pages.Length; i++)
+        {
+            var page = UiKit.Fill(specs, "Page" + i);
+            UiKit.Label(page, "Title", Pages[i].Title, UiKit.Top, new Vector2(0f, 10f), new Vector2(300f, 50f), 34f, color: Palette.Accent);
+            UiKit.Label(page, "Lines", Pages[i].Lines, UiKit.Center, new Vector2(0f, -10f), new Vector2(300f, 140f), 24f);
+            page.SetActive(i == 0);
+        }
+
+        UiKit.Button(specPanel, "SpecPrevious", "<", UiKit.Bottom, new Vector2(-70f, -16f), new Vector2(70f, 50f), garage, nameof(Garage_Manager.Spec_P));
+        UiKit.Button(specPanel, "SpecNext", ">", UiKit.Bottom, new Vector2(70f, -16f), new Vector2(70f, 50f), garage, nameof(Garage_Manager.Spec_N));
+
+        UiKit.Button(canvas, "Back", "BACK", UiKit.BottomLeft, new Vector2(30f, -30f), new Vector2(200f, 64f), garage, nameof(Garage_Manager.Back), color: Palette.ButtonGray, shortcut: Key.Escape);
+        UiKit.Button(canvas, "Watch", "+500 COINS", UiKit.BottomLeft, new Vector2(250f, -30f), new Vector2(230f, 64f), garage, nameof(Garage_Manager.WatchThis), color: Palette.AccentDark);
+        UiKit.Button(canvas, "QuickPick", "QUICK PICK", UiKit.BottomRight, new Vector2(-270f, -30f), new Vector2(220f, 64f), link, nameof(SceneLink.Open), SceneNames.QuickSelect, color: Palette.ButtonGray);
+        var next = UiKit.Button(canvas, "Next", "NEXT", UiKit.BottomRight, new Vector2(-30f, -30f), new Vector2(220f, 64f), garage, nameof(Garage_Manager.Next), color: Palette.ButtonGreen, shortcut: Key.Enter);
+
+        var loading = UiKit.LoadingScreen(canvas);
+        link.Loading = loading;
+
+        garage.cameraclose = showroom;
+        garage._Loading = loading;
+        garage._Buy = buy.Node;
+        garage._Next = next.Node;
+        garage._TotalEarning = balance;
+        garage._Curent_Auto_Price = price;
+        garage._Container = container;
+        garage._Specs = specs;
+    }
+}

@@ -1,0 +1,157 @@
+using System.Globalization;
+using System.Numerics;
+using Coachline.Engine;
+using Coachline.Engine.UI;
+using Coachline.Game.FrontEnd;
+using Coachline.Game.State;
+using Coachline.Scenes.Kit;
+using Coachline.Scenes.Prefabs;
+
+namespace Coachline.Scenes;
+
+/// <summary>
+/// The level flow's vehicle and level screen: the truck carousel first, then (SELECT LEVEL) the
+/// grid of twenty levels, then GO and the game-mode panel (play the level or drive freely).
+/// </summary>
+public static class LevelGridScene
+{
+    public const string Name = SceneNames.LevelSelection;
+
+    /// <summary>Size of a level button before its scale, reference pixels.</summary>
+    public const float LevelButtonSize = 170f;
+
+    /// <summary>The trucks on show: node name, caption, cab colour, load colour.</summary>
+    private static readonly (string Node, string Caption, Color Cab, Color Load)[] Trucks =
+    [
+        ("Truck0", "HAULER", Color.Hex("#2f80ed"), Color.Hex("#dfe6ee")),
+        ("Truck1", "RANGER", Color.Hex("#d64541"), Color.Hex("#f2b632")),
+        ("Truck2", "TITAN", Color.Hex("#27ae60"), Color.Hex("#8e9ba8")),
+        ("Truck3", "MAMMOTH", Color.Hex("#6c5ce7"), Color.Hex("#c98d12")),
+    ];
+
+    public static void Build(Scene scene)
+    {
+        var canvas = UiKit.Canvas(scene);
+
+        // No key shortcuts on this screen: its pages and panels lie over one another, and a key
+        // would reach the hidden carousel under the grid. The back key is handled by the
+        // components themselves.
+        // The grid first: the back key then goes back through the truck carousel's handler,
+        // which runs after the grid's, to the mode screen.
+        var grid = canvas.AddComponent<CanvasLS>();
+        var trucks = canvas.AddComponent<VehicalSelection>();
+        UiKit.Backdrop(canvas, Palette.Backdrop);
+
+        var vehiclePage = UiKit.Fill(canvas, "VehiclePage");
+        BuildVehiclePage(vehiclePage, grid, trucks);
+        var balance = UiKit.CoinCounter(canvas);
+        balance.Node.AddComponent(new BalanceLabel { Balance = StoreKeys.LevelTotalEarning });
+        trucks.Earning = balance;
+
+        var levels = BuildGrid(canvas, grid);
+
+        var vehicalLock = UiKit.Dialog(canvas, "VehicleLocked", "VEHICLE LOCKED", "Buy this vehicle before you drive it.");
+        UiKit.Button(UiKit.DialogPanel(vehicalLock), "Ok", "OK", UiKit.Bottom, new Vector2(0f, -30f), new Vector2(200f, 64f), grid, nameof(CanvasLS.OK));
+
+        var gameMode = UiKit.Dialog(canvas, "GameMode", "GAME MODE", "Play the level, or just drive around.", new Vector2(700f, 400f));
+        var modePanel = UiKit.DialogPanel(gameMode);
+        UiKit.Button(modePanel, "Play", "PLAY LEVEL", UiKit.Bottom, new Vector2(-140f, -100f), new Vector2(260f, 70f), grid, nameof(CanvasLS.GOO), color: Palette.ButtonGreen);
+        UiKit.Button(modePanel, "Free", "FREE DRIVE", UiKit.Bottom, new Vector2(140f, -100f), new Vector2(260f, 70f), grid, nameof(CanvasLS.FreeMode));
+        UiKit.Button(modePanel, "Back", "BACK", UiKit.Bottom, new Vector2(0f, -20f), new Vector2(200f, 60f), grid, nameof(CanvasLS.GOLevel), color: Palette.ButtonGray);
+
+        var lowCash = UiKit.Dialog(canvas, "LowCash", "NOT ENOUGH COINS", "Win levels or watch for coins, then come back.");
+        UiKit.Button(UiKit.DialogPanel(lowCash), "Ok", "OK", UiKit.Bottom, new Vector2(0f, -30f), new Vector2(200f, 64f), trucks, nameof(VehicalSelection.Ok));
+
+        var unlock = UiKit.Dialog(canvas, "UnlockDialog", "BUY THIS TRUCK?", "The price comes off your coins.");
+        var unlockPanel = UiKit.DialogPanel(unlock);
+        UiKit.Button(unlockPanel, "Yes", "YES", UiKit.Bottom, new Vector2(-120f, -30f), new Vector2(200f, 64f), trucks, nameof(VehicalSelection.buyYes), color: Palette.ButtonGreen);
+        UiKit.Button(unlockPanel, "No", "NO", UiKit.Bottom, new Vector2(120f, -30f), new Vector2(200f, 64f), trucks, nameof(VehicalSelection.buyNo), color: Palette.ButtonRed);
+
+        var loading = UiKit.LoadingScreen(canvas);
+
+        grid.loading = loading;
+        grid.levels = levels;
+        grid.vehicalLock = vehicalLock;
+        grid.GameMode = gameMode;
+        trucks.loading = loading;
+        trucks.vehicals = vehiclePage;
+        trucks.lowCash = lowCash;
+        trucks.unlockDailog = unlock;
+    }
+
+    private static void BuildVehiclePage(SceneNode page, CanvasLS grid, VehicalSelection trucks)
+    {
+        UiKit.Label(page, "Title", "CHOOSE YOUR TRUCK", UiKit.Top, new Vector2(0f, 20f), new Vector2(700f, 70f), 50f, color: Palette.Accent);
+
+        var showroom = UiKit.Panel(page, "Showroom", UiKit.Center, new Vector2(-170f, -40f), new Vector2(620f, 330f));
+        var parent = UiKit.Fill(showroom, "Trucks", 20f);
+        for (int i = 0; i < Trucks.Length; i++)
+        {
+            var card = VehicleCards.Truck(parent, Trucks[i].Node, Trucks[i].Caption, Trucks[i].Cab, Trucks[i].Load, active: i == 0);
+            card.Layer = i == 0 ? VehicalSelection.ShownLayer : 0;
+        }
+
+        var locked = UiKit.Panel(showroom, "Locked", UiKit.TopRight, new Vector2(-16f, 16f), new Vector2(150f, 50f), Palette.ButtonRed);
+        UiKit.Label(locked, "Text", "LOCKED", UiKit.Center, Vector2.Zero, new Vector2(140f, 44f), 26f);
+        locked.SetActive(false);
+
+        UiKit.Button(page, "Left", "<", UiKit.Center, new Vector2(-530f, -40f), new Vector2(70f, 110f), trucks, nameof(VehicalSelection.leftButton), fontSize: 44f);
+        UiKit.Button(page, "Right", ">", UiKit.Center, new Vector2(190f, -40f), new Vector2(70f, 110f), trucks, nameof(VehicalSelection.rightButton), fontSize: 44f);
+
+        var price = UiKit.Label(page, "Price", "Owned", UiKit.Center, new Vector2(-170f, 165f), new Vector2(300f, 50f), 38f, color: Palette.Accent);
+        var buy = UiKit.Button(page, "Buy", "BUY", UiKit.Center, new Vector2(-170f, 228f), new Vector2(220f, 64f), trucks, nameof(VehicalSelection.Buy), color: Palette.ButtonGreen);
+        buy.Node.SetActive(false);
+
+        var stats = UiKit.Panel(page, "Stats", UiKit.Center, new Vector2(380f, -40f), new Vector2(420f, 330f));
+        UiKit.Label(stats, "Title", "PERFORMANCE", UiKit.Top, new Vector2(0f, 16f), new Vector2(380f, 50f), 32f, color: Palette.Accent);
+        var top = UiKit.StatBar(stats, "Top", "TOP SPEED", UiKit.Center, new Vector2(0f, -40f), 190f, 0.5f);
+        var hand = UiKit.StatBar(stats, "Hand", "HANDLING", UiKit.Center, new Vector2(0f, 20f), 190f, 0.4f);
+        var acel = UiKit.StatBar(stats, "Acel", "ACCELERATION", UiKit.Center, new Vector2(0f, 80f), 190f, 0.6f);
+
+        UiKit.Button(page, "Back", "BACK", UiKit.BottomLeft, new Vector2(30f, -30f), new Vector2(200f, 64f), trucks, nameof(VehicalSelection.backButton), color: Palette.ButtonGray);
+        UiKit.Button(page, "Menu", "MENU", UiKit.BottomLeft, new Vector2(250f, -30f), new Vector2(200f, 64f), grid, nameof(CanvasLS.BackButton), color: Palette.ButtonGray);
+        UiKit.Button(page, "Watch", "+500 COINS", UiKit.Bottom, new Vector2(60f, -30f), new Vector2(230f, 64f), grid, nameof(CanvasLS.Watch_Button), color: Palette.AccentDark);
+        UiKit.Button(page, "SelectLevel", "SELECT LEVEL", UiKit.BottomRight, new Vector2(-30f, -30f), new Vector2(280f, 64f), grid, nameof(CanvasLS.Level_Selection), color: Palette.ButtonGreen);
+
+        trucks.truck = parent;
+        trucks.price = price;
+        trucks.locked = locked;
+        trucks.buyButton = buy;
+        trucks.top = top;
+        trucks.hand = hand;
+        trucks.acel = acel;
+    }
+
+    private static SceneNode BuildGrid(SceneNode canvas, CanvasLS grid)
+    {
+        var levels = UiKit.Backdrop(canvas, Palette.Backdrop, "Levels");
+        UiKit.Label(levels, "Title", "SELECT LEVEL", UiKit.Top, new Vector2(0f, 20f), new Vector2(600f, 70f), 50f, color: Palette.Accent);
+        var parent = UiKit.Rect(levels, "LevelsParent", UiKit.Center, new Vector2(0f, -10f), new Vector2(1100f, 520f));
+        for (int i = 0; i < SceneNames.LevelsPerMode; i++)
+        {
+            int column = i % 5, row = i / 5;
+            var button = UiKit.Rect(parent, "Level" + (i + 1).ToString(CultureInfo.InvariantCulture), UiKit.Center,
+                new Vector2((column - 2) * 220f, (row - 1.5f) * 128f), new Vector2(LevelButtonSize, LevelButtonSize));
+            button.AddComponent(new UiImage { Color = Palette.Button, CornerRadius = 22f });
+            button.AddComponent(new UiButton { Interactable = false });
+
+            // The star icons come first: star j is child j.
+            for (int j = 0; j < 3; j++)
+            {
+                var star = UiKit.Rect(button, "Star" + j.ToString(CultureInfo.InvariantCulture), UiKit.Bottom, new Vector2((j - 1) * 44f, -14f), new Vector2(38f, 38f));
+                star.AddComponent(new UiImage { Sprite = "star", Color = Palette.Accent, CornerRadius = 8f, RaycastTarget = false });
+                star.SetActive(false);
+            }
+
+            UiKit.Label(button, "Number", (i + 1).ToString(CultureInfo.InvariantCulture), UiKit.Center, new Vector2(0f, -18f), new Vector2(140f, 90f), 64f);
+            button.LocalScale = new Vector3(CanvasLS.UnselectedScale);
+        }
+
+        UiKit.Button(levels, "Back", "BACK", UiKit.BottomLeft, new Vector2(30f, -30f), new Vector2(200f, 64f), grid, nameof(CanvasLS.GOBack), color: Palette.ButtonGray);
+        UiKit.Button(levels, "Menu", "MENU", UiKit.BottomLeft, new Vector2(250f, -30f), new Vector2(200f, 64f), grid, nameof(CanvasLS.GOBackMenu), color: Palette.ButtonGray);
+        UiKit.Button(levels, "Go", "GO", UiKit.BottomRight, new Vector2(-30f, -30f), new Vector2(220f, 64f), grid, nameof(CanvasLS.GO), color: Palette.ButtonGreen);
+        levels.SetActive(false);
+        grid.LevelsParent = parent;
+        return levels;
+    }
+}

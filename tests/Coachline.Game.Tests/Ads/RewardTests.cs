@@ -1,0 +1,72 @@
+using Coachline.Engine;
+using Coachline.Game.Ads;
+using Coachline.Game.State;
+
+namespace Coachline.Game.Tests.Ads;
+
+public sealed class RewardTests
+{
+    /// <summary>A garage with a watch-for-coins button: its own handler pays, the ad component rides along.</summary>
+    private static void Garage(Scene scene)
+    {
+        var counter = scene.CreateNode("Garage Controller").AddComponent(new PressCounter());
+        var watch = GameHosts.Button(GameHosts.Canvas(scene), "Watch", counter, nameof(PressCounter.Pressed));
+        AdPlacement.RewardedButton(watch);
+    }
+
+    [Fact]
+    public void VantorRewardedAdsButton_Press_RemovesTheBannerBeforeTheAd_PaysNothing_AndLeavingBringsTheBannerBack()
+    {
+        using var host = AdFixture.Start(("Garage", Garage), ("Menu", _ => { }));
+        host.RunSeconds(AdFixture.LoadTime);
+        AdFixture.Visit(host, "Garage");
+        var overlay = AdFixture.Overlay(host);
+        Assert.Single(overlay.Banners);
+
+        host.Log.ClearCaptured();
+        var watch = host.Ui.FindButtonBoundTo<VantorRewardedAdsButton>(nameof(VantorRewardedAdsButton.CallingVantorAd))!;
+        Assert.True(host.Ui.Click(watch));
+        Assert.Equal(["Loading Ad: Android_Rewarded", "Destroying banner view."], AdFixture.Texts(host));
+        Assert.Empty(overlay.Banners);
+        Assert.Equal(500, host.Settings.Get(StoreKeys.TotalEarning));
+        Assert.True(host.Settings.Flush());
+
+        host.RunSeconds(AdFixture.LoadTime);
+        Assert.Equal("Android_Rewarded", overlay.Current!.UnitId);
+        host.RunSeconds(overlay.Current.CountdownSeconds);
+        Assert.True(overlay.Close());
+        host.RunFrames(1);
+        Assert.Contains("Vantor Ads Rewarded Ad Completed", AdFixture.Texts(host));
+        Assert.False(host.Settings.IsDirty);
+        Assert.Equal(500, host.Settings.Get(StoreKeys.TotalEarning));
+
+        host.Log.ClearCaptured();
+        AdFixture.Visit(host, "Menu");
+        Assert.Equal(["Creating banner view", "Loading banner ad.", "scene loaded: Menu"], AdFixture.Texts(host));
+        host.RunSeconds(AdFixture.LoadTime);
+        Assert.Single(overlay.Banners);
+    }
+
+    [Fact]
+    public void callingPellixAd_Reward_LogsTypeAndAmount_AndChangesNoStoredValue()
+    {
+        using var host = AdFixture.Start(("Menu", scene => AdPlacement.Pellix(scene)));
+        host.Settings.Set(StoreKeys.CallingPellixAd, 2);
+        host.Settings.Set(StoreKeys.TotalEarning, 700);
+        host.Settings.Set(StoreKeys.LevelTotalEarning, 300);
+        AdFixture.Visit(host, "Menu");
+        host.RunSeconds(AdFixture.LoadTime);
+        var overlay = AdFixture.Overlay(host);
+        Assert.Equal(Coachline.AdNetworks.AdKind.Rewarded, overlay.Current!.Kind);
+        Assert.True(host.Settings.Flush());
+
+        host.RunSeconds(overlay.Current.CountdownSeconds);
+        Assert.True(overlay.Close());
+        host.RunFrames(1);
+
+        Assert.Contains("Rewarded ad rewarded the user. Type: Reward, amount: 10.", AdFixture.Texts(host));
+        Assert.False(host.Settings.IsDirty);
+        Assert.Equal(700, host.Settings.Get(StoreKeys.TotalEarning));
+        Assert.Equal(300, host.Settings.Get(StoreKeys.LevelTotalEarning));
+    }
+}
