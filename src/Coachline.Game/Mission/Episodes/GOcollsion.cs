@@ -12,7 +12,7 @@ namespace Coachline.Game.Mission.Episodes;
 public sealed class GOcollsion : Behaviour
 {
     /// <summary>Tag of the colliders that end the mission here.</summary>
-    public const string FatalTag = "over";
+    public const string FatalTag = Tags.Over;
 
     protected override void OnTriggerEnter(Collider other)
     {

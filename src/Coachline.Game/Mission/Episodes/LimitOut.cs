@@ -8,7 +8,7 @@ namespace Coachline.Game.Mission.Episodes;
 public sealed class LimitOut : Behaviour
 {
     /// <summary>Tag of the collider under the player's vehicle.</summary>
-    public const string UndersideTag = "Underside";
+    public const string UndersideTag = Tags.Underside;
 
     protected override void OnTriggerEnter(Collider other)
     {

@@ -12,7 +12,7 @@ namespace Coachline.Game.Mission.Episodes;
 public sealed class collision : Behaviour
 {
     /// <summary>Tag of the deadly obstacles.</summary>
-    public const string DeadlyTag = "army";
+    public const string DeadlyTag = Tags.Army;
 
     protected override void OnCollision(Collision c)
     {
