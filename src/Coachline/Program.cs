@@ -81,6 +81,11 @@ try
         Mode = cmd.Mode,
         AutoplayFlow = cmd.ResolveFlow(),
     });
+    if (cmd.SaveProbe)
+    {
+        host.AddSystem(new SaveProbe());
+    }
+
     var limits = new RunLimits { MaxFrames = cmd.Frames, MaxSeconds = cmd.Seconds, UntilScene = cmd.UntilScene };
     if (cmd.Headless)
     {
