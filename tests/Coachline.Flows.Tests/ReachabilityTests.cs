@@ -1,6 +1,7 @@
 using Coachline.Engine;
 using Coachline.Engine.Input;
 using Coachline.Engine.UI;
+using Coachline.Game.State;
 using Coachline.Scenes;
 using Xunit.Abstractions;
 
@@ -9,14 +10,15 @@ namespace Coachline.Flows.Tests;
 /// <summary>
 /// Walks the whole build the way a curious player would: on every screen it presses each button
 /// on show, taps Escape, or just waits, each from a fresh start of that screen, and follows where
-/// that leads. Scenes another part of the game has yet to build are noted as asked for.
+/// that leads. Scenes another part of the game has yet to build are noted as asked for. Mission
+/// scenes are reached but not walked: their HUD and panels have tests of their own.
 /// </summary>
 public class ReachabilityTests(ITestOutputHelper output)
 {
     private const double WaitSeconds = 6.5;
 
     [Fact]
-    public void EveryScene_IsReachableFromTheFirstScene_AndNoneDeadEnds()
+    public void EveryScene_IsReachableFromTheFirstScene_NoneDeadEnds_AndEachLeadsBackToTheTitle()
     {
         var names = GameScenes.Create().Names.ToList();
         var edges = new Dictionary<string, HashSet<string>>(StringComparer.Ordinal);
@@ -26,6 +28,11 @@ public class ReachabilityTests(ITestOutputHelper output)
         while (queue.Count > 0)
         {
             string scene = queue.Dequeue();
+            if (IsMission(scene))
+            {
+                continue;
+            }
+
             foreach (string next in WaysOn(scene))
             {
                 edges[scene].Add(next);
@@ -44,14 +51,35 @@ public class ReachabilityTests(ITestOutputHelper output)
 
         var unreached = names.Where(n => !edges.ContainsKey(n)).ToList();
         Assert.True(unreached.Count == 0, "never reached: " + string.Join(", ", unreached));
-        var deadEnds = edges.Where(e => e.Value.All(n => n == e.Key)).Select(e => e.Key).ToList();
+        var deadEnds = edges.Where(e => !IsMission(e.Key) && e.Value.All(n => n == e.Key)).Select(e => e.Key).ToList();
         Assert.True(deadEnds.Count == 0, "no way on from: " + string.Join(", ", deadEnds));
 
-        // Every screen with something to press can be left backwards: some way leads to a scene it
-        // was reached from. The first scene and screens that only pass on by themselves are exempt.
-        var noWayBack = edges.Keys.Where(s => s != names[0] && HasButtons(s) && !edges[s].Any(t => edges.TryGetValue(t, out var back) && back.Contains(s)))
-            .ToList();
-        Assert.True(noWayBack.Count == 0, "no way back from: " + string.Join(", ", noWayBack));
+        // From every screen a player can find the way home to the title screen.
+        var stranded = edges.Keys.Where(s => !IsMission(s) && !Leads(edges, s, SceneNames.Title)).ToList();
+        Assert.True(stranded.Count == 0, "no way to the title from: " + string.Join(", ", stranded));
+    }
+
+    private static bool Leads(Dictionary<string, HashSet<string>> edges, string from, string to)
+    {
+        var seen = new HashSet<string>(StringComparer.Ordinal) { from };
+        var queue = new Queue<string>([from]);
+        while (queue.Count > 0)
+        {
+            foreach (string next in edges.GetValueOrDefault(queue.Dequeue()) ?? [])
+            {
+                if (next == to)
+                {
+                    return true;
+                }
+
+                if (seen.Add(next))
+                {
+                    queue.Enqueue(next);
+                }
+            }
+        }
+
+        return false;
     }
 
     /// <summary>
@@ -126,11 +154,11 @@ public class ReachabilityTests(ITestOutputHelper output)
 
     private const int MaxPresses = 4;
 
-    private static bool HasButtons(string scene)
-    {
-        using var host = Open(scene);
-        return OnShow(host).Count > 0;
-    }
+    private static bool IsMission(string scene) =>
+        SceneFlows.IsNumberedLevel(scene) || SceneFlows.IsFlightLevel(scene)
+        || scene is SceneNames.DayCity or SceneNames.NightCity or SceneNames.DesertCity or SceneNames.MoutainCity
+            or SceneNames.Episode1 or SceneNames.FreeDrive or SceneNames.TestYard;
+
 
     /// <summary>What the screen offers now: the paths of the buttons on show.</summary>
     private static string Signature(GameHost host) => string.Join("|", OnShow(host).Select(b => b.Node.Path).Order(StringComparer.Ordinal));
