@@ -195,6 +195,19 @@ public static class UiKit
     }
 
     /// <summary>
+    /// A captioned value on one row ("TOTAL COINS   2500"): the caption on the left, the value
+    /// label on the right. Returns the value label, which scene code points a behaviour at.
+    /// </summary>
+    public static UiText ValueRow(SceneNode parent, string name, string caption, Vector2 anchor, Vector2 position, float width,
+        string value = "0", float fontSize = 30f, Color? valueColor = null)
+    {
+        var row = Rect(parent, name + "Row", anchor, position, new Vector2(width, 48f));
+        Label(row, "Caption", caption, Left, Vector2.Zero, new Vector2(width * 0.6f, 48f), fontSize, TextAlign.Left);
+        return Label(row, name, value, Right, Vector2.Zero, new Vector2(width * 0.4f, 48f), fontSize, TextAlign.Right,
+            valueColor ?? Palette.Accent);
+    }
+
+    /// <summary>
     /// A stat bar with a caption: a grey track and a fill that grows from its left edge. Returns
     /// the fill node; its horizontal scale (0 to 1) is the value shown.
     /// </summary>
