@@ -1,4 +1,5 @@
 using Coachline.Engine.Scenes;
+using Coachline.Scenes.Episodes;
 
 namespace Coachline.Scenes;
 
@@ -8,6 +9,7 @@ public static class EpisodeScenes
     /// <summary>Adds this part's scenes to the build list.</summary>
     public static void Register(BuildList list)
     {
-        _ = list;
+        list.Add(ResultScene.Name, ResultScene.Build);
+        list.Add(NextEpisodeScene.Name, NextEpisodeScene.Build);
     }
 }

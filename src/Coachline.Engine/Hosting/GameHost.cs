@@ -193,12 +193,14 @@ public sealed class GameHost : IDisposable
         Lifecycle.ProcessDestroys();
         Scenes.ApplyPending();
         Input.EndFrame();
-        Audio.EndFrame();
         Settings.Tick(Time.UnscaledDeltaTime);
         for (int i = 0; i < _systems.Count; i++)
         {
             _systems[i].EndFrame(this);
         }
+
+        // Last, so a sound backend among the systems hears the whole frame, scene loads included.
+        Audio.EndFrame();
     }
 
     /// <summary>Runs the GUI hooks; the backend calls this while drawing.</summary>
