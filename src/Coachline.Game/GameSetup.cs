@@ -1,4 +1,5 @@
 using Coachline.Engine;
+using Coachline.Engine.Audio.Synthesis;
 using Coachline.Game.State;
 
 namespace Coachline.Game;
@@ -10,6 +11,7 @@ public static class GameSetup
     {
         options ??= new GameOptions();
         host.SetService(options);
+        GameSounds.Register(host.Resources);
         if (options.Autoplay)
         {
             var driver = new Autoplay.AutoplayDriver(host, options);

@@ -1,14 +1,51 @@
+using System.Numerics;
 using Coachline.Engine;
+using Coachline.Engine.Input;
+using Coachline.Game.FrontEnd;
+using Coachline.Game.State;
+using Coachline.Scenes.Kit;
 
 namespace Coachline.Scenes;
 
-/// <summary>The title screen: the door to the three flows.</summary>
+/// <summary>The title screen: the game's name and the doors to the three flows, with 1/2/3 and Escape on the keyboard.</summary>
 public static class TitleScene
 {
-    public const string Name = "Title";
+    public const string Name = SceneNames.Title;
 
     public static void Build(Scene scene)
     {
-        scene.CreateNode("Title");
+        var title = scene.CreateNode("TitleMenu").AddComponent<TitleMenu>();
+        var canvas = UiKit.Canvas(scene);
+        UiKit.Backdrop(canvas, Palette.Backdrop);
+        UiKit.Rect(canvas, "Road", UiKit.Bottom, Vector2.Zero, new Vector2(1280, 150))
+            .AddComponent(new Engine.UI.UiImage { Color = Palette.ButtonGray, RaycastTarget = false });
+        UiKit.Rect(canvas, "Marking", UiKit.Bottom, new Vector2(0, -70), new Vector2(1280, 10))
+            .AddComponent(new Engine.UI.UiImage { Color = Palette.Accent, RaycastTarget = false });
+        UiKit.Label(canvas, "GameName", "COACHLINE", UiKit.Top, new Vector2(0, 70), new Vector2(1100, 140), 120f, color: Palette.Accent);
+        UiKit.Label(canvas, "Tagline", "Drive the bus, the truck and the sky", UiKit.Top, new Vector2(0, 205), new Vector2(900, 50), 30f);
+
+        var menu = UiKit.Panel(canvas, "Entries", UiKit.Center, new Vector2(0, 90), new Vector2(560, 380));
+        Entry(menu, "Episodes", "1  Episodes", "Bus missions", 30f, title, nameof(TitleMenu.Episodes), Key.Digit1, Palette.Button);
+        Entry(menu, "Levels", "2  Levels", "Truck, pickup, tractor and bus levels", 120f, title, nameof(TitleMenu.Levels), Key.Digit2, Palette.ButtonGreen);
+        Entry(menu, "Flight", "3  Flight", "Ten flights through the rings", 210f, title, nameof(TitleMenu.Flight), Key.Digit3, Palette.AccentDark);
+        var quit = UiKit.Button(menu, "Quit", "Quit  (Esc)", UiKit.Top, new Vector2(0, 300), new Vector2(480, 60), title, nameof(TitleMenu.AskQuit),
+            color: Palette.ButtonRed, fontSize: 26f);
+
+        var (question, panel) = UiKit.Dialog(canvas, "QuitPanel", "Leave Coachline?");
+        UiKit.Button(panel, "Yes", "Yes (Y)", UiKit.Bottom, new Vector2(-140, -40), new Vector2(220, 70), title, nameof(TitleMenu.Quit),
+            color: Palette.ButtonRed, shortcut: Key.Y, fontSize: 28f);
+        var no = UiKit.Button(panel, "No", "No (N)", UiKit.Bottom, new Vector2(140, -40), new Vector2(220, 70), title, nameof(TitleMenu.QuitNo),
+            color: Palette.ButtonGreen, shortcut: Key.N, fontSize: 28f);
+        title.QuitPanel = question;
+
+        title.LoadingScreen = UiKit.LoadingScreen(canvas);
+        UiKit.BackKey(canvas, quit, title.LoadingScreen, (question, no));
+    }
+
+    private static void Entry(SceneNode menu, string name, string caption, string hint, float y, TitleMenu title, string method, Key key, Color color)
+    {
+        var button = UiKit.Button(menu, name, string.Empty, UiKit.Top, new Vector2(0, y), new Vector2(480, 80), title, method, color: color, shortcut: key);
+        UiKit.Label(button.Node, "Caption", caption, UiKit.Top, new Vector2(0, 6), new Vector2(460, 42), 34f);
+        UiKit.Label(button.Node, "Hint", hint, UiKit.Top, new Vector2(0, 46), new Vector2(460, 28), 20f);
     }
 }

@@ -24,6 +24,7 @@ internal sealed class CommandLine
                              (default: levels when --mode is given or --scene/--until-scene is a
                              level-flow scene, flight for a flight-flow scene, else episodes)
           --no-ads           leave the ad networks uninitialised
+          --save-probe       test hook: write and save probe keys every frame, logging each save
           --help             show this text
         """;
 
@@ -60,6 +61,9 @@ internal sealed class CommandLine
     public bool ModeGiven { get; private set; }
 
     public bool Help { get; private set; }
+
+    /// <summary>The test hook that writes and saves probe keys every frame (see <see cref="SaveProbe"/>).</summary>
+    public bool SaveProbe { get; private set; }
 
     /// <summary>Parses the arguments; on a mistake returns null and a message.</summary>
     public static CommandLine? Parse(string[] args, out string? error)
@@ -120,6 +124,7 @@ internal sealed class CommandLine
                         }
 
                         break;
+                    case "--save-probe": c.SaveProbe = true; break;
                     case "--help" or "-h": c.Help = true; break;
                     default:
                         throw new FormatException($"unknown option '{a}'");

@@ -1,5 +1,8 @@
 using System.Runtime;
+using System.Runtime.InteropServices;
 using Coachline;
+using Coachline.Desktop;
+using Coachline.Desktop.Window;
 using Coachline.Engine;
 using Coachline.Engine.Settings;
 using Coachline.Scenes;
@@ -28,11 +31,6 @@ foreach (var name in new[] { cmd.Scene, cmd.UntilScene })
     }
 }
 
-if (!cmd.Headless)
-{
-    Console.WriteLine("info: no window backend yet; running headless");
-}
-
 string dataDir = cmd.DataDir ?? SettingsStore.DefaultDataDirectory();
 try
 {
@@ -45,8 +43,28 @@ catch (Exception e) when (e is IOException or UnauthorizedAccessException)
 }
 
 GCSettings.LatencyMode = GCLatencyMode.SustainedLowLatency;
-var options = new HostOptions { DataDirectory = dataDir, Seed = cmd.Seed, Headless = true };
+var options = new HostOptions
+{
+    DataDirectory = dataDir,
+    Seed = cmd.Seed,
+    Headless = cmd.Headless,
+    PlatformId = DesktopBackend.PlatformIdFor(cmd.Touch),
+};
 using var logFile = new StreamWriter(Path.Combine(dataDir, "coachline.log"), append: true) { AutoFlush = true };
+
+// Ctrl+C and SIGTERM end the run after the current frame, so settings are flushed on the way out.
+using var cancel = new CancellationTokenSource();
+Console.CancelKeyPress += (_, e) =>
+{
+    e.Cancel = true;
+    cancel.Cancel();
+};
+using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c =>
+{
+    c.Cancel = true;
+    cancel.Cancel();
+});
+
 try
 {
     using var host = new GameHost(buildList, options);
@@ -64,13 +82,48 @@ try
         AutoplayFlow = cmd.ResolveFlow(),
         UntilScene = cmd.UntilScene,
     });
-    var limits = new RunLimits { MaxFrames = cmd.Frames, MaxSeconds = cmd.Seconds, UntilScene = cmd.UntilScene };
-    if (!host.Start(cmd.Scene))
+    if (cmd.SaveProbe)
     {
-        return RunLimits.ExitBadArguments;
+        host.AddSystem(new SaveProbe());
     }
 
-    return HeadlessRunner.Run(host, limits, cmd.FrameDt);
+    var limits = new RunLimits { MaxFrames = cmd.Frames, MaxSeconds = cmd.Seconds, UntilScene = cmd.UntilScene };
+    if (cmd.Headless)
+    {
+        if (cmd.Screenshot != null)
+        {
+            host.Log.Warning("--screenshot needs a window; nothing is saved with --headless");
+        }
+
+        if (!host.Start(cmd.Scene))
+        {
+            return RunLimits.ExitBadArguments;
+        }
+
+        return HeadlessRunner.Run(host, limits, cmd.FrameDt);
+    }
+
+    DesktopBackend window;
+    try
+    {
+        window = new DesktopBackend(new DesktopOptions { TouchEmulation = cmd.Touch, CaptureFrames = cmd.Screenshot != null }, host.Log);
+    }
+    catch (DisplayUnavailableException e)
+    {
+        host.Log.Error(e.Message);
+        return RunLimits.ExitCrashed;
+    }
+
+    using (window)
+    {
+        window.Attach(host);
+        if (!host.Start(cmd.Scene))
+        {
+            return RunLimits.ExitBadArguments;
+        }
+
+        return DesktopRunner.Run(host, window, limits, cmd.Screenshot, cancel.Token);
+    }
 }
 catch (Exception e)
 {

@@ -18,6 +18,15 @@ public static class ExternalLinks
     /// <summary>Another of the maker's apps.</summary>
     public const string OtherApp = "https://coachline.example.org/store/coachline-flight";
 
+    /// <summary>The maker's developer page in the Android store, addressed by developer name.</summary>
+    public const string DeveloperByName = "https://coachline.example.org/store/developer?name=Coachline+Games";
+
+    /// <summary>The maker's developer page in the iOS store.</summary>
+    public const string IosDeveloperPage = "https://coachline.example.org/ios/developer/coachline-games";
+
+    /// <summary>The store page of the maker's other game, Moorvale.</summary>
+    public const string Moorvale = "https://coachline.example.org/store/moorvale";
+
     /// <summary>The privacy policy.</summary>
     public const string Privacy = "https://coachline.example.org/privacy";
 }

@@ -7,12 +7,13 @@ public static class SceneFlows
 {
     private static readonly HashSet<string> LevelScenes = new(StringComparer.Ordinal)
     {
-        "Main", "main", "ModSelection", "LevelSelection", "temp", "Game Over", "FreeDrive",
+        SceneNames.Loader, SceneNames.Main, SceneNames.MainLower, SceneNames.ModSelection, SceneNames.LevelSelection,
+        SceneNames.Temp, SceneNames.RaceGameOver, SceneNames.FreeDrive,
     };
 
     private static readonly HashSet<string> FlightScenes = new(StringComparer.Ordinal)
     {
-        "MainMenu", "LevelList", "LevelListPlain",
+        SceneNames.FlightSplash, SceneNames.MainMenu, SceneNames.LevelList, SceneNames.LevelListPlain,
     };
 
     /// <summary>The flow of a scene, or null when the name says nothing (title, boot, unknown).</summary>
@@ -28,8 +29,10 @@ public static class SceneFlows
             return AutoplayFlow.Flight;
         }
 
-        return scene is "Menu" or "Garage" or "SelectLocation" or "SelectionScene" or "DayCity" or "NightCity"
-            or "DesertCity" or "MoutainCity" or "GameOver" or "Episode1" or "EpisodeSelection" or "QuickSelect"
+        return scene is SceneNames.Splash or SceneNames.Menu or SceneNames.Garage or SceneNames.SelectLocation
+            or SceneNames.SelectionScene or SceneNames.DayCity or SceneNames.NightCity or SceneNames.DesertCity
+            or SceneNames.MoutainCity or SceneNames.GameOver or SceneNames.Episode1 or SceneNames.EpisodeSelection
+            or SceneNames.QuickSelect
             ? AutoplayFlow.Episodes
             : null;
     }

@@ -7,6 +7,11 @@ public static class SceneNames
     public const string Boot = "Boot";
     public const string Title = "Title";
 
+    // Splash and loader scenes the title opens, one per flow.
+    public const string Splash = "Splash";
+    public const string Loader = "Loader";
+    public const string FlightSplash = "FlightSplash";
+
     // Episode flow.
     public const string Menu = "Menu";
     public const string Garage = "Garage";

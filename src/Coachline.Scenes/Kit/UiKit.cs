@@ -2,6 +2,7 @@ using System.Numerics;
 using Coachline.Engine;
 using Coachline.Engine.Input;
 using Coachline.Engine.UI;
+using Coachline.Game.FrontEnd;
 
 namespace Coachline.Scenes.Kit;
 
@@ -87,12 +88,58 @@ public static class UiKit
 
         if (caption.Length > 0)
         {
-            var label = node.CreateChild("Text");
-            label.AddComponent(UiRect.Stretch(6f));
-            label.AddComponent(new UiText { Text = caption, FontSize = fontSize, Color = Palette.Text, Shadow = true });
+            Caption(node, caption, fontSize);
         }
 
         return button;
+    }
+
+    /// <summary>A caption stretched over a button (or any widget) node.</summary>
+    public static UiText Caption(SceneNode node, string caption, float fontSize = 28f, string name = "Text")
+    {
+        var label = node.CreateChild(name);
+        label.AddComponent(UiRect.Stretch(6f));
+        return label.AddComponent(new UiText { Text = caption, FontSize = fontSize, Color = Palette.Text, Shadow = true });
+    }
+
+    /// <summary>
+    /// A button for something that must be bought first: its first child is the lock overlay (a dark
+    /// cover with "LOCKED" and the price), shown until the screen finds the item owned.
+    /// </summary>
+    public static UiButton LockedButton(SceneNode parent, string name, string caption, string price, Vector2 anchor, Vector2 position,
+        Vector2 size, Component target, string method, Key shortcut = Key.None)
+    {
+        var button = Button(parent, name, string.Empty, anchor, position, size, target, method, shortcut: shortcut);
+        var cover = Fill(button.Node, "Lock");
+        cover.AddComponent(new UiImage { Color = Palette.Dim, CornerRadius = 14f, RaycastTarget = false });
+        Label(cover, "Locked", "LOCKED", Bottom, new Vector2(0, -44), new Vector2(size.X - 12, 34), 24f, color: Palette.Accent);
+        Label(cover, "Price", price, Bottom, new Vector2(0, -12), new Vector2(size.X - 12, 30), 22f);
+        Caption(button.Node, caption, 32f);
+        return button;
+    }
+
+    /// <summary>A screen: a canvas with the backdrop colour and a title along the top.</summary>
+    public static SceneNode Screen(Scene scene, string title, Color? backdrop = null)
+    {
+        var canvas = Canvas(scene);
+        Backdrop(canvas, backdrop ?? Palette.Backdrop);
+        var band = Rect(canvas, "TitleBand", Top, new Vector2(0, 0), new Vector2(1280, 110));
+        band.AddComponent(new UiImage { Color = Palette.Panel, RaycastTarget = false });
+        Label(band, "Title", title, Center, Vector2.Zero, new Vector2(1100, 90), 54f, color: Palette.Accent);
+        return canvas;
+    }
+
+    /// <summary>
+    /// A dialog over the screen: a dim cover blocking what is under it and a panel with a message.
+    /// Inactive until something shows it; returns the cover (the node to show and hide) and the panel.
+    /// </summary>
+    public static (SceneNode Cover, SceneNode Panel) Dialog(SceneNode canvas, string name, string message, float height = 300f)
+    {
+        var cover = Backdrop(canvas, Palette.Dim, name);
+        var panel = Panel(cover, "Panel", Center, Vector2.Zero, new Vector2(640, height));
+        Label(panel, "Message", message, Top, new Vector2(0, 30), new Vector2(580, 110), 34f);
+        cover.SetActive(false);
+        return (cover, panel);
     }
 
     /// <summary>A square icon button drawing a generated texture ("pause", "camera", "horn", ...).</summary>
@@ -145,6 +192,19 @@ public static class UiKit
         var slider = node.AddComponent(new UiSlider { MinValue = min, MaxValue = max });
         slider.Value = value;
         return slider;
+    }
+
+    /// <summary>
+    /// A captioned value on one row ("TOTAL COINS   2500"): the caption on the left, the value
+    /// label on the right. Returns the value label, which scene code points a behaviour at.
+    /// </summary>
+    public static UiText ValueRow(SceneNode parent, string name, string caption, Vector2 anchor, Vector2 position, float width,
+        string value = "0", float fontSize = 30f, Color? valueColor = null)
+    {
+        var row = Rect(parent, name + "Row", anchor, position, new Vector2(width, 48f));
+        Label(row, "Caption", caption, Left, Vector2.Zero, new Vector2(width * 0.6f, 48f), fontSize, TextAlign.Left);
+        return Label(row, name, value, Right, Vector2.Zero, new Vector2(width * 0.4f, 48f), fontSize, TextAlign.Right,
+            valueColor ?? Palette.Accent);
     }
 
     /// <summary>
@@ -208,12 +268,43 @@ public static class UiKit
     {
         var node = Backdrop(canvas, Palette.Backdrop, name);
         Label(node, "Title", "LOADING", Center, new Vector2(0, -40), new Vector2(600, 80), 56f, color: Palette.Accent);
-        var bar = Rect(node, "Bar", Center, new Vector2(0, 50), new Vector2(520, 22));
+        ProgressBar(node, "Bar", Center, new Vector2(0, 50), 520f);
+        node.SetActive(false);
+        return node;
+    }
+
+    /// <summary>A bar that fills while it is shown (the loading screen's, or a splash's).</summary>
+    public static SceneNode ProgressBar(SceneNode parent, string name, Vector2 anchor, Vector2 position, float width)
+    {
+        var bar = Rect(parent, name, anchor, position, new Vector2(width, 22));
         bar.AddComponent(new UiImage { Color = Palette.ButtonGray, CornerRadius = 11f });
         var fill = Fill(bar, "Fill", 3f);
         fill.AddComponent(new UiImage { Color = Palette.Accent, FillMethod = FillMethod.Horizontal, FillAmount = 0f, CornerRadius = 8f });
         fill.AddComponent<LoadingBar>();
-        node.SetActive(false);
-        return node;
+        return bar;
+    }
+
+    /// <summary>
+    /// Escape on this screen: closes the open one of <paramref name="dialogs"/> with its close
+    /// button, else presses <paramref name="back"/>; ignored while <paramref name="loading"/> shows.
+    /// </summary>
+    public static BackKey BackKey(SceneNode canvas, UiButton back, SceneNode? loading, params (SceneNode Dialog, UiButton Close)[] dialogs) =>
+        BackKey(canvas, [back], loading, dialogs);
+
+    /// <summary>Escape as above, pressing the first of <paramref name="backs"/> that is on screen.</summary>
+    public static BackKey BackKey(SceneNode canvas, UiButton[] backs, SceneNode? loading, params (SceneNode Dialog, UiButton Close)[] dialogs)
+    {
+        var key = canvas.AddComponent<BackKey>();
+        key.Backs = backs;
+        key.Loading = loading;
+        key.Dialogs = new SceneNode[dialogs.Length];
+        key.Closers = new UiButton[dialogs.Length];
+        for (int i = 0; i < dialogs.Length; i++)
+        {
+            key.Dialogs[i] = dialogs[i].Dialog;
+            key.Closers[i] = dialogs[i].Close;
+        }
+
+        return key;
     }
 }

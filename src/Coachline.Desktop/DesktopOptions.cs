@@ -1,0 +1,24 @@
+namespace Coachline.Desktop;
+
+/// <summary>How the desktop window is set up.</summary>
+public sealed record DesktopOptions
+{
+    public string Title { get; init; } = "Coachline";
+
+    /// <summary>Window size at start, pixels.</summary>
+    public int Width { get; init; } = 1280;
+
+    public int Height { get; init; } = 720;
+
+    /// <summary>True to treat the left mouse button as a finger on a touch screen.</summary>
+    public bool TouchEmulation { get; init; }
+
+    /// <summary>True to keep every frame in an off-screen picture so it can be saved or read back (screenshots, tests).</summary>
+    public bool CaptureFrames { get; init; }
+
+    /// <summary>False to leave the sound device closed.</summary>
+    public bool Audio { get; init; } = true;
+
+    /// <summary>Frame-rate cap, frames per second, for machines where vsync is not available; 0 for none.</summary>
+    public int MaxFramesPerSecond { get; init; } = 240;
+}

@@ -1,0 +1,111 @@
+using System.Numerics;
+using Coachline.Engine;
+using Coachline.Engine.Input;
+using Raylib_cs;
+using GameButton = Coachline.Engine.Input.GamepadButton;
+using PadButton = Raylib_cs.GamepadButton;
+
+namespace Coachline.Desktop.Input;
+
+/// <summary>
+/// Reads raylib's keyboard, mouse, gamepad and window size into the host's input every frame.
+/// With touch emulation the left mouse button is also a finger. The accelerometer is emulated
+/// (see <see cref="AccelerometerEmulator"/>).
+/// </summary>
+internal sealed class InputBackend
+{
+    private const int Pad = 0;
+
+    private static readonly (PadButton Raylib, GameButton Game)[] PadButtons =
+    [
+        (PadButton.RightFaceDown, GameButton.South), (PadButton.RightFaceRight, GameButton.East),
+        (PadButton.RightFaceLeft, GameButton.West), (PadButton.RightFaceUp, GameButton.North),
+        (PadButton.LeftTrigger1, GameButton.LeftShoulder), (PadButton.RightTrigger1, GameButton.RightShoulder),
+        (PadButton.LeftTrigger2, GameButton.LeftTrigger), (PadButton.RightTrigger2, GameButton.RightTrigger),
+        (PadButton.MiddleLeft, GameButton.Select), (PadButton.MiddleRight, GameButton.Start),
+        (PadButton.LeftThumb, GameButton.LeftStick), (PadButton.RightThumb, GameButton.RightStick),
+        (PadButton.LeftFaceUp, GameButton.DpadUp), (PadButton.LeftFaceDown, GameButton.DpadDown),
+        (PadButton.LeftFaceLeft, GameButton.DpadLeft), (PadButton.LeftFaceRight, GameButton.DpadRight),
+    ];
+
+    private readonly bool _touch;
+    private readonly MouseTouchEmulator _finger = new();
+    private readonly AccelerometerEmulator _tilt = new();
+
+    public InputBackend(bool touchEmulation) => _touch = touchEmulation;
+
+    public void Poll(GameHost host)
+    {
+        var input = host.Input;
+        int width = Raylib.GetScreenWidth();
+        int height = Raylib.GetScreenHeight();
+        input.ScreenWidth = width;
+        input.ScreenHeight = height;
+
+        var keys = KeyMap.Pairs;
+        for (int i = 0; i < keys.Count; i++)
+        {
+            input.SetKey(keys[i].Game, Raylib.IsKeyDown(keys[i].Raylib));
+        }
+
+        // The game counts mouse pixels from the bottom-left; raylib from the top-left.
+        var raw = Raylib.GetMousePosition();
+        var mouse = new Vector2(raw.X, height - raw.Y);
+        input.SetMousePosition(mouse);
+        input.SetMouseButton(0, Raylib.IsMouseButtonDown(MouseButton.Left));
+        input.SetMouseButton(1, Raylib.IsMouseButtonDown(MouseButton.Right));
+        input.SetMouseButton(2, Raylib.IsMouseButtonDown(MouseButton.Middle));
+        input.SetMouseWheel(Raylib.GetMouseWheelMove());
+
+        if (_touch)
+        {
+            var finger = _finger.Update(Raylib.IsMouseButtonDown(MouseButton.Left), mouse);
+            Span<Touch> one = stackalloc Touch[1];
+            if (finger is { } t)
+            {
+                one[0] = t;
+                input.SetTouches(one);
+            }
+            else
+            {
+                input.SetTouches([]);
+            }
+        }
+
+        var right = PollGamepad(input);
+        input.Acceleration = _tilt.Update(
+            Raylib.IsKeyDown(KeyboardKey.J), Raylib.IsKeyDown(KeyboardKey.L),
+            Raylib.IsKeyDown(KeyboardKey.I), Raylib.IsKeyDown(KeyboardKey.K),
+            right, host.Time.UnscaledDeltaTime);
+    }
+
+    // Returns the right stick (x right, y up) for the tilt.
+    private static Vector2 PollGamepad(InputState input)
+    {
+        bool connected = Raylib.IsGamepadAvailable(Pad);
+        input.GamepadConnected = connected;
+        if (!connected)
+        {
+            input.SetGamepadAxes(Vector2.Zero, Vector2.Zero, 0f, 0f);
+            for (int i = 0; i < PadButtons.Length; i++)
+            {
+                input.SetGamepadButton(PadButtons[i].Game, false);
+            }
+
+            return Vector2.Zero;
+        }
+
+        // raylib's sticks point y down and its triggers rest at -1.
+        var left = new Vector2(Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.LeftY));
+        var right = new Vector2(Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.RightX), -Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.RightY));
+        float lt = (Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.LeftTrigger) + 1f) / 2f;
+        float rt = (Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.RightTrigger) + 1f) / 2f;
+        input.SetGamepadAxes(left, right, lt, rt);
+        for (int i = 0; i < PadButtons.Length; i++)
+        {
+            input.SetGamepadButton(PadButtons[i].Game, Raylib.IsGamepadButtonDown(Pad, PadButtons[i].Raylib));
+        }
+
+        return right.Length() < InputState.StickDeadZone ? Vector2.Zero : right;
+    }
+}

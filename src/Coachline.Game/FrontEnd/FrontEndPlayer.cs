@@ -1,0 +1,116 @@
+using Coachline.Engine.UI;
+using Coachline.Engine.Settings;
+using Coachline.Game.Autoplay;
+using Coachline.Game.State;
+
+namespace Coachline.Game.FrontEnd;
+
+/// <summary>
+/// Plays the front-end screens: the title's flow, the menus' play buttons, the chosen town and
+/// its newest open episode, the chosen mode (bus when the chosen one is not owned).
+/// </summary>
+public sealed class FrontEndPlayer : IScenePlayer
+{
+    public bool Handles(string sceneName, AutoplayContext context) => sceneName is SceneNames.Boot or SceneNames.Title
+        or SceneNames.Splash or SceneNames.Loader or SceneNames.FlightSplash or SceneNames.Menu
+        or SceneNames.SelectLocation or SceneNames.SelectionScene or SceneNames.Main or SceneNames.ModSelection
+        or SceneNames.MainLower or SceneNames.MainMenu;
+
+    public void Begin(AutoplayContext context)
+    {
+    }
+
+    public void Frame(AutoplayContext context)
+    {
+        switch (context.Host.Scenes.CurrentSceneName)
+        {
+            case SceneNames.Title:
+                context.PressOnce<TitleMenu>(context.Flow switch
+                {
+                    AutoplayFlow.Levels => nameof(TitleMenu.Levels),
+                    AutoplayFlow.Flight => nameof(TitleMenu.Flight),
+                    _ => nameof(TitleMenu.Episodes),
+                });
+                break;
+            case SceneNames.Boot or SceneNames.Splash or SceneNames.Loader or SceneNames.FlightSplash:
+                // These move on by themselves.
+                break;
+            case SceneNames.Menu:
+                context.PressOnce<MenuManager>(nameof(MenuManager.Play_Button));
+                break;
+            case SceneNames.SelectLocation:
+                context.PressOnce<SelectLocation>(context.Options.Location switch
+                {
+                    "Night" => nameof(SelectLocation.NightCityMod),
+                    "Desert" => nameof(SelectLocation.DesertCityMod),
+                    "Mountain" => nameof(SelectLocation.MountainCityMod),
+                    _ => nameof(SelectLocation.DayCityMod),
+                });
+                break;
+            case SceneNames.SelectionScene:
+                PressNewestEpisode(context);
+                break;
+            case SceneNames.Main:
+                context.PressOnce<ScreenLink>(nameof(ScreenLink.Open), SceneNames.ModSelection);
+                break;
+            case SceneNames.ModSelection:
+                PressMode(context);
+                break;
+            case SceneNames.MainLower:
+                context.PressOnce<MainMenu>(nameof(MainMenu.play));
+                break;
+            case SceneNames.MainMenu:
+                context.PressOnce<ScreenLink>(nameof(ScreenLink.Open), SceneNames.LevelList);
+                break;
+        }
+    }
+
+    private static void PressNewestEpisode(AutoplayContext context)
+    {
+        if (context.Notes.ContainsKey(nameof(PressNewestEpisode)))
+        {
+            return;
+        }
+
+        var manager = context.Host.Scenes.FindObjectOfType<EpisodeSelectionManager>();
+        var container = manager?._Episode_Container;
+        if (container == null)
+        {
+            return;
+        }
+
+        for (int i = container.ChildCount - 1; i >= 0; i--)
+        {
+            var button = container.GetChild(i).GetComponent<UiButton>();
+            if (button is { Interactable: true } && context.Click(button, $"episode {i + 1}"))
+            {
+                context.Notes[nameof(PressNewestEpisode)] = true;
+                return;
+            }
+        }
+    }
+
+    private static void PressMode(AutoplayContext context)
+    {
+        int mode = context.Options.Mode;
+        IntKey? ownership = mode switch
+        {
+            1 => StoreKeys.TruckMod,
+            2 => StoreKeys.PickUpMod,
+            3 => StoreKeys.TractorMod,
+            _ => null,
+        };
+        if (ownership == null || context.Host.Settings.Get(ownership.Value) != 1)
+        {
+            mode = 0;
+        }
+
+        context.PressOnce<ModSelection>(mode switch
+        {
+            1 => nameof(ModSelection.ModTruck),
+            2 => nameof(ModSelection.ModPickUp),
+            3 => nameof(ModSelection.ModTractor),
+            _ => nameof(ModSelection.ModBus),
+        });
+    }
+}

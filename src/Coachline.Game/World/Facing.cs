@@ -1,0 +1,17 @@
+using System.Numerics;
+using Coachline.Engine;
+
+namespace Coachline.Game.World;
+
+/// <summary>The one turn the look-at components share.</summary>
+internal static class Facing
+{
+    /// <summary>Turns <paramref name="node"/> so its +Z points at <paramref name="target"/>, world up as up; no target, no turn.</summary>
+    public static void Face(SceneNode node, SceneNode? target)
+    {
+        if (target != null && !target.IsDestroyed)
+        {
+            node.LookAt(target.Position, Vector3.UnitY);
+        }
+    }
+}

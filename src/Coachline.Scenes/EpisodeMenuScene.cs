@@ -1,0 +1,62 @@
+using System.Numerics;
+using Coachline.Engine;
+using Coachline.Engine.Audio;
+using Coachline.Engine.Input;
+using Coachline.Game.FrontEnd;
+using Coachline.Game.State;
+using Coachline.Scenes.Kit;
+
+namespace Coachline.Scenes;
+
+/// <summary>"Menu", the episode flow's main menu: play (to the garage), settings with music and brightness, links, quit.</summary>
+public static class EpisodeMenuScene
+{
+    public const string Name = SceneNames.Menu;
+
+    public static void Build(Scene scene)
+    {
+        var manager = scene.CreateNode("MenuManager").AddComponent<MenuManager>();
+        var music = scene.CreateNode("BGSounds").AddComponent<BGSounds>();
+        var tracks = new SceneNode[BGSounds.TrackCount];
+        for (int i = 0; i < tracks.Length; i++)
+        {
+            tracks[i] = scene.CreateNode("Music" + i);
+            tracks[i].AddComponent(new AudioSource { PlayOnAwake = true, Loop = true });
+            tracks[i].SetActive(i == 0);
+        }
+
+        music.backgroundMusics = tracks;
+
+        var canvas = UiKit.Screen(scene, "EPISODES");
+        var link = canvas.AddComponent<ScreenLink>();
+        var back = UiKit.Button(canvas, "Back", "< Title", UiKit.TopLeft, new Vector2(20, 25), new Vector2(170, 60), link, nameof(ScreenLink.Open),
+            SceneNames.Title, Palette.ButtonGray, Key.Backspace, 26f);
+
+        UiKit.Label(canvas, "Hint", "Pick a coach, a town and an episode", UiKit.Top, new Vector2(0, 140), new Vector2(900, 40), 28f);
+        UiKit.Button(canvas, "Play", "PLAY", UiKit.Center, new Vector2(0, -40), new Vector2(360, 110), manager, nameof(MenuManager.Play_Button),
+            color: Palette.ButtonGreen, shortcut: Key.Enter, fontSize: 50f);
+        UiKit.Button(canvas, "Settings", "Settings", UiKit.Center, new Vector2(-95, 80), new Vector2(170, 64), manager, nameof(MenuManager.Setting_Button),
+            fontSize: 26f);
+        UiKit.Button(canvas, "Quit", "Quit", UiKit.Center, new Vector2(95, 80), new Vector2(170, 64), manager, nameof(MenuManager.Game_Quit),
+            color: Palette.ButtonRed, fontSize: 26f);
+
+        var links = UiKit.Rect(canvas, "Links", UiKit.Bottom, new Vector2(0, -30), new Vector2(1000, 60));
+        UiKit.Button(links, "MoreGames", "More games", UiKit.Left, new Vector2(0, 0), new Vector2(230, 56), manager, nameof(MenuManager.More_Games_Button), color: Palette.ButtonGray, fontSize: 24f);
+        UiKit.Button(links, "Facebook", "Facebook", UiKit.Left, new Vector2(256, 0), new Vector2(230, 56), manager, nameof(MenuManager.Face_Book_Button), color: Palette.ButtonGray, fontSize: 24f);
+        UiKit.Button(links, "RateUs", "Rate us", UiKit.Left, new Vector2(512, 0), new Vector2(230, 56), manager, nameof(MenuManager.Rate_Us_Button), color: Palette.ButtonGray, fontSize: 24f);
+        UiKit.Button(links, "Moorvale", "Moorvale", UiKit.Left, new Vector2(768, 0), new Vector2(230, 56), manager, nameof(MenuManager.MoorvaleLink), color: Palette.ButtonGray, fontSize: 24f);
+
+        var (settings, panel) = UiKit.Dialog(canvas, "SettingsPanel", "Settings", 420f);
+        manager.music = UiKit.Slider(panel, "Music", "Music", UiKit.Top, new Vector2(0, 140), 320f, 0f, 1f, 1f);
+        manager.brightness = UiKit.Slider(panel, "Brightness", "Brightness", UiKit.Top, new Vector2(0, 210), 320f, 0.3f, 1.5f, 1f);
+        UiKit.Button(panel, "NextTrack", "Next track", UiKit.Top, new Vector2(-130, 300), new Vector2(230, 64), music, nameof(BGSounds.MusicButton), fontSize: 26f);
+        var close = UiKit.Button(panel, "Back", "Back", UiKit.Top, new Vector2(130, 300), new Vector2(230, 64), manager, nameof(MenuManager.Setting_Back),
+            color: Palette.ButtonGray, fontSize: 26f);
+        manager.settings = settings;
+
+        var loading = UiKit.LoadingScreen(canvas);
+        manager._Loading = loading;
+        link.LoadingScreen = loading;
+        UiKit.BackKey(canvas, back, loading, (settings, close));
+    }
+}

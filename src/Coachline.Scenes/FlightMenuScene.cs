@@ -1,0 +1,43 @@
+using System.Numerics;
+using Coachline.Engine;
+using Coachline.Engine.Input;
+using Coachline.Game.FrontEnd;
+using Coachline.Game.State;
+using Coachline.Scenes.Kit;
+
+namespace Coachline.Scenes;
+
+/// <summary>"MainMenu", the flight flow's menu: on to the level list, sound icons, the maker's page, quit.</summary>
+public static class FlightMenuScene
+{
+    public const string Name = SceneNames.MainMenu;
+
+    public static void Build(Scene scene)
+    {
+        var menu = scene.CreateNode("MainMenu").AddComponent<MainMenu>();
+        var canvas = UiKit.Screen(scene, "FLIGHT", Color.Hex("#1f4e79"));
+        var link = canvas.AddComponent<ScreenLink>();
+        var back = UiKit.Button(canvas, "Back", "< Title", UiKit.TopLeft, new Vector2(20, 25), new Vector2(170, 60), link, nameof(ScreenLink.Open),
+            SceneNames.Title, Palette.ButtonGray, Key.Backspace, 26f);
+
+        UiKit.Label(canvas, "Hint", "Fly through the rings, ten levels one after another", UiKit.Top, new Vector2(0, 140), new Vector2(1000, 40), 28f);
+        UiKit.Button(canvas, "Levels", "LEVELS", UiKit.Center, new Vector2(0, -40), new Vector2(360, 110), link, nameof(ScreenLink.Open),
+            SceneNames.LevelList, Palette.ButtonGreen, Key.Enter, 50f);
+        UiKit.Button(canvas, "MoreGames", "More games", UiKit.Center, new Vector2(-95, 90), new Vector2(170, 60), menu, nameof(MainMenu.moregames),
+            color: Palette.ButtonGray, fontSize: 24f);
+        UiKit.Button(canvas, "Quit", "Quit", UiKit.Center, new Vector2(95, 90), new Vector2(170, 60), menu, nameof(MainMenu.quit),
+            color: Palette.ButtonRed, fontSize: 24f);
+
+        // Plain switch (not stored): the "on" icon mutes, the "off" icon under it turns sound back on.
+        var off = UiKit.Button(canvas, "SoundOff", "Sound: OFF", UiKit.TopRight, new Vector2(-20, 25), new Vector2(200, 60), menu, nameof(MainMenu.soundof),
+            color: Palette.ButtonRed, fontSize: 24f);
+        var on = UiKit.Button(canvas, "SoundOn", "Sound: ON", UiKit.TopRight, new Vector2(-20, 25), new Vector2(200, 60), menu, nameof(MainMenu.soundon),
+            color: Palette.ButtonGreen, fontSize: 24f);
+        off.Node.SetActive(false);
+        menu.soundonn = on.Node;
+        menu.soundoff = off.Node;
+
+        link.LoadingScreen = UiKit.LoadingScreen(canvas);
+        UiKit.BackKey(canvas, back, link.LoadingScreen);
+    }
+}

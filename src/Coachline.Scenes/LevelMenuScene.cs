@@ -1,0 +1,50 @@
+using System.Numerics;
+using Coachline.Engine;
+using Coachline.Engine.Input;
+using Coachline.Game.FrontEnd;
+using Coachline.Game.State;
+using Coachline.Scenes.Kit;
+
+namespace Coachline.Scenes;
+
+/// <summary>"Main", the level flow's main menu: play (to the level grid), modes, a stored sound switch, quit with confirmation.</summary>
+public static class LevelMenuScene
+{
+    public const string Name = SceneNames.Main;
+
+    public static void Build(Scene scene)
+    {
+        var menu = scene.CreateNode("Menu").AddComponent<Menu>();
+        var canvas = UiKit.Screen(scene, "LEVELS");
+        var link = canvas.AddComponent<ScreenLink>();
+        UiKit.Button(canvas, "Back", "< Title", UiKit.TopLeft, new Vector2(20, 25), new Vector2(170, 60), link, nameof(ScreenLink.Open),
+            SceneNames.Title, Palette.ButtonGray, Key.Backspace, 26f);
+
+        UiKit.Label(canvas, "Hint", "Trucks, pickups, tractors and buses: twenty levels each", UiKit.Top, new Vector2(0, 140), new Vector2(1000, 40), 28f);
+        UiKit.Button(canvas, "Play", "PLAY", UiKit.Center, new Vector2(0, -50), new Vector2(360, 110), menu, nameof(Menu.Play),
+            color: Palette.ButtonGreen, shortcut: Key.Enter, fontSize: 50f);
+        UiKit.Button(canvas, "Modes", "Modes", UiKit.Center, new Vector2(0, 70), new Vector2(360, 70), link, nameof(ScreenLink.Open),
+            SceneNames.ModSelection, shortcut: Key.M, fontSize: 32f);
+        UiKit.Button(canvas, "MoreGames", "More games", UiKit.Center, new Vector2(-95, 165), new Vector2(170, 60), menu, nameof(Menu.MoreGames),
+            color: Palette.ButtonGray, fontSize: 24f);
+        UiKit.Button(canvas, "Quit", "Quit", UiKit.Center, new Vector2(95, 165), new Vector2(170, 60), menu, nameof(Menu.Quit),
+            color: Palette.ButtonRed, fontSize: 24f);
+
+        // The sound switch: the "on" button covers the "off" one and hides while muted.
+        UiKit.Button(canvas, "SoundOff", "Sound: OFF", UiKit.TopRight, new Vector2(-20, 25), new Vector2(200, 60), menu, nameof(Menu.SoundOff),
+            color: Palette.ButtonRed, fontSize: 24f);
+        menu.volumeOn = UiKit.Button(canvas, "SoundOn", "Sound: ON", UiKit.TopRight, new Vector2(-20, 25), new Vector2(200, 60), menu, nameof(Menu.SoundOn),
+            color: Palette.ButtonGreen, fontSize: 24f).Node;
+
+        var (quit, panel) = UiKit.Dialog(canvas, "QuitPanel", "Leave the game?");
+        UiKit.Button(panel, "Yes", "Yes (Y)", UiKit.Bottom, new Vector2(-140, -40), new Vector2(220, 70), menu, nameof(Menu.QuitYes),
+            color: Palette.ButtonRed, shortcut: Key.Y, fontSize: 28f);
+        UiKit.Button(panel, "No", "No (N)", UiKit.Bottom, new Vector2(140, -40), new Vector2(220, 70), menu, nameof(Menu.QuitNo),
+            color: Palette.ButtonGreen, shortcut: Key.N, fontSize: 28f);
+        menu.quit = quit;
+
+        var loading = UiKit.LoadingScreen(canvas);
+        menu.loading = loading;
+        link.LoadingScreen = loading;
+    }
+}
