@@ -2,6 +2,7 @@ using System.Numerics;
 using Coachline.Engine;
 using Coachline.Engine.Animation;
 using Coachline.Engine.Physics;
+using Coachline.Engine.Rendering;
 using Coachline.Game.Control;
 using Coachline.Vehicles.Car;
 using Coachline.Vehicles.Dynamics;
@@ -383,21 +384,30 @@ public static class VehicleKit
     {
         SceneNode node = parent.CreateChild(name);
         node.SetLocalPose(position, rotation ?? Quaternion.Identity);
-        Paint(node, shape, size, color);
+        Look(node, shape, size, color);
         return node;
     }
 
     /// <summary>
-    /// Gives a part its look. Every drawn part of every vehicle passes through here, so the
-    /// renderer component (shape, size in metres along the node's axes, colour) is added in this
-    /// one place; until the scene's renderer exists the parts are bare nodes.
+    /// Gives a part its look: every drawn part of every vehicle passes through here, so how a
+    /// vehicle is drawn is decided in this one place. Lamps light themselves.
     /// </summary>
-    private static void Paint(SceneNode node, Shape shape, Vector3 size, Color color)
+    private static void Look(SceneNode node, Shape shape, Vector3 size, Color color)
     {
-        _ = node;
-        _ = shape;
-        _ = size;
-        _ = color;
+        bool lamp = color == HeadLamp || color == TailLamp;
+        node.AddComponent(new MeshRenderer
+        {
+            Shape = shape switch
+            {
+                Shape.Cylinder => PrimitiveShape.Cylinder,
+                Shape.Sphere => PrimitiveShape.Sphere,
+                Shape.Capsule => PrimitiveShape.Capsule,
+                _ => PrimitiveShape.Box,
+            },
+            Size = size,
+            Color = color,
+            Emissive = lamp ? color.Scaled(0.8f) : Color.Black,
+        });
     }
 
     /// <summary>The primitives the vehicles are drawn with (cylinders and capsules stand along Y).</summary>
