@@ -7,6 +7,7 @@ using Coachline.Game.Control;
 using Coachline.Game.FrontEnd;
 using Coachline.Game.Mission.Episodes;
 using Coachline.Game.State;
+using Coachline.Game.World;
 using Coachline.Scenes.Kit;
 
 namespace Coachline.Scenes.Episodes;
@@ -27,6 +28,12 @@ public static class MissionHud
         timer.TimeString = UiKit.Label(time, "TimeString", "", UiKit.Bottom, new Vector2(0f, -6f), new Vector2(180f, 46f), 40f);
 
         UiKit.Label(canvas, "Location", location.Title, UiKit.Top, new Vector2(0f, 18f), new Vector2(360f, 40f), 28f, color: Palette.Accent);
+        var objective = UiKit.Label(canvas, "Objective", "", UiKit.Top, new Vector2(0f, 58f), new Vector2(760f, 36f), 24f);
+        var boarding = UiKit.Panel(canvas, "Boarding", UiKit.Center, new Vector2(0f, -40f), new Vector2(150f, 150f), Palette.Dim);
+        var ring = UiKit.Image(boarding, "Ring", TextureNames.Ring, UiKit.Center, Vector2.Zero, new Vector2(120f, 120f), Palette.Accent);
+        ring.FillMethod = FillMethod.Radial360;
+        boarding.AddComponent(new CircularProgressBar { circularSilder = ring, time = ParkingManager.BoardingTime });
+
         var coins = UiKit.CoinCounter(canvas);
         coins.Node.AddComponent(new BalanceLabel { Balance = StoreKeys.TotalEarning });
 
@@ -55,6 +62,8 @@ public static class MissionHud
             nameof(ControlSetting.HB_D), nameof(ControlSetting.HB_U), Key.Space);
         handbrake.Node.GetChild(0).GetComponent<UiImage>()!.Color = Palette.ButtonRed;
         UiKit.Label(handbrake.Node, "Caption", "P", UiKit.Center, Vector2.Zero, new Vector2(60f, 60f), 36f);
+
+        canvas.AddComponent(new MissionObjective { Label = objective, Controls = controls, Boarding = boarding });
 
         var pause = UiKit.Backdrop(canvas, Palette.Dim, "_Pause_Screen");
         var panel = UiKit.Panel(pause, "Panel", UiKit.Center, Vector2.Zero, new Vector2(460f, 420f));
