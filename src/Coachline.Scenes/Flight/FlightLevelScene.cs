@@ -4,6 +4,7 @@ using Coachline.Engine;
 using Coachline.Engine.Audio;
 using Coachline.Engine.Input;
 using Coachline.Engine.Physics;
+using Coachline.Engine.Platform;
 using Coachline.Engine.UI;
 using Coachline.Game.Control;
 using Coachline.Game.Mission.Flight;
@@ -40,7 +41,7 @@ public static class FlightLevelScene
 
         var world = scene.CreateNode("World");
         var terrain = scene.CreateNode("Terrain", world);
-        FlightLook.Terrain(terrain, field);
+        FlightLook.Terrain(terrain, field, course, new GameRandom(7000 + spec.Number));
 
         var route = scene.CreateNode("Route", world).AddComponent<FlightRoute>();
         foreach (var p in course.Line())
@@ -49,8 +50,8 @@ public static class FlightLevelScene
         }
 
         var camera = scene.CreateNode("Main Camera");
-        var craft = Craft(scene, course, ground, camera);
-        FlightLook.Sky(scene, camera);
+        Craft(scene, course, ground, camera);
+        FlightLook.Sky(scene, camera, spec);
 
         var hud = Hud(scene, spec, out var score, out var coins);
 
@@ -80,13 +81,12 @@ public static class FlightLevelScene
         var finish = scene.CreateNode("Finish", world);
         finish.Position = course.Finish;
         finish.AddComponent(new BoxCollider { Size = new Vector3(GateSize, GateSize, 6f), IsTrigger = true });
-        var complete = finish.AddComponent(new GameComplete { sm = score, scoretext = hud.FinalScore, GameComp = hud.Complete });
+        finish.AddComponent(new GameComplete { sm = score, scoretext = hud.FinalScore, GameComp = hud.Complete });
         FlightLook.Gate(finish, GateSize, FlightLook.FinishColor);
-        _ = complete;
-        _ = craft;
+        FlightLook.FinishBanner(finish, GateSize);
     }
 
-    private static SceneNode Craft(Scene scene, FlightCourse course, ITerrainHeight ground, SceneNode camera)
+    private static void Craft(Scene scene, FlightCourse course, ITerrainHeight ground, SceneNode camera)
     {
         var craft = scene.CreateNode(FlightCraft.NodeName);
         craft.Tag = CraftTag;
@@ -106,7 +106,6 @@ public static class FlightLevelScene
 
         camera.Position = craft.Position - (ChaseCamera.Behind * craft.Forward) + (ChaseCamera.Above * Vector3.UnitY);
         camera.LookAt(craft.Position + (ChaseCamera.LookAhead * craft.Forward));
-        return craft;
     }
 
     private sealed record HudParts(UiText FinalScore, SceneNode Complete);
