@@ -275,5 +275,17 @@ public sealed class FlightLevelTests
         Assert.Equal(1f, level.Host.Time.TimeScale);
     }
 
+    [Fact]
+    public void FlyingALevel_AllocatesNothingPerFrame()
+    {
+        using var level = new Level(5, autoplay: true);
+        level.Host.RunFrames(240);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        level.Host.RunFrames(600);
+        long perFrame = (GC.GetAllocatedBytesForCurrentThread() - before) / 600;
+        Assert.False(level.Completed || level.TimedOut);
+        Assert.True(perFrame < 16, $"{perFrame} bytes per frame");
+    }
+
     private static string NumberTextOf(float value) => Engine.UI.NumberText.Of(value);
 }
