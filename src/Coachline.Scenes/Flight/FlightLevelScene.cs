@@ -4,6 +4,7 @@ using Coachline.Engine;
 using Coachline.Engine.Audio;
 using Coachline.Engine.Input;
 using Coachline.Engine.Physics;
+using Coachline.Engine.Rendering;
 using Coachline.Engine.Platform;
 using Coachline.Engine.UI;
 using Coachline.Game.Control;
@@ -108,6 +109,23 @@ public static class FlightLevelScene
         camera.LookAt(craft.Position + (ChaseCamera.LookAhead * craft.Forward));
     }
 
+    /// <summary>Flying buttons for a phone: nose up and down on the left, roll left and right on the right.</summary>
+    private static void TouchStick(SceneNode canvas)
+    {
+        var stick = canvas.AddComponent<FlightTouchStick>();
+        const float size = 110f;
+        Arrow(canvas, "NoseUp", UiKit.BottomLeft, new Vector2(40f, -180f), size, 0f, stick, nameof(FlightTouchStick.NoseUpDown), nameof(FlightTouchStick.NoseUpUp));
+        Arrow(canvas, "NoseDown", UiKit.BottomLeft, new Vector2(40f, -50f), size, 180f, stick, nameof(FlightTouchStick.NoseDownDown), nameof(FlightTouchStick.NoseDownUp));
+        Arrow(canvas, "RollLeft", UiKit.BottomRight, new Vector2(-170f, -60f), size, -90f, stick, nameof(FlightTouchStick.RollLeftDown), nameof(FlightTouchStick.RollLeftUp));
+        Arrow(canvas, "RollRight", UiKit.BottomRight, new Vector2(-40f, -60f), size, 90f, stick, nameof(FlightTouchStick.RollRightDown), nameof(FlightTouchStick.RollRightUp));
+    }
+
+    private static void Arrow(SceneNode canvas, string name, Vector2 anchor, Vector2 at, float size, float turn, FlightTouchStick stick, string down, string up)
+    {
+        var button = UiKit.HoldButton(canvas, name, TextureNames.Arrow, anchor, at, new Vector2(size, size), stick, down, up);
+        button.Node.FindChild("Icon")!.Require<UiRect>().Rotation = turn;
+    }
+
     private sealed record HudParts(UiText FinalScore, SceneNode Complete);
 
     private static HudParts Hud(Scene scene, FlightLevelSpec spec, out ScoreManager score, out UiText coins)
@@ -137,8 +155,14 @@ public static class FlightLevelScene
         coins = UiKit.Label(gateBox, "Checkpoint", "0", UiKit.Right, new Vector2(-44f, 0f), new Vector2(40f, 56f), 36f, TextAlign.Right);
         UiKit.Label(gateBox, "OfThree", "/3", UiKit.Right, new Vector2(-8f, 0f), new Vector2(36f, 56f), 26f, TextAlign.Left);
 
+        bool phone = scene.Host.Input.PlatformId == PlatformIds.Phone;
+        if (phone)
+        {
+            TouchStick(canvas);
+        }
+
         var pause = UiKit.IconButton(canvas, "Pause", "pause", UiKit.TopRight, new Vector2(-20f, 20f), 70f, hud, nameof(CanvasContrler.PauseBtn), Key.Escape);
-        UiKit.Label(canvas, "Help", "ARROWS / W S A D: PITCH AND ROLL  -  FLY THROUGH THE GATES", UiKit.Bottom, new Vector2(0f, -14f), new Vector2(900f, 34f), 20f);
+        UiKit.Label(canvas, "Help", phone ? "HOLD THE ARROWS TO PITCH AND ROLL  -  FLY THROUGH THE GATES" : "ARROWS / W S A D: PITCH AND ROLL  -  FLY THROUGH THE GATES", UiKit.Bottom, new Vector2(0f, -14f), new Vector2(900f, 34f), 20f);
 
         // Pause panel.
         var paused = UiKit.Dialog(canvas, "PausePanel", "PAUSED", "The clock stands still until you fly on.", new Vector2(620f, 460f));

@@ -19,9 +19,9 @@ public sealed class FlightLevelTests
     /// <summary>A level of the game's own build list, started directly.</summary>
     private sealed class Level : IDisposable
     {
-        public Level(int number, bool autoplay, string? dataDir = null)
+        public Level(int number, bool autoplay, string? dataDir = null, int platform = Coachline.Engine.Input.PlatformIds.Desktop)
         {
-            Host = new GameHost(GameScenes.Create(), new HostOptions { Seed = 7, DataDirectory = dataDir });
+            Host = new GameHost(GameScenes.Create(), new HostOptions { Seed = 7, DataDirectory = dataDir, PlatformId = platform });
             GameSetup.Configure(Host, new GameOptions { Autoplay = autoplay, AutoplayFlow = AutoplayFlow.Flight, NoAds = true });
             Assert.True(Host.Start(SceneNames.FlightLevel(number)));
             Host.RunFrame(Frame);
@@ -273,6 +273,32 @@ public sealed class FlightLevelTests
         level.Press<CanvasContrler>(nameof(CanvasContrler.MainMenu));
         Assert.Equal(SceneNames.MainMenu, level.Host.Scenes.CurrentSceneName);
         Assert.Equal(1f, level.Host.Time.TimeScale);
+    }
+
+    [Fact]
+    public void OnAPhone_HeldArrowsPitchAndRollTheCraft_AndLettingGoStops()
+    {
+        using var level = new Level(1, autoplay: false, platform: Coachline.Engine.Input.PlatformIds.Phone);
+        var noseUp = level.Host.Ui.FindPointerBoundTo<FlightTouchStick>(nameof(FlightTouchStick.NoseUpDown))!;
+        var rollRight = level.Host.Ui.FindPointerBoundTo<FlightTouchStick>(nameof(FlightTouchStick.RollRightDown))!;
+
+        Assert.True(level.Host.Ui.Hold(noseUp));
+        level.Host.RunFrames(20);
+        level.Host.Ui.Lift(noseUp);
+        level.Host.RunFrames(2);
+        float climb = level.Craft.Forward.Y;
+        Assert.True(climb > 0.25f, $"nose up: forward.y {climb}");
+        level.Host.RunFrames(10);
+        Assert.Equal(climb, level.Craft.Forward.Y, 3);
+
+        Assert.True(level.Host.Ui.Hold(rollRight));
+        level.Host.RunFrames(20);
+        level.Host.Ui.Lift(rollRight);
+        Assert.True(level.Craft.Right.Y < -0.2f, $"right wing down: right.y {level.Craft.Right.Y}");
+
+        // A desktop level has no such buttons: the keys and the pad fly it.
+        using var desktop = new Level(1, autoplay: false);
+        Assert.Null(desktop.Host.Scenes.FindObjectOfType<FlightTouchStick>());
     }
 
     [Fact]
