@@ -41,6 +41,13 @@ public sealed class SceneManager
     /// <summary>Raised after a scene was built and its components came alive.</summary>
     public event Action<Scene>? SceneLoaded;
 
+    /// <summary>
+    /// Sees every lookup of a node by name or tag and of a single component by type, with whether
+    /// it found something. Null in play; checks of the scene data use it to learn what a scene's
+    /// components expect to find.
+    /// </summary>
+    public Action<SceneLookup>? LookupObserver { get; set; }
+
     /// <summary>True when a load has been asked for and not yet happened.</summary>
     public bool IsLoadPending => _pendingBlocking >= 0 || _pendingAsync != null;
 
@@ -234,6 +241,13 @@ public sealed class SceneManager
     /// <summary>The first active node with this name (or a path "a/b/c" from a root); null when none.</summary>
     public SceneNode? Find(string name)
     {
+        var found = FindActive(name);
+        LookupObserver?.Invoke(new SceneLookup(SceneLookupKind.Name, name, found != null));
+        return found;
+    }
+
+    private SceneNode? FindActive(string name)
+    {
         if (name.Contains('/'))
         {
             var parts = name.Split('/');
@@ -287,11 +301,13 @@ public sealed class SceneManager
                 var found = FindIn(root, static (n, key) => n.Name == key, name, activeOnly: false);
                 if (found != null)
                 {
+                    LookupObserver?.Invoke(new SceneLookup(SceneLookupKind.Name, name, true));
                     return found;
                 }
             }
         }
 
+        LookupObserver?.Invoke(new SceneLookup(SceneLookupKind.Name, name, false));
         return null;
     }
 
@@ -305,11 +321,13 @@ public sealed class SceneManager
                 var found = FindIn(root, static (n, key) => n.Tag == key, tag, activeOnly: true);
                 if (found != null)
                 {
+                    LookupObserver?.Invoke(new SceneLookup(SceneLookupKind.Tag, tag, true));
                     return found;
                 }
             }
         }
 
+        LookupObserver?.Invoke(new SceneLookup(SceneLookupKind.Tag, tag, false));
         return null;
     }
 
@@ -325,6 +343,7 @@ public sealed class SceneManager
             }
         }
 
+        LookupObserver?.Invoke(new SceneLookup(SceneLookupKind.Tag, tag, list.Count > 0));
         return list;
     }
 
@@ -339,11 +358,13 @@ public sealed class SceneManager
                 var c = root.GetComponentInChildren<T>();
                 if (c != null)
                 {
+                    LookupObserver?.Invoke(new SceneLookup(SceneLookupKind.Type, typeof(T).Name, true));
                     return c;
                 }
             }
         }
 
+        LookupObserver?.Invoke(new SceneLookup(SceneLookupKind.Type, typeof(T).Name, false));
         return null;
     }
 
