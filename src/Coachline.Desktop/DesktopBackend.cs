@@ -40,7 +40,16 @@ public sealed class DesktopBackend : IFrameBackend, IDisposable
         }
 
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(options.Width, options.Height, options.Title);
+        using (var probe = DisplayProbe.Connect(out string why))
+        {
+            if (probe == null)
+            {
+                throw new DisplayUnavailableException($"no window could be opened: {why} (use --headless to run without one)");
+            }
+
+            Raylib.InitWindow(options.Width, options.Height, options.Title);
+        }
+
         if (!Raylib.IsWindowReady())
         {
             throw new DisplayUnavailableException("no window could be opened (is there a display? use --headless to run without one)");

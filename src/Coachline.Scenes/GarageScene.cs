@@ -54,7 +54,7 @@ public static class GarageScene
         }, 0.6f));
 
         // The showroom: one bus card shown at a time.
-        var showroom = UiKit.Panel(canvas, "Showroom", UiKit.Center, new Vector2(-160f, -30f), new Vector2(620f, 330f));
+        var showroom = UiKit.Panel(canvas, "Showroom", UiKit.Center, new Vector2(-190f, -30f), new Vector2(560f, 330f));
         var container = UiKit.Fill(showroom, "Buses", 20f);
         for (int i = 0; i < Buses.Length; i++)
         {
@@ -62,13 +62,13 @@ public static class GarageScene
         }
 
         UiKit.Button(canvas, "Previous", "<", UiKit.Center, new Vector2(-520f, -30f), new Vector2(70f, 110f), garage, nameof(Garage_Manager.P), shortcut: Key.Left, fontSize: 44f);
-        UiKit.Button(canvas, "NextBus", ">", UiKit.Center, new Vector2(200f, -30f), new Vector2(70f, 110f), garage, nameof(Garage_Manager.N), shortcut: Key.Right, fontSize: 44f);
+        UiKit.Button(canvas, "NextBus", ">", UiKit.Center, new Vector2(140f, -30f), new Vector2(70f, 110f), garage, nameof(Garage_Manager.N), shortcut: Key.Right, fontSize: 44f);
 
-        var price = UiKit.Label(canvas, "Price", string.Empty, UiKit.Center, new Vector2(-160f, 170f), new Vector2(300f, 50f), 38f, color: Palette.Accent);
-        var buy = UiKit.Button(canvas, "Buy", "BUY", UiKit.Center, new Vector2(-160f, 232f), new Vector2(220f, 64f), garage, nameof(Garage_Manager._Buy_Auto), color: Palette.ButtonGreen);
+        var price = UiKit.Label(canvas, "Price", string.Empty, UiKit.Center, new Vector2(-190f, 170f), new Vector2(300f, 50f), 38f, color: Palette.Accent);
+        var buy = UiKit.Button(canvas, "Buy", "BUY", UiKit.Center, new Vector2(-190f, 232f), new Vector2(220f, 64f), garage, nameof(Garage_Manager._Buy_Auto), color: Palette.ButtonGreen);
 
         // Spec pages of the garage.
-        var specPanel = UiKit.Panel(canvas, "SpecPanel", UiKit.Center, new Vector2(380f, -30f), new Vector2(340f, 330f));
+        var specPanel = UiKit.Panel(canvas, "SpecPanel", UiKit.Center, new Vector2(400f, -30f), new Vector2(340f, 330f));
         var specs = UiKit.Fill(specPanel, "Specs", 16f);
         for (int i = 0; i < Pages.Length; i++)
         {

@@ -83,7 +83,7 @@ public static class LevelGridScene
     {
         UiKit.Label(page, "Title", "CHOOSE YOUR TRUCK", UiKit.Top, new Vector2(0f, 20f), new Vector2(700f, 70f), 50f, color: Palette.Accent);
 
-        var showroom = UiKit.Panel(page, "Showroom", UiKit.Center, new Vector2(-170f, -40f), new Vector2(620f, 330f));
+        var showroom = UiKit.Panel(page, "Showroom", UiKit.Center, new Vector2(-200f, -40f), new Vector2(560f, 330f));
         var parent = UiKit.Fill(showroom, "Trucks", 20f);
         for (int i = 0; i < Trucks.Length; i++)
         {
@@ -96,13 +96,13 @@ public static class LevelGridScene
         locked.SetActive(false);
 
         UiKit.Button(page, "Left", "<", UiKit.Center, new Vector2(-530f, -40f), new Vector2(70f, 110f), trucks, nameof(VehicalSelection.leftButton), fontSize: 44f);
-        UiKit.Button(page, "Right", ">", UiKit.Center, new Vector2(190f, -40f), new Vector2(70f, 110f), trucks, nameof(VehicalSelection.rightButton), fontSize: 44f);
+        UiKit.Button(page, "Right", ">", UiKit.Center, new Vector2(125f, -40f), new Vector2(70f, 110f), trucks, nameof(VehicalSelection.rightButton), fontSize: 44f);
 
-        var price = UiKit.Label(page, "Price", "Owned", UiKit.Center, new Vector2(-170f, 165f), new Vector2(300f, 50f), 38f, color: Palette.Accent);
-        var buy = UiKit.Button(page, "Buy", "BUY", UiKit.Center, new Vector2(-170f, 228f), new Vector2(220f, 64f), trucks, nameof(VehicalSelection.Buy), color: Palette.ButtonGreen);
+        var price = UiKit.Label(page, "Price", "Owned", UiKit.Center, new Vector2(-200f, 165f), new Vector2(300f, 50f), 38f, color: Palette.Accent);
+        var buy = UiKit.Button(page, "Buy", "BUY", UiKit.Center, new Vector2(-200f, 228f), new Vector2(220f, 64f), trucks, nameof(VehicalSelection.Buy), color: Palette.ButtonGreen);
         buy.Node.SetActive(false);
 
-        var stats = UiKit.Panel(page, "Stats", UiKit.Center, new Vector2(380f, -40f), new Vector2(420f, 330f));
+        var stats = UiKit.Panel(page, "Stats", UiKit.Center, new Vector2(395f, -40f), new Vector2(400f, 330f));
         UiKit.Label(stats, "Title", "PERFORMANCE", UiKit.Top, new Vector2(0f, 16f), new Vector2(380f, 50f), 32f, color: Palette.Accent);
         var top = UiKit.StatBar(stats, "Top", "TOP SPEED", UiKit.Center, new Vector2(0f, -40f), 190f, 0.5f);
         var hand = UiKit.StatBar(stats, "Hand", "HANDLING", UiKit.Center, new Vector2(0f, 20f), 190f, 0.4f);

@@ -34,5 +34,9 @@ public sealed class ResourceRegistry
         return null;
     }
 
+    /// <summary>Forgets a resource (a build without it); true when there was one.</summary>
+    public bool Remove<T>(string name)
+        where T : class => _items.Remove((typeof(T), name)) | _factories.Remove((typeof(T), name));
+
     public bool Contains<T>(string name) => _items.ContainsKey((typeof(T), name)) || _factories.ContainsKey((typeof(T), name));
 }

@@ -11,7 +11,7 @@ namespace Coachline.Game.FrontEnd;
 /// </summary>
 public sealed class FrontEndPlayer : IScenePlayer
 {
-    public bool Handles(string sceneName, AutoplayContext context) => sceneName is SceneNames.Title
+    public bool Handles(string sceneName, AutoplayContext context) => sceneName is SceneNames.Boot or SceneNames.Title
         or SceneNames.Splash or SceneNames.Loader or SceneNames.FlightSplash or SceneNames.Menu
         or SceneNames.SelectLocation or SceneNames.SelectionScene or SceneNames.Main or SceneNames.ModSelection
         or SceneNames.MainLower or SceneNames.MainMenu;
@@ -32,8 +32,8 @@ public sealed class FrontEndPlayer : IScenePlayer
                     _ => nameof(TitleMenu.Episodes),
                 });
                 break;
-            case SceneNames.Splash or SceneNames.Loader or SceneNames.FlightSplash:
-                // The splash moves on by itself.
+            case SceneNames.Boot or SceneNames.Splash or SceneNames.Loader or SceneNames.FlightSplash:
+                // These move on by themselves.
                 break;
             case SceneNames.Menu:
                 context.PressOnce<MenuManager>(nameof(MenuManager.Play_Button));

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Coachline.Engine.Diagnostics;
 using Coachline.Engine.Physics;
 
 namespace Coachline.Engine.Tests.Physics;
@@ -51,23 +52,8 @@ internal static class PhysicsWorld
         }
     }
 
-    /// <summary>
-    /// Bytes allocated on this thread by each of several runs of <paramref name="window"/>. A
-    /// steady allocation shows in every run; a one-off (the JIT still tiering up under a busy
-    /// test run) in one at most, so callers ask for a run that allocated nothing.
-    /// </summary>
-    public static long[] AllocationsPerWindow(Action window, int windows = 4)
-    {
-        var bytes = new long[windows];
-        for (int i = 0; i < windows; i++)
-        {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            window();
-            bytes[i] = GC.GetAllocatedBytesForCurrentThread() - before;
-        }
-
-        return bytes;
-    }
+    /// <summary>Bytes allocated by each of several runs of <paramref name="window"/> (see <see cref="Allocations.PerWindow"/>).</summary>
+    public static long[] AllocationsPerWindow(Action window, int windows = 4) => Allocations.PerWindow(window, windows);
 
     /// <summary>The phases reported in the last step for the pair (trigger, other), in either order.</summary>
     public static List<TriggerPhase> PhasesOf(this PhysicsSpace space, PhysicsShape trigger, PhysicsShape other)

@@ -35,6 +35,10 @@ public class MenuTests
             {
                 Host.Resources.Add(ClickClip, new AudioClip(ClickClip, new float[441], 44100));
             }
+            else
+            {
+                Host.Resources.Remove<AudioClip>(ClickClip);
+            }
 
             Host.RunFrames(1);
         }

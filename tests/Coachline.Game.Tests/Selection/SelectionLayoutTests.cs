@@ -35,6 +35,24 @@ public sealed class SelectionLayoutTests
             Assert.True(screen.Contains(item.Rect), $"{item.Node.Path} at {item.Rect} is off screen");
         }
 
+        // A panel drawn after a button must not lie over it (the button would show through half-hidden).
+        var items = host.Ui.DrawItems;
+        for (int i = 0; i < items.Count; i++)
+        {
+            if (items[i].Button == null)
+            {
+                continue;
+            }
+
+            for (int j = i + 1; j < items.Count; j++)
+            {
+                var cover = items[j];
+                bool panel = cover.Image != null && cover.Button == null && cover.Image.Color.A > 0;
+                Assert.False(panel && !cover.Node.IsDescendantOf(items[i].Node) && cover.Rect.IntersectsWith(items[i].Rect),
+                    $"{items[i].Node.Path} lies under {cover.Node.Path}");
+            }
+        }
+
         for (int a = 0; a < buttons.Count; a++)
         {
             for (int b = a + 1; b < buttons.Count; b++)

@@ -1,0 +1,203 @@
+using Coachline.Engine;
+using Coachline.Engine.Input;
+using Coachline.Engine.UI;
+using Coachline.Game.State;
+using Coachline.Scenes;
+using Xunit.Abstractions;
+
+namespace Coachline.Flows.Tests;
+
+/// <summary>
+/// Walks the whole build the way a curious player would: on every screen it presses each button
+/// on show, taps Escape, or just waits, each from a fresh start of that screen, and follows where
+/// that leads. Scenes another part of the game has yet to build are noted as asked for. Mission
+/// scenes are reached but not walked: their HUD and panels have tests of their own.
+/// </summary>
+public class ReachabilityTests(ITestOutputHelper output)
+{
+    private const double WaitSeconds = 6.5;
+
+    [Fact]
+    public void EveryScene_IsReachableFromTheFirstScene_NoneDeadEnds_AndEachLeadsBackToTheTitle()
+    {
+        var names = GameScenes.Create().Names.ToList();
+        var edges = new Dictionary<string, HashSet<string>>(StringComparer.Ordinal);
+        var queue = new Queue<string>();
+        queue.Enqueue(names[0]);
+        edges[names[0]] = [];
+        while (queue.Count > 0)
+        {
+            string scene = queue.Dequeue();
+            if (IsMission(scene))
+            {
+                continue;
+            }
+
+            foreach (string next in WaysOn(scene))
+            {
+                edges[scene].Add(next);
+                if (names.Contains(next) && !edges.ContainsKey(next))
+                {
+                    edges[next] = [];
+                    queue.Enqueue(next);
+                }
+            }
+        }
+
+        foreach (var (from, to) in edges)
+        {
+            output.WriteLine($"{from} -> {string.Join(", ", to.Order(StringComparer.Ordinal))}");
+        }
+
+        var unreached = names.Where(n => !edges.ContainsKey(n)).ToList();
+        Assert.True(unreached.Count == 0, "never reached: " + string.Join(", ", unreached));
+        var deadEnds = edges.Where(e => !IsMission(e.Key) && e.Value.All(n => n == e.Key)).Select(e => e.Key).ToList();
+        Assert.True(deadEnds.Count == 0, "no way on from: " + string.Join(", ", deadEnds));
+
+        // From every screen a player can find the way home to the title screen.
+        var stranded = edges.Keys.Where(s => !IsMission(s) && !Leads(edges, s, SceneNames.Title)).ToList();
+        Assert.True(stranded.Count == 0, "no way to the title from: " + string.Join(", ", stranded));
+    }
+
+    private static bool Leads(Dictionary<string, HashSet<string>> edges, string from, string to)
+    {
+        var seen = new HashSet<string>(StringComparer.Ordinal) { from };
+        var queue = new Queue<string>([from]);
+        while (queue.Count > 0)
+        {
+            foreach (string next in edges.GetValueOrDefault(queue.Dequeue()) ?? [])
+            {
+                if (next == to)
+                {
+                    return true;
+                }
+
+                if (seen.Add(next))
+                {
+                    queue.Enqueue(next);
+                }
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>
+    /// Where the things a player can do on <paramref name="scene"/> lead (asked-for names included):
+    /// waiting, Escape, and chains of up to <see cref="MaxPresses"/> presses through the panels a
+    /// press opens. Each chain is played from a fresh start of the screen.
+    /// </summary>
+    private static HashSet<string> WaysOn(string scene)
+    {
+        var found = new HashSet<string>(StringComparer.Ordinal);
+        foreach (bool escape in new[] { false, true })
+        {
+            using var host = Open(scene);
+            if (escape)
+            {
+                FlowHost.Tap(host, Key.Escape);
+            }
+
+            if (Follow(host, scene) is { } next)
+            {
+                found.Add(next);
+            }
+        }
+
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        var chains = new Queue<int[]>();
+        using (var host = Open(scene))
+        {
+            seen.Add(Signature(host));
+            for (int i = 0; i < OnShow(host).Count; i++)
+            {
+                chains.Enqueue([i]);
+            }
+        }
+
+        while (chains.Count > 0)
+        {
+            int[] chain = chains.Dequeue();
+            using var host = Open(scene);
+            string? next = null;
+            foreach (int press in chain)
+            {
+                var buttons = OnShow(host);
+                if (press >= buttons.Count)
+                {
+                    break;
+                }
+
+                host.Ui.Click(buttons[press]);
+                next = Follow(host, scene);
+                if (next != null || host.App.QuitRequested)
+                {
+                    break;
+                }
+            }
+
+            if (next != null)
+            {
+                found.Add(next);
+            }
+            else if (!host.App.QuitRequested && chain.Length < MaxPresses && seen.Add(Signature(host)))
+            {
+                for (int i = 0; i < OnShow(host).Count; i++)
+                {
+                    chains.Enqueue([.. chain, i]);
+                }
+            }
+        }
+
+        return found;
+    }
+
+    private const int MaxPresses = 4;
+
+    private static bool IsMission(string scene) =>
+        SceneFlows.IsNumberedLevel(scene) || SceneFlows.IsFlightLevel(scene)
+        || scene is SceneNames.DayCity or SceneNames.NightCity or SceneNames.DesertCity or SceneNames.MoutainCity
+            or SceneNames.Episode1 or SceneNames.FreeDrive or SceneNames.TestYard;
+
+
+    /// <summary>What the screen offers now: the paths of the buttons on show.</summary>
+    private static string Signature(GameHost host) => string.Join("|", OnShow(host).Select(b => b.Node.Path).Order(StringComparer.Ordinal));
+
+    private static GameHost Open(string scene)
+    {
+        var host = new GameHost(GameScenes.Create(), new HostOptions { Seed = 3 });
+        Game.GameSetup.Configure(host, new Game.GameOptions { NoAds = true });
+        Assert.True(host.Start(scene));
+        host.RunFrames(2);
+        return host;
+    }
+
+    private static List<UiButton> OnShow(GameHost host) =>
+        host.Scenes.FindObjectsOfType<UiButton>().Where(b => b.Interactable && b.Node.ActiveInHierarchy).ToList();
+
+    /// <summary>The scene the host went on to (or asked for) within the wait, or null when it stayed.</summary>
+    private static string? Follow(GameHost host, string scene)
+    {
+        const string refused = "scene load: '";
+        double end = host.Time.UnscaledTime + WaitSeconds;
+        while (host.Time.UnscaledTime < end && !host.App.QuitRequested)
+        {
+            if (host.Scenes.CurrentSceneName != scene)
+            {
+                return host.Scenes.CurrentSceneName;
+            }
+
+            foreach (var line in host.Log.Lines)
+            {
+                if (line.Text.StartsWith(refused, StringComparison.Ordinal) && line.Text.EndsWith("' is not in the build list", StringComparison.Ordinal))
+                {
+                    return line.Text[refused.Length..line.Text.IndexOf('\'', refused.Length)];
+                }
+            }
+
+            host.RunFrame(1f / 30f);
+        }
+
+        return null;
+    }
+}
