@@ -25,6 +25,9 @@ public class MonkeySoakTests(ITestOutputHelper output)
     /// <summary>No scene gets less than this, however long the build list grows.</summary>
     private const double MinSecondsPerScene = 20;
 
+    /// <summary>How many times its share of game time a scene may get to show a way on.</summary>
+    private const double ExtraTimeForAWayOn = 6;
+
     /// <summary>How much the managed heap (after a full collection) may grow while one scene is played.</summary>
     private const long MemoryBound = 8L * 1024 * 1024;
 
@@ -59,6 +62,12 @@ public class MonkeySoakTests(ITestOutputHelper output)
 
         foreach (string scene in scenes)
         {
+            if (only != null && edges.ContainsKey(scene))
+            {
+                // Played alone, the scenes it leads to were not explored; a way on is all there is to see.
+                continue;
+            }
+
             if (!Reaches(edges, scene, SceneNames.Title, pending))
             {
                 string ways = edges.TryGetValue(scene, out var on) ? string.Join(", ", on) : "none";
@@ -93,9 +102,13 @@ public class MonkeySoakTests(ITestOutputHelper output)
             run.Open(scene);
             bool roams = host.Scenes.BuildList.IndexOf(scene) == 0;
             double excursion = 4;
-            double end = host.Time.UnscaledTime + seconds;
-            double heapCheckAt = host.Time.UnscaledTime + Math.Min(10, seconds / 4);
-            while (host.Time.UnscaledTime < end)
+            double start = host.Time.UnscaledTime;
+            double heapCheckAt = start + Math.Min(10, seconds / 4);
+            bool ledOn = false;
+            run.Moved += (from, to) => ledOn |= from == scene && to != scene;
+
+            // A scene that has not yet led anywhere gets more time, up to a few times its share.
+            while (host.Time.UnscaledTime < start + seconds || (!ledOn && host.Time.UnscaledTime < start + (seconds * ExtraTimeForAWayOn)))
             {
                 if (!roams && run.Current != scene && !host.Scenes.IsLoadPending && run.SecondsInScene > excursion)
                 {

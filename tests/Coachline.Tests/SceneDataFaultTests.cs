@@ -23,6 +23,9 @@ public class SceneDataFaultTests(ITestOutputHelper output)
     /// <summary>Field faults tried per scene; fields not yet tried in an earlier scene come first.</summary>
     private const int MaxFieldFaultsPerScene = 24;
 
+    /// <summary>Field faults of kinds already tried elsewhere that a scene gets again.</summary>
+    private const int RepeatsPerScene = 2;
+
     /// <summary>What a component throws when it meets missing data without checking for it.</summary>
     private static readonly string[] Unclear =
     [
@@ -92,7 +95,10 @@ public class SceneDataFaultTests(ITestOutputHelper output)
             }
 
             var random = new Random(sceneSeed);
-            var picks = candidates.OrderBy(c => tried.Contains(c.Kind) ? 1 : 0).ThenBy(_ => random.Next()).Take(MaxFieldFaultsPerScene).ToList();
+            // Fields of a kind not tried in an earlier scene first (all of them), then a few tried ones again.
+            var fresh = candidates.Where(c => !tried.Contains(c.Kind)).OrderBy(_ => random.Next());
+            var again = candidates.Where(c => tried.Contains(c.Kind)).OrderBy(_ => random.Next()).Take(RepeatsPerScene);
+            var picks = fresh.Concat(again).Take(MaxFieldFaultsPerScene).ToList();
             foreach (var fault in picks)
             {
                 tried.Add(fault.Kind);

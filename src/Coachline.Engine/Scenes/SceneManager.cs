@@ -162,6 +162,7 @@ public sealed class SceneManager
 
             old.IsLive = false;
             old.DisposeServices();
+            _host.Audio.ForgetSourcesOf(old);
         }
 
         string name = _buildList.NameAt(index);
