@@ -19,11 +19,11 @@ public class ReachabilityTests(ITestOutputHelper output)
     private const double WaitSeconds = 6.5;
 
     /// <summary>
-    /// Scenes only a finished mission leads to: the walk does not play missions, so these are
+    /// Scenes only a finished mission (or the free-driving race) leads to: the walk does not play missions, so these are
     /// walked from their own start (their ways on are checked) and their arrival is the autoplay
     /// tests' business.
     /// </summary>
-    private static readonly string[] ReachedByPlaying = [SceneNames.GameOver, SceneNames.Episode1];
+    private static readonly string[] ReachedByPlaying = [SceneNames.GameOver, SceneNames.Episode1, SceneNames.RaceGameOver];
 
     /// <summary>The developers' vehicle yard, opened with <c>--scene TestYard</c>; no menu leads there.</summary>
     private static readonly string[] DeveloperScenes = [SceneNames.TestYard];
