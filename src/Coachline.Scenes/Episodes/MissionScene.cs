@@ -88,6 +88,8 @@ public static class MissionScene
         TrafficLoop(scene, location);
 
         var camera = scene.CreateNode("Main Camera");
+        WorldLook.Camera(camera);
+        WorldLook.Daylight(scene, location.Sky, location.IsNight);
         var follow = camera.AddComponent(new EpisodeFollowCamera { _Limos = limos, Distance = 14f, Height = 5.5f });
         var arrow = camera.CreateChild("Arrow");
         arrow.LocalPosition = new Vector3(0f, 1.6f, 7f);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Coachline.Engine;
 using Coachline.Engine.Physics;
+using Coachline.Engine.Rendering;
 
 namespace Coachline.Scenes.Kit;
 
@@ -15,6 +16,19 @@ public static class Scenery
         node.SetLocalPose(position, yaw == 0f ? Quaternion.Identity : MathUtil.Euler(0f, yaw, 0f));
         node.LocalScale = size;
         node.AddComponent(new Paint { Color = color, Shape = shape, Glows = glows });
+
+        // The unit shape, scaled by the node; a glowing surface gives off its own colour.
+        node.AddComponent(new MeshRenderer
+        {
+            Shape = shape switch
+            {
+                PaintShape.Cylinder => PrimitiveShape.Cylinder,
+                PaintShape.Sphere => PrimitiveShape.Sphere,
+                _ => PrimitiveShape.Box,
+            },
+            Color = color,
+            Emissive = glows ? color : Color.Black,
+        });
         return node;
     }
 

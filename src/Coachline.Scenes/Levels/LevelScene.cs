@@ -3,6 +3,7 @@ using Coachline.Engine;
 using Coachline.Engine.Animation;
 using Coachline.Engine.Input;
 using Coachline.Engine.Physics;
+using Coachline.Engine.Rendering;
 using Coachline.Game.Control;
 using Coachline.Game.Mission.Levels;
 using Coachline.Game.World;
@@ -64,6 +65,8 @@ public static class LevelScene
         pointer.CreateChild("Loaded").SetActive(false);
 
         var camera = scene.CreateNode("Main Camera");
+        WorldLook.Camera(camera);
+        WorldLook.Daylight(scene, WorldLook.DaySky, night: false);
         camera.AddComponent(new LevelCamera { Distance = plan.Mode == 0 ? 16f : 11f, Height = plan.Mode == 0 ? 6f : 4.5f });
 
         // The goals, in the order the arrow leads through them: the bay, the spots, the finish.
@@ -136,6 +139,15 @@ public static class LevelScene
         var ground = scene.CreateNode("Ground");
         ground.Position = new Vector3(0f, -0.5f, 0f);
         ground.AddComponent(new BoxCollider { Size = new Vector3(size, 1f, size) });
+        ground.AddComponent(new MeshRenderer
+        {
+            Shape = PrimitiveShape.Box,
+            Size = new Vector3(size, 1f, size),
+            Color = WorldLook.Grass,
+            Texture = TextureNames.Grass,
+            TextureSize = new Vector2(20f, 20f),
+            Static = true,
+        });
 
         // Kerbs around the town keep vehicles in.
         float edge = size / 2f;
