@@ -102,7 +102,7 @@ internal static class TexturePainter
                 Triangle(ref img, new(c, 30), new(60, 260), new(452, 260), w);
                 Raylib.ImageDrawRectangle(ref img, 176, 250, 160, 232, w);
                 break;
-            case TextureNames.Accelerator or TextureNames.Pedal or TextureNames.PedalRace:
+            case TextureNames.Accelerator:
                 Raylib.ImageDrawRectangle(ref img, 150, 40, 212, 432, new RColor(52, 56, 62, 255));
                 for (int y = 80; y < 440; y += 60)
                 {
@@ -110,22 +110,13 @@ internal static class TexturePainter
                 }
 
                 break;
-            case TextureNames.Brake or TextureNames.PedalBrake:
+            case TextureNames.Brake:
                 Raylib.ImageDrawRectangle(ref img, 70, 150, 372, 250, new RColor(52, 56, 62, 255));
                 for (int x = 110; x < 420; x += 62)
                 {
                     Raylib.ImageDrawRectangle(ref img, x, 185, 24, 180, new RColor(120, 126, 134, 255));
                 }
 
-                break;
-            case TextureNames.Handbrake:
-                Ring(ref img, c, c, 240, 200, w);
-                Raylib.ImageDrawRectangle(ref img, 170, 120, 56, 272, w);
-                Ring(ref img, 262, 200, 92, 48, w);
-                Raylib.ImageDrawRectangle(ref img, 170, 108, 92, 184, RColor.Blank);
-                Raylib.ImageDrawRectangle(ref img, 170, 108, 56, 284, w);
-                Raylib.ImageDrawRectangle(ref img, 170, 108, 92, 44, w);
-                Raylib.ImageDrawRectangle(ref img, 170, 248, 92, 44, w);
                 break;
             case TextureNames.SoundOn:
                 Speaker(ref img, w);

@@ -56,17 +56,6 @@ public static class TextureNames
     /// <summary>The brake pedal.</summary>
     public const string Brake = "brake";
 
-    /// <summary>The accelerator pedal of the episode missions' driving controls.</summary>
-    public const string Pedal = "pedal";
-
-    /// <summary>The accelerator and brake pedals of the level missions' driving controls.</summary>
-    public const string PedalRace = "pedal_race";
-
-    public const string PedalBrake = "pedal_brake";
-
-    /// <summary>The hand-brake button: a P in a circle.</summary>
-    public const string Handbrake = "handbrake";
-
     /// <summary>Speaker icons for sound on and off.</summary>
     public const string SoundOn = "sound-on";
 
@@ -82,6 +71,6 @@ public static class TextureNames
     public static IReadOnlyList<string> All { get; } =
     [
         White, Road, Grass, Sand, Rock, Windows, Pavement, ParkingBay, Wheel, Pause, Play, CameraIcon, Horn, Lock, Star,
-        Coin, Arrow, Accelerator, Brake, Pedal, PedalRace, PedalBrake, Handbrake, SoundOn, SoundOff, Circle, Ring,
+        Coin, Arrow, Accelerator, Brake, SoundOn, SoundOff, Circle, Ring,
     ];
 }
