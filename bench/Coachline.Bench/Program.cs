@@ -49,6 +49,7 @@ try
         Console.WriteLine(FormattableString.Invariant($"{k}.bare_median_ms={w.BareMedianMs:0.000}"));
         Console.WriteLine(FormattableString.Invariant($"{k}.bare_p99_ms={w.BareP99Ms:0.000}"));
         Console.WriteLine(FormattableString.Invariant($"{k}.ratio={w.Ratio:0.00}"));
+        Console.WriteLine(FormattableString.Invariant($"{k}.renderer_bytes_per_frame={w.RendererBytesPerFrame:0.0}"));
         Console.WriteLine(FormattableString.Invariant($"{k}.draw_calls_3d={w.DrawCalls}"));
         Console.WriteLine(FormattableString.Invariant($"{k}.meshes={w.Meshes}"));
         Console.WriteLine(FormattableString.Invariant($"{k}.ui_rectangles={w.Rectangles}"));
