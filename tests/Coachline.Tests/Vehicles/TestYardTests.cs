@@ -70,6 +70,32 @@ public class TestYardTests
     }
 
     [Fact]
+    public void Yard_IsReachedFromTheTitle_AndItsBackButtonLeadsThere()
+    {
+        using var host = new GameHost(GameScenes.Create(), new HostOptions { Seed = 5 });
+        GameSetup.Configure(host, new GameOptions { NoAds = true });
+        Assert.True(host.Start(SceneNames.Title));
+        host.RunFrame(Frame);
+
+        void PressAndWait<T>(string method, string scene)
+        {
+            var button = host.Ui.FindButtonBoundTo<T>(method);
+            Assert.NotNull(button);
+            Assert.True(host.Ui.Click(button));
+            for (int i = 0; i < 600 && host.Scenes.CurrentSceneName != scene; i++)
+            {
+                host.RunFrame(Frame);
+            }
+
+            Assert.Equal(scene, host.Scenes.CurrentSceneName);
+        }
+
+        PressAndWait<Coachline.Game.FrontEnd.TitleMenu>(nameof(Coachline.Game.FrontEnd.TitleMenu.Yard), SceneNames.TestYard);
+        host.RunFrame(Frame);
+        PressAndWait<DrivingYard>(nameof(DrivingYard.Back), SceneNames.Title);
+    }
+
+    [Fact]
     public void Autoplay_DrivesTheBusRoundTheLapAndStopsInTheFinish()
     {
         using var yard = new Yard(autoplay: true);
