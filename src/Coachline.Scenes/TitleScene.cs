@@ -30,6 +30,9 @@ public static class TitleScene
         var quit = UiKit.Button(menu, "Quit", "Quit  (Esc)", UiKit.Top, new Vector2(0, 300), new Vector2(480, 60), title, nameof(TitleMenu.AskQuit),
             color: Palette.ButtonRed, fontSize: 26f);
 
+        UiKit.Button(canvas, "Yard", "4  Vehicle yard", UiKit.BottomLeft, new Vector2(24, -24), new Vector2(280, 56), title, nameof(TitleMenu.Yard),
+            color: Palette.Button, shortcut: Key.Digit4, fontSize: 24f);
+
         var (question, panel) = UiKit.Dialog(canvas, "QuitPanel", "Leave Coachline?");
         UiKit.Button(panel, "Yes", "Yes (Y)", UiKit.Bottom, new Vector2(-140, -40), new Vector2(220, 70), title, nameof(TitleMenu.Quit),
             color: Palette.ButtonRed, shortcut: Key.Y, fontSize: 28f);
