@@ -32,8 +32,9 @@ public static class EpisodeScreenScene
 
         // Seen only when no town was chosen (the screen opened on its own): a way back.
         var link = canvas.AddComponent<ScreenLink>();
-        UiKit.Label(canvas, "NoTown", "Choose a town first", UiKit.Center, new Vector2(0, -20), new Vector2(800, 60), 36f);
-        var toTowns = UiKit.Button(canvas, "ToTowns", "Towns", UiKit.Center, new Vector2(0, 70), new Vector2(240, 64), link, nameof(ScreenLink.Open),
+        var noTown = UiKit.Fill(canvas, "NoTown");
+        UiKit.Label(noTown, "Message", "Choose a town first", UiKit.Center, new Vector2(0, -20), new Vector2(800, 60), 36f);
+        var toTowns = UiKit.Button(noTown, "ToTowns", "Towns", UiKit.Center, new Vector2(0, 70), new Vector2(240, 64), link, nameof(ScreenLink.Open),
             SceneNames.SelectLocation, Palette.ButtonGray, fontSize: 28f);
 
         var night = Panel<NightLevelSelectionManager>(canvas, "NightCityLevel", "NIGHT CITY", Color.Hex("#1b2631"));
@@ -44,6 +45,7 @@ public static class EpisodeScreenScene
         check.dayCityLevel = day.Node;
         check.DesertCityLevel = desert.Node;
         check.MountainCityLevel = mountain.Node;
+        canvas.AddComponent(new FallbackPanel { Target = noTown, Panels = [night.Node, day.Node, desert.Node, mountain.Node] });
 
         var loading = UiKit.LoadingScreen(canvas);
         link.LoadingScreen = loading;
