@@ -161,6 +161,7 @@ public class FrontEndFlowTests
         var buttons = shown.FindChild("Episodes")!.GetComponentsInChildren<UiButton>();
         Assert.Equal(8, buttons.Count);
         Assert.Equal([true, false, false, false, false, false, false, false], buttons.Select(b => b.Interactable));
+        Assert.Equal([false, true, true, true, true, true, true, true], buttons.Select(b => b.Node.FindChild("Locked")!.ActiveSelf));
 
         Assert.True(host.Ui.Click(buttons[0]));
         host.RunSeconds(1.8);
