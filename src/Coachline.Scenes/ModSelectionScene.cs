@@ -40,7 +40,7 @@ public static class ModSelectionScene
         var tractor = Card(mods, "Tractor", "Tractor", "$" + ModSelection.TractorPrice, 435f, Color.Hex("#82e0aa"), screen, nameof(ModSelection.ModTractor), Key.Digit4);
         Tractor(Picture(tractor));
 
-        var (dialog, dialogPanel) = UiKit.Dialog(canvas, "UnlockDialog", "Unlock this mode?");
+        var (dialog, dialogPanel) = UiKit.Dialog(canvas, "UnlockDialog", "Unlock this mode?\nThe price comes off your coins.");
         UiKit.Button(dialogPanel, "Yes", "Buy (Y)", UiKit.Bottom, new Vector2(-140, -40), new Vector2(220, 70), screen, nameof(ModSelection.buyYes),
             color: Palette.ButtonGreen, shortcut: Key.Y, fontSize: 28f);
         UiKit.Button(dialogPanel, "No", "No (N)", UiKit.Bottom, new Vector2(140, -40), new Vector2(220, 70), screen, nameof(ModSelection.buyNo),
