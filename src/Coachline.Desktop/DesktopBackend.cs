@@ -32,7 +32,12 @@ public sealed class DesktopBackend : IFrameBackend, IDisposable
     {
         _options = options;
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
+        var flags = ConfigFlags.ResizableWindow;
+        if (options.VSync)
+        {
+            flags |= ConfigFlags.VSyncHint;
+        }
+
         if (!options.CaptureFrames)
         {
             // Captured frames are drawn off screen, where multisampling does not reach; spare the cost.
@@ -40,7 +45,16 @@ public sealed class DesktopBackend : IFrameBackend, IDisposable
         }
 
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(options.Width, options.Height, options.Title);
+        using (var probe = DisplayProbe.Connect(out string why))
+        {
+            if (probe == null)
+            {
+                throw new DisplayUnavailableException($"no window could be opened: {why} (use --headless to run without one)");
+            }
+
+            Raylib.InitWindow(options.Width, options.Height, options.Title);
+        }
+
         if (!Raylib.IsWindowReady())
         {
             throw new DisplayUnavailableException("no window could be opened (is there a display? use --headless to run without one)");

@@ -15,6 +15,9 @@ public sealed class GameOptions
     /// <summary>With autoplay: the level-flow mode 0 to 3.</summary>
     public int Mode { get; set; }
 
+    /// <summary>The scene whose load ends the run (--until-scene), or null; with autoplay, the player plays on toward it.</summary>
+    public string? UntilScene { get; set; }
+
     /// <summary>With autoplay: the flow played from the title screen.</summary>
     public Autoplay.AutoplayFlow AutoplayFlow { get; set; }
 }

@@ -1,4 +1,5 @@
 using Coachline.Engine.Scenes;
+using Coachline.Scenes.Levels;
 
 namespace Coachline.Scenes;
 
@@ -8,6 +9,9 @@ public static class LevelScenes
     /// <summary>Adds this part's scenes to the build list.</summary>
     public static void Register(BuildList list)
     {
-        _ = list;
+        foreach (var plan in LevelTable.All)
+        {
+            list.Add(plan.SceneName, scene => LevelScene.Build(scene, plan));
+        }
     }
 }

@@ -80,6 +80,7 @@ try
         Location = cmd.Location,
         Mode = cmd.Mode,
         AutoplayFlow = cmd.ResolveFlow(),
+        UntilScene = cmd.UntilScene,
     });
     if (cmd.SaveProbe)
     {

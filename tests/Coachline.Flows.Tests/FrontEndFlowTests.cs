@@ -282,8 +282,8 @@ public class FrontEndFlowTests
 
         FlowHost.RunUntilLoadRequested(host, mission, 60);
 
-        Assert.Equal(screens, FlowHost.ScenesLoaded(host).Skip(1));
-        Assert.DoesNotContain(host.Log.Lines, l => l.Level == LogLevel.Error && !l.Text.Contains($"'{mission}' is not in the build list", StringComparison.Ordinal));
+        Assert.Equal(screens, FlowHost.ScenesLoaded(host).Skip(1).TakeWhile(s => s != mission));
+        Assert.DoesNotContain(host.Log.Lines, l => l.Level == LogLevel.Error);
         if (flow == AutoplayFlow.Levels)
         {
             // Pickup (mode 2) is not owned on a new game, so the player takes the bus instead.

@@ -1,5 +1,6 @@
 using Coachline.Engine;
 using Coachline.Engine.Input;
+using Coachline.Engine.Settings;
 using Coachline.Engine.UI;
 using Coachline.Game.State;
 using Coachline.Scenes;
@@ -17,36 +18,67 @@ public class ReachabilityTests(ITestOutputHelper output)
 {
     private const double WaitSeconds = 6.5;
 
+    /// <summary>
+    /// Scenes only a finished mission leads to: the walk does not play missions, so these are
+    /// walked from their own start (their ways on are checked) and their arrival is the autoplay
+    /// tests' business.
+    /// </summary>
+    private static readonly string[] ReachedByPlaying = [SceneNames.GameOver, SceneNames.Episode1];
+
+    /// <summary>The developers' vehicle yard, opened with <c>--scene TestYard</c>; no menu leads there.</summary>
+    private static readonly string[] DeveloperScenes = [SceneNames.TestYard];
+
     [Fact]
     public void EveryScene_IsReachableFromTheFirstScene_NoneDeadEnds_AndEachLeadsBackToTheTitle()
     {
         var names = GameScenes.Create().Names.ToList();
         var edges = new Dictionary<string, HashSet<string>>(StringComparer.Ordinal);
-        var queue = new Queue<string>();
-        queue.Enqueue(names[0]);
-        edges[names[0]] = [];
 
-        // Result screens open when a mission ends; the walk starts them on their own as well.
-        foreach (string result in ReachedThroughMissions.Where(names.Contains))
+        // A new player sees locks; a veteran sees every door open. Both walks count.
+        foreach (bool veteran in new[] { false, true })
         {
-            queue.Enqueue(result);
-            edges[result] = [];
+            var queue = new Queue<string>();
+            var walked = new HashSet<string>(StringComparer.Ordinal);
+            foreach (string start in (string[])[names[0], .. ReachedByPlaying.Where(names.Contains)])
+            {
+                queue.Enqueue(start);
+                walked.Add(start);
+            }
+
+            while (queue.Count > 0)
+            {
+                string scene = queue.Dequeue();
+                var to = edges.TryGetValue(scene, out var known) ? known : edges[scene] = [];
+                if (IsMission(scene))
+                {
+                    continue;
+                }
+
+                foreach (string next in WaysOn(scene, veteran ? MakeVeteran : null))
+                {
+                    to.Add(next);
+                    if (names.Contains(next) && walked.Add(next))
+                    {
+                        queue.Enqueue(next);
+                    }
+                }
+            }
         }
-        while (queue.Count > 0)
+
+        // Some screens act on what the screen before them stored: walk them once per stored choice.
+        foreach (var (scene, choices) in HandOffs(names))
         {
-            string scene = queue.Dequeue();
-            if (IsMission(scene))
+            if (!edges.TryGetValue(scene, out var to))
             {
                 continue;
             }
 
-            foreach (string next in WaysOn(scene))
+            foreach (var choice in choices)
             {
-                edges[scene].Add(next);
-                if (names.Contains(next) && !edges.ContainsKey(next))
+                foreach (string next in WaysOn(scene, store => { MakeVeteran(store); choice(store); }))
                 {
-                    edges[next] = [];
-                    queue.Enqueue(next);
+                    to.Add(next);
+                    edges.TryAdd(next, []);
                 }
             }
         }
@@ -56,8 +88,8 @@ public class ReachabilityTests(ITestOutputHelper output)
             output.WriteLine($"{from} -> {string.Join(", ", to.Order(StringComparer.Ordinal))}");
         }
 
-        var unreached = names.Where(n => !edges.ContainsKey(n) || (ReachedThroughMissions.Contains(n) && !edges.Values.Any(e => e.Contains(n))))
-            .Where(n => !ReachedThroughMissions.Contains(n)).ToList();
+        var reached = edges.Values.SelectMany(to => to).Append(names[0]).ToHashSet(StringComparer.Ordinal);
+        var unreached = names.Where(n => !reached.Contains(n) && !ReachedByPlaying.Contains(n) && !DeveloperScenes.Contains(n)).ToList();
         Assert.True(unreached.Count == 0, "never reached: " + string.Join(", ", unreached));
         var deadEnds = edges.Where(e => !IsMission(e.Key) && e.Value.All(n => n == e.Key)).Select(e => e.Key).ToList();
         Assert.True(deadEnds.Count == 0, "no way on from: " + string.Join(", ", deadEnds));
@@ -65,6 +97,53 @@ public class ReachabilityTests(ITestOutputHelper output)
         // From every screen a player can find the way home to the title screen.
         var stranded = edges.Keys.Where(s => !IsMission(s) && !Leads(edges, s, SceneNames.Title)).ToList();
         Assert.True(stranded.Count == 0, "no way to the title from: " + string.Join(", ", stranded));
+    }
+
+    /// <summary>A player who has bought and unlocked everything.</summary>
+    private static void MakeVeteran(SettingsStore settings)
+    {
+        settings.Set(StoreKeys.LevelTotalEarning, 1_000_000);
+        settings.Set(StoreKeys.TotalEarning, 1_000_000);
+        settings.Set(StoreKeys.TruckMod, 1);
+        settings.Set(StoreKeys.PickUpMod, 1);
+        settings.Set(StoreKeys.TractorMod, 1);
+        settings.Set(StoreKeys.UnlockedEpisodes, 8);
+        settings.Set(StoreKeys.LevelComplete, SceneNames.FlightLevel(SceneNames.FlightLevels));
+        foreach (string location in Towns)
+        {
+            for (int episode = 1; episode <= 8; episode++)
+            {
+                settings.Set(StoreKeys.EpisodeFlag(location, episode), 1);
+            }
+        }
+
+        for (int mode = 0; mode < 4; mode++)
+        {
+            settings.Set(StoreKeys.UnlockedLevel(mode), 20);
+        }
+
+        for (int truck = 0; truck < 8; truck++)
+        {
+            settings.Set(StoreKeys.Truck(truck), 1);
+        }
+    }
+
+    private static readonly string[] Towns = [StoreKeys.DayLocation, StoreKeys.NightLocation, StoreKeys.DesertLocation, StoreKeys.MountainLocation];
+
+    /// <summary>
+    /// The screens that open what the screen before stored: "temp" the grid's mode and level, the
+    /// episode screen the town chosen on "SelectLocation".
+    /// </summary>
+    private static IEnumerable<(string Scene, IEnumerable<Action<SettingsStore>> Choices)> HandOffs(List<string> names)
+    {
+        yield return (SceneNames.Temp, names.Where(SceneFlows.IsNumberedLevel).Select(level => (Action<SettingsStore>)(store =>
+        {
+            // "2Level14": the mode digit, "Level", the number.
+            store.Set(StoreKeys.Mod, level[0] - '0');
+            store.Set(StoreKeys.Level, int.Parse(level.AsSpan(6), System.Globalization.CultureInfo.InvariantCulture));
+        })));
+        yield return (SceneNames.SelectionScene, new[] { StoreKeys.DayCityMod, StoreKeys.NightCityMod, StoreKeys.DesertCityMod, StoreKeys.MountainCityMod }
+            .Select(town => (Action<SettingsStore>)(store => store.Set(town, 1))));
     }
 
     private static bool Leads(Dictionary<string, HashSet<string>> edges, string from, string to)
@@ -95,12 +174,12 @@ public class ReachabilityTests(ITestOutputHelper output)
     /// waiting, Escape, and chains of up to <see cref="MaxPresses"/> presses through the panels a
     /// press opens. Each chain is played from a fresh start of the screen.
     /// </summary>
-    private static HashSet<string> WaysOn(string scene)
+    private static HashSet<string> WaysOn(string scene, Action<SettingsStore>? setup)
     {
         var found = new HashSet<string>(StringComparer.Ordinal);
         foreach (bool escape in new[] { false, true })
         {
-            using var host = Open(scene);
+            using var host = Open(scene, setup);
             if (escape)
             {
                 FlowHost.Tap(host, Key.Escape);
@@ -114,7 +193,7 @@ public class ReachabilityTests(ITestOutputHelper output)
 
         var seen = new HashSet<string>(StringComparer.Ordinal);
         var chains = new Queue<int[]>();
-        using (var host = Open(scene))
+        using (var host = Open(scene, setup))
         {
             seen.Add(Signature(host));
             for (int i = 0; i < OnShow(host).Count; i++)
@@ -126,7 +205,7 @@ public class ReachabilityTests(ITestOutputHelper output)
         while (chains.Count > 0)
         {
             int[] chain = chains.Dequeue();
-            using var host = Open(scene);
+            using var host = Open(scene, setup);
             string? next = null;
             foreach (int press in chain)
             {
@@ -162,9 +241,6 @@ public class ReachabilityTests(ITestOutputHelper output)
 
     private const int MaxPresses = 4;
 
-    /// <summary>Screens a mission opens when it ends (or a result screen's own buttons open).</summary>
-    private static readonly string[] ReachedThroughMissions = [SceneNames.GameOver, SceneNames.Episode1, SceneNames.RaceGameOver];
-
     private static bool IsMission(string scene) =>
         SceneFlows.IsNumberedLevel(scene) || SceneFlows.IsFlightLevel(scene)
         || scene is SceneNames.DayCity or SceneNames.NightCity or SceneNames.DesertCity or SceneNames.MoutainCity
@@ -174,10 +250,12 @@ public class ReachabilityTests(ITestOutputHelper output)
     /// <summary>What the screen offers now: the paths of the buttons on show.</summary>
     private static string Signature(GameHost host) => string.Join("|", OnShow(host).Select(b => b.Node.Path).Order(StringComparer.Ordinal));
 
-    private static GameHost Open(string scene)
+    private static GameHost Open(string scene, Action<SettingsStore>? setup)
     {
         var host = new GameHost(GameScenes.Create(), new HostOptions { Seed = 3 });
         Game.GameSetup.Configure(host, new Game.GameOptions { NoAds = true });
+        setup?.Invoke(host.Settings);
+
         Assert.True(host.Start(scene));
         host.RunFrames(2);
         return host;

@@ -26,9 +26,13 @@ internal static class GameProcess
     }
 
     /// <summary>Runs the game to its end; returns the exit code and everything it printed.</summary>
-    public static (int Code, string Output, string Errors) Run(TimeSpan timeout, params string[] args)
+    public static (int Code, string Output, string Errors) Run(TimeSpan timeout, params string[] args) =>
+        Run(StartInfo(args), timeout);
+
+    /// <summary>Runs the game as <paramref name="start"/> says (its arguments and environment) to its end.</summary>
+    public static (int Code, string Output, string Errors) Run(ProcessStartInfo start, TimeSpan timeout)
     {
-        using var p = Process.Start(StartInfo(args))!;
+        using var p = Process.Start(start)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
         if (!p.WaitForExit(timeout))

@@ -24,7 +24,7 @@ public sealed class GameHost : IDisposable
     public const int MaxPhysicsStepsPerFrame = 10;
 
     private readonly List<IHostSystem> _systems = [];
-    private readonly Dictionary<Type, object> _services = [];
+    private readonly ServiceMap _services = new();
     private double _physicsAccumulator;
     private bool _disposed;
 
@@ -114,20 +114,11 @@ public sealed class GameHost : IDisposable
 
     /// <summary>A run-wide service of the game (its options, the autoplay driver), made on first use.</summary>
     public T Service<T>()
-        where T : class, new()
-    {
-        if (!_services.TryGetValue(typeof(T), out var s))
-        {
-            s = new T();
-            _services[typeof(T)] = s;
-        }
-
-        return (T)s;
-    }
+        where T : class, new() => _services.Get<T>();
 
     /// <summary>Puts a run-wide service in place (replacing one of the same type).</summary>
     public void SetService<T>(T service)
-        where T : class => _services[typeof(T)] = service;
+        where T : class => _services.Set(service);
 
     /// <summary>Loads the first scene (by name, or the first of the build list) at once.</summary>
     public bool Start(string? sceneName = null)

@@ -3,33 +3,11 @@ using System.Numerics;
 namespace Coachline.Engine.Physics;
 
 /// <summary>A capsule collider standing along the node's Y axis; Height includes both caps.</summary>
-public sealed class CapsuleCollider : Collider
+public sealed class CapsuleCollider : RoundCollider
 {
-    private float _radius = 0.5f;
-    private float _height = 2f;
-
-    /// <summary>Radius, metres, before the node's scale (the larger of its X and Z scale). 0.5 by default.</summary>
-    public float Radius
+    internal override ShapeGeometry CreateGeometry(Vector3 scale)
     {
-        get => _radius;
-        set
-        {
-            _radius = value;
-            GeometryChanged();
-        }
+        var (radius, height) = Scaled(scale);
+        return ShapeGeometry.Capsule(radius, height);
     }
-
-    /// <summary>Full height along Y, metres, before the node's Y scale. 2 by default.</summary>
-    public float Height
-    {
-        get => _height;
-        set
-        {
-            _height = value;
-            GeometryChanged();
-        }
-    }
-
-    internal override ShapeGeometry CreateGeometry(Vector3 scale) =>
-        ShapeGeometry.Capsule(_radius * MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Z)), _height * MathF.Abs(scale.Y));
 }

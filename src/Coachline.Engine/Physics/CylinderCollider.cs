@@ -3,33 +3,11 @@ using System.Numerics;
 namespace Coachline.Engine.Physics;
 
 /// <summary>A cylinder collider standing along the node's Y axis (wheels are cylinders turned on their side).</summary>
-public sealed class CylinderCollider : Collider
+public sealed class CylinderCollider : RoundCollider
 {
-    private float _radius = 0.5f;
-    private float _height = 2f;
-
-    /// <summary>Radius, metres, before the node's scale (the larger of its X and Z scale). 0.5 by default.</summary>
-    public float Radius
+    internal override ShapeGeometry CreateGeometry(Vector3 scale)
     {
-        get => _radius;
-        set
-        {
-            _radius = value;
-            GeometryChanged();
-        }
+        var (radius, height) = Scaled(scale);
+        return ShapeGeometry.Cylinder(radius, height);
     }
-
-    /// <summary>Full height along Y, metres, before the node's Y scale. 2 by default.</summary>
-    public float Height
-    {
-        get => _height;
-        set
-        {
-            _height = value;
-            GeometryChanged();
-        }
-    }
-
-    internal override ShapeGeometry CreateGeometry(Vector3 scale) =>
-        ShapeGeometry.Cylinder(_radius * MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Z)), _height * MathF.Abs(scale.Y));
 }

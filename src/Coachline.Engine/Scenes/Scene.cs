@@ -6,7 +6,7 @@ namespace Coachline.Engine;
 public sealed class Scene
 {
     private readonly List<SceneNode> _roots = [];
-    private readonly Dictionary<Type, object> _services = [];
+    private readonly ServiceMap _services = new();
 
     internal Scene(GameHost host, string name, int buildIndex)
     {
@@ -45,23 +45,11 @@ public sealed class Scene
 
     /// <summary>A per-scene service (render caches, environment, physics helpers), made on first use.</summary>
     public T Service<T>()
-        where T : class, new()
-    {
-        if (!_services.TryGetValue(typeof(T), out var s))
-        {
-            s = new T();
-            _services[typeof(T)] = s;
-        }
-
-        return (T)s;
-    }
+        where T : class, new() => _services.Get<T>();
 
     /// <summary>The per-scene service if it exists.</summary>
     public T? TryService<T>()
-        where T : class
-    {
-        return _services.TryGetValue(typeof(T), out var s) ? (T)s : null;
-    }
+        where T : class => _services.TryGet<T>();
 
     internal void AddRoot(SceneNode node)
     {
@@ -79,12 +67,7 @@ public sealed class Scene
     {
         Physics?.Dispose();
         Physics = null;
-        foreach (var s in _services.Values)
-        {
-            (s as IDisposable)?.Dispose();
-        }
-
-        _services.Clear();
+        _services.DisposeAll();
     }
 
     public override string ToString() => Name;

@@ -1,0 +1,185 @@
+using System.Numerics;
+using Coachline.Engine;
+using Coachline.Game.Mission.Flight;
+using Coachline.Game.State;
+
+namespace Coachline.Game.Autoplay;
+
+/// <summary>
+/// The built-in pilot of the flight levels: flies the course line to the finish gate with the
+/// stick ("Vertical" and "Horizontal", as a player with a gamepad would), banking into turns and
+/// pulling through them. On the level-complete panel it goes to the menu; when time is up it tries again.
+/// </summary>
+public sealed class FlightLevelPlayer : IScenePlayer
+{
+    /// <summary>Seconds of flight ahead of the craft the pilot aims at.</summary>
+    public const float AimAhead = 1.4f;
+
+    /// <summary>Seconds of flight within which the pilot goes for a pickup rather than the course line.</summary>
+    public const float PickupReach = 3f;
+
+    private SceneNode? _craft;
+    private FlightRoute? _route;
+    private TimeScriptC? _timer;
+    private GameComplete? _finish;
+    private Control.PlanePilot? _pilot;
+    private readonly List<SceneNode> _pickups = [];
+    private int _segment;
+    private double _panelSince = -1.0;
+    private bool _pushing;
+
+    public bool Handles(string sceneName, AutoplayContext context) => SceneFlows.IsFlightLevel(sceneName);
+
+    public void Begin(AutoplayContext context)
+    {
+        var scenes = context.Host.Scenes;
+        _craft = scenes.Find(FlightCraft.NodeName);
+        _route = scenes.FindObjectOfType<FlightRoute>();
+        _timer = scenes.FindObjectOfType<TimeScriptC>();
+        _finish = scenes.FindObjectOfType<GameComplete>();
+        _pilot = _craft?.GetComponent<Control.PlanePilot>();
+        _segment = 0;
+        _panelSince = -1.0;
+        _pickups.Clear();
+        foreach (var pickup in scenes.FindObjectsOfType<PickUpPoints>())
+        {
+            _pickups.Add(pickup.Node);
+        }
+        _pushing = false;
+        Stick(context, 0f, 0f);
+        if (_craft == null || _route == null)
+        {
+            context.Host.Log.Warning($"autoplay: flight level {scenes.CurrentSceneName} has no craft or course to fly");
+        }
+    }
+
+    public void Frame(AutoplayContext context)
+    {
+        if (_finish?.GameComp is { ActiveInHierarchy: true })
+        {
+            Stick(context, 0f, 0f);
+            if (HasLookedAtPanel(context))
+            {
+                context.PressOnce<NextLevel>(nameof(NextLevel.MainMenuNext));
+            }
+
+            return;
+        }
+
+        if (_timer?.gameOver is { ActiveInHierarchy: true })
+        {
+            Stick(context, 0f, 0f);
+            if (HasLookedAtPanel(context))
+            {
+                context.PressOnce<CanvasContrler>(nameof(CanvasContrler.PlayAgain));
+            }
+
+            return;
+        }
+
+        _panelSince = -1.0;
+
+        if (_craft == null || _route == null || context.Host.Time.TimeScale == 0f)
+        {
+            Stick(context, 0f, 0f);
+            return;
+        }
+
+        float speed = _pilot?.speed ?? 20f;
+        _segment = _route.PointAhead(_craft.Position, MathF.Max(25f, speed * AimAhead), _segment, out Vector3 target);
+
+        // A pickup a few seconds ahead is worth going for: aim straight at it.
+        float nearest = speed * PickupReach;
+        foreach (var pickup in _pickups)
+        {
+            if (!pickup.ActiveInHierarchy)
+            {
+                continue;
+            }
+
+            Vector3 local = _craft.InverseTransformDirection(pickup.Position - _craft.Position);
+            float distance = local.Length();
+            if (local.Z > 4f && local.Z > distance * 0.6f && distance < nearest)
+            {
+                nearest = distance;
+                target = pickup.Position;
+            }
+        }
+
+        (float pitch, float roll) = Steer(_craft, target, ref _pushing);
+        Stick(context, pitch, roll);
+    }
+
+    /// <summary>True once an end panel has been on screen long enough for a person to read it.</summary>
+    private bool HasLookedAtPanel(AutoplayContext context)
+    {
+        double now = context.Host.Time.UnscaledTime;
+        if (_panelSince < 0.0)
+        {
+            _panelSince = now;
+        }
+
+        return now - _panelSince >= AutoplayContext.ReactionTime * 2f;
+    }
+
+    /// <summary>
+    /// Stick positions (-1 to 1) that turn <paramref name="craft"/> toward <paramref name="target"/>.
+    /// The craft cannot yaw: pitching about its own side axis moves the nose toward its own up
+    /// (or down), so the pilot rolls until the target lies straight above the nose (or straight
+    /// below it, then pushing; <paramref name="pushing"/> remembers which, so a target out to the
+    /// side does not make it dither) and pitches onto it. Near the nose it levels the wings.
+    /// </summary>
+    public static (float Vertical, float Horizontal) Steer(SceneNode craft, Vector3 target, ref bool pushing)
+    {
+        Vector3 local = craft.InverseTransformDirection(target - craft.Position);
+        float side = local.X;
+        float up = local.Y;
+        float ahead = MathF.Max(local.Z, 0.1f);
+
+        // Angle of the target away from the nose, and where around the nose it lies (0 straight above, clockwise).
+        float off = MathF.Atan2(MathF.Sqrt((side * side) + (up * up)), ahead) * MathUtil.Rad2Deg;
+        float around = MathF.Atan2(side, up) * MathUtil.Rad2Deg;
+        if (pushing ? MathF.Abs(around) < 75f : MathF.Abs(around) > 105f)
+        {
+            pushing = !pushing;
+        }
+
+        float rollToTarget = pushing ? MathUtil.Wrap180(around - 180f) : around;
+        float bank = MathF.Atan2(-craft.Right.Y, craft.Up.Y) * MathUtil.Rad2Deg;
+
+        // Far off the nose: roll the target onto the pitch plane. Close to it: bring the wings level.
+        float weight = MathUtil.Clamp01((off - 1f) / 4f);
+        float roll = (weight * rollToTarget) + ((1f - weight) * -bank);
+        float horizontal = Math.Clamp(roll / 12f, -1f, 1f);
+
+        // Pitch onto the target only once it lies near the pitch plane: pitching sooner would swing
+        // the nose sideways under the target and leave it out to the side for good. A positive
+        // "Vertical" pitches the nose down.
+        float aligned = (1f - weight) + (weight * MathUtil.Clamp01(1f - (MathF.Abs(rollToTarget) / 40f)));
+        float pitchUp = MathF.Atan2(pushing ? -MathF.Sqrt((side * side) + (up * up)) : MathF.Sqrt((side * side) + (up * up)), ahead) * MathUtil.Rad2Deg;
+        if (weight < 1f)
+        {
+            pitchUp = (weight * pitchUp) + ((1f - weight) * MathF.Atan2(up, ahead) * MathUtil.Rad2Deg);
+        }
+
+        float vertical = Math.Clamp(-pitchUp * aligned / 4f, -1f, 1f);
+        return (vertical, horizontal);
+    }
+
+    /// <summary>Puts the left stick where the axes read <paramref name="vertical"/> and <paramref name="horizontal"/> once past its dead zone.</summary>
+    private static void Stick(AutoplayContext context, float vertical, float horizontal)
+    {
+        var want = new Vector2(horizontal, vertical);
+        float length = want.Length();
+        if (length < 1e-3f)
+        {
+            context.Host.Input.HoldStick(Vector2.Zero);
+            return;
+        }
+
+        // The stick reads 0 inside the dead zone and scales the rest up to 1.
+        float dz = Engine.Input.InputState.StickDeadZone;
+        float raw = dz + (MathF.Min(length, 1f) * (1f - dz));
+        context.Host.Input.HoldStick(want / length * raw);
+    }
+}

@@ -1,0 +1,22 @@
+using Coachline.Engine;
+using Coachline.Game.Control;
+
+namespace Coachline.Game.Mission.Flight;
+
+/// <summary>The ground of a flight level for the flying controllers: the surface of its terrain's height field.</summary>
+public sealed class HeightFieldGround(HeightField field) : ITerrainHeight
+{
+    public HeightField Field { get; } = field;
+
+    public bool TryGetHeight(float x, float z, out float height)
+    {
+        if (!Field.Contains(x, z))
+        {
+            height = 0f;
+            return false;
+        }
+
+        height = Field.SampleHeight(x, z);
+        return true;
+    }
+}

@@ -1,0 +1,353 @@
+using System.Numerics;
+using Coachline.Engine;
+using Coachline.Engine.Animation;
+using Coachline.Engine.Input;
+using Coachline.Engine.Physics;
+using Coachline.Engine.Rendering;
+using Coachline.Game.Control;
+using Coachline.Game.Mission.Levels;
+using Coachline.Game.World;
+using Coachline.Scenes.Kit;
+using Coachline.Scenes.Prefabs;
+
+namespace Coachline.Scenes.Levels;
+
+/// <summary>
+/// Builds a numbered level from its <see cref="LevelPlan"/>: the town grid with its road graph,
+/// the mode's vehicles under the node tagged "truck", the chain of goals (loading bay, parking
+/// spots, finish) that the arrow points along, barrier poles, cones and parked cars, the chase
+/// camera and the level HUD.
+/// </summary>
+public static class LevelScene
+{
+    /// <summary>Node names of the level's parts, for tests and the built-in player.</summary>
+    public const string ParkingNode = "Parking";
+    public const string FinishNode = "Finish";
+    public const string BayNode = "LoadingBay";
+    public const string BayStopNode = "BayStop";
+    public const string RoadsNode = "Roads";
+
+    /// <summary>Spacing of the road graph's nodes along a road, metres.</summary>
+    public const float GraphStep = 20f;
+
+    /// <summary>Height of a goal's trigger volume, metres.</summary>
+    private const float GoalHeight = 4f;
+
+    public static void Build(Scene scene, LevelPlan plan)
+    {
+        // The vehicles come first so that the chosen one is shown before anything looks for it.
+        var hud = LevelHud.Build(scene);
+        hud.HealthPanel.SetActive(plan.CargoCount > 0);
+        AddDrivingControls(hud);
+
+        var trucks = scene.CreateNode("Trucks");
+        trucks.Tag = LevelNames.TrucksTag;
+        PlaceTrucks(trucks, plan);
+        bool loadedAtStart = plan.LoadingBay == null;
+        for (int version = 0; version < LevelVehicles.Versions; version++)
+        {
+            var v = LevelVehicles.Build(trucks, plan.Mode, version, plan.CargoCount, loadedAtStart, plan.HealthPerHit, hud.HealthBar);
+            v.SetPose(plan.Spawn.Position, Yaw(plan.Spawn.Yaw));
+        }
+
+        trucks.AddComponent<CarActivator>();
+
+        BuildGround(scene);
+        LevelLooks.Town(scene, (plan.Mode * 100) + plan.Level);
+        BuildRoads(scene, plan);
+
+        var arrow = scene.CreateNode(LevelNames.ArrowNode);
+        arrow.AddComponent<LookAt>();
+        arrow.AddComponent(new FollowPlayer { Offset = new Vector3(0f, LevelVehicles.KindOf(plan.Mode).Height + 4.5f, 0f) });
+        LevelLooks.Box(arrow, "Shaft", new Vector3(0f, 0f, -0.3f), new Vector3(0.35f, 0.2f, 1.4f), LevelLooks.BayColor, emissive: Color.Hex("#6b4a00"));
+        var head = LevelLooks.Box(arrow, "Head", new Vector3(0f, 0f, 0.55f), new Vector3(0.8f, 0.2f, 0.8f), LevelLooks.BayColor, emissive: Color.Hex("#6b4a00"));
+        head.LocalRotation = Yaw(45f);
+
+        var pointer = scene.CreateNode(LevelNames.MapPointerNode);
+        pointer.AddComponent(new FollowPlayer { Offset = new Vector3(0f, 60f, 0f) });
+        pointer.CreateChild("Dot");
+        pointer.CreateChild("Loaded").SetActive(false);
+
+        var camera = scene.CreateNode("Main Camera");
+        camera.AddComponent(new LevelCamera { Distance = plan.Mode == 0 ? 16f : 12f, Height = plan.Mode == 0 ? 6.5f : 5f });
+        LevelLooks.Sky(scene, camera);
+
+        // The goals, in the order the arrow leads through them: the bay, the spots, the finish.
+        var parking = scene.CreateNode(ParkingNode);
+        var targets = new List<SceneNode>();
+        var sign = scene.CreateNode("ParkingSign");
+        sign.Position = plan.Spawn.Position + new Vector3(-LevelTable.LaneOffset - 5f, 0f, 12f);
+
+        if (plan.LoadingBay is { } bayPose)
+        {
+            targets.Add(BuildBay(scene, bayPose, parking, hud));
+        }
+
+        for (int i = 0; i < plan.ParkingSpots.Count; i++)
+        {
+            targets.Add(BuildSpot(scene, "Spot" + (i + 1), plan.ParkingSpots[i], plan.SpotSize, parking, hud));
+        }
+
+        targets.Add(BuildFinish(scene, plan.Finish));
+        foreach (var t in targets)
+        {
+            t.SetActive(false);
+        }
+
+        parking.AddComponent(new GoalFinder { targets = targets, Parkingsign = sign });
+
+        for (int i = 0; i < plan.Poles.Count; i++)
+        {
+            BuildPole(scene, "Pole" + (i + 1), plan.Poles[i]);
+        }
+
+        BuildCones(scene, plan);
+        BuildParkedCars(scene, plan);
+    }
+
+    /// <summary>A heading in degrees as a rotation (0 faces +Z, 90 faces +X).</summary>
+    public static Quaternion Yaw(float degrees) => MathUtil.Euler(0f, degrees, 0f);
+
+    // The bay snaps the vehicle to a fixed pose in its parent's frame; the parent is placed so that
+    // this pose is the bay, facing along its road, wheels on the ground.
+    private static void PlaceTrucks(SceneNode trucks, LevelPlan plan)
+    {
+        if (plan.LoadingBay is not { } bay)
+        {
+            return;
+        }
+
+        Quaternion local = MathUtil.Euler(GoalTrigger.BayLocalEuler);
+        Quaternion world = Yaw(bay.Yaw);
+        Quaternion parent = Quaternion.Normalize(world * Quaternion.Inverse(local));
+        Vector3 snapped = new(bay.Position.X, SnapHeight, bay.Position.Z);
+        trucks.SetPose(snapped - Vector3.Transform(GoalTrigger.BayLocalPosition, parent), parent);
+    }
+
+    /// <summary>Height of the vehicle's origin when the bay puts it down, metres (just above the ground, it settles on its wheels).</summary>
+    private const float SnapHeight = 0.05f;
+
+    private static void AddDrivingControls(LevelHud hud)
+    {
+        hud.Steering.AddComponent<Rotation>();
+        var pedals = hud.Controls.AddComponent<ControlSetting>();
+        UiKit.HoldButton(hud.Controls, "Race", TextureNames.Accelerator, UiKit.BottomRight, new Vector2(0f, 0f), new Vector2(120f, 180f), pedals, nameof(ControlSetting.Race_D), nameof(ControlSetting.Race_U), Key.Up, Key.W);
+        UiKit.HoldButton(hud.Controls, "Brake", TextureNames.Brake, UiKit.BottomRight, new Vector2(-140f, 0f), new Vector2(120f, 140f), pedals, nameof(ControlSetting.Reverse_D), nameof(ControlSetting.Reverse_U), Key.Down, Key.S);
+        var hand = UiKit.HoldButton(hud.Controls, "Handbrake", TextureNames.Circle, UiKit.BottomRight, new Vector2(-280f, 0f), new Vector2(100f, 100f), pedals, nameof(ControlSetting.HB_D), nameof(ControlSetting.HB_U), Key.Space);
+        UiKit.Label(hand.Node, "Caption", "P", UiKit.Center, Vector2.Zero, new Vector2(90f, 90f), 44f, color: Palette.ButtonRed);
+    }
+
+    private static void BuildGround(Scene scene)
+    {
+        float size = (2f * LevelTable.Half * LevelTable.Block) + 120f;
+        var ground = scene.CreateNode("Ground");
+        ground.Position = new Vector3(0f, -0.5f, 0f);
+        ground.AddComponent(new BoxCollider { Size = new Vector3(size, 1f, size) });
+
+        // Kerbs around the town keep vehicles in.
+        float edge = size / 2f;
+        foreach (var (name, pos, dims) in new[]
+        {
+            ("EdgeNorth", new Vector3(0f, 1f, edge), new Vector3(size, 2f, 1f)),
+            ("EdgeSouth", new Vector3(0f, 1f, -edge), new Vector3(size, 2f, 1f)),
+            ("EdgeEast", new Vector3(edge, 1f, 0f), new Vector3(1f, 2f, size)),
+            ("EdgeWest", new Vector3(-edge, 1f, 0f), new Vector3(1f, 2f, size)),
+        })
+        {
+            var wall = scene.CreateNode(name);
+            wall.Position = pos;
+            wall.AddComponent(new BoxCollider { Size = dims });
+        }
+    }
+
+    /// <summary>
+    /// The road graph: nodes every <see cref="GraphStep"/> metres on the centre line of every road
+    /// of the grid, and one node per stop joined to the road nodes on either side of it.
+    /// </summary>
+    private static void BuildRoads(Scene scene, LevelPlan plan)
+    {
+        var roads = scene.CreateNode(RoadsNode).AddComponent<RoadGraph>();
+        int n = (int)(LevelTable.Half * LevelTable.Block / GraphStep);
+        int perBlock = (int)(LevelTable.Block / GraphStep);
+        var index = new Dictionary<(int, int), int>();
+        int Node(int i, int j)
+        {
+            if (!index.TryGetValue((i, j), out int k))
+            {
+                k = roads.AddNode(new Vector3(i * GraphStep, 0f, j * GraphStep));
+                index[(i, j)] = k;
+            }
+
+            return k;
+        }
+
+        for (int line = -n; line <= n; line += perBlock)
+        {
+            for (int t = -n; t < n; t++)
+            {
+                roads.Connect(Node(line, t), Node(line, t + 1));
+                roads.Connect(Node(t, line), Node(t + 1, line));
+            }
+        }
+
+        foreach (var stop in Stops(plan))
+        {
+            Vector3 forward = Vector3.Transform(Vector3.UnitZ, Yaw(stop.Yaw));
+            Vector3 right = Vector3.Transform(Vector3.UnitX, Yaw(stop.Yaw));
+            Vector3 road = stop.Position - (right * LevelTable.KerbOffset);
+            int s = roads.AddNode(stop.Position);
+            foreach (float side in new[] { -1f, 1f })
+            {
+                Vector3 p = road + (forward * (side * GraphStep));
+                roads.Connect(s, Node((int)MathF.Round(p.X / GraphStep), (int)MathF.Round(p.Z / GraphStep)));
+            }
+        }
+    }
+
+    private static IEnumerable<LevelPose> Stops(LevelPlan plan)
+    {
+        if (plan.LoadingBay is { } bay)
+        {
+            yield return bay;
+        }
+
+        foreach (var s in plan.ParkingSpots)
+        {
+            yield return s;
+        }
+
+        yield return plan.Finish;
+    }
+
+    private static SceneNode Goal(Scene scene, string name, LevelPose pose, Vector3 size)
+    {
+        var goal = scene.CreateNode(name);
+        goal.SetPose(new Vector3(pose.Position.X, GoalHeight / 2f, pose.Position.Z), Yaw(pose.Yaw));
+        goal.AddComponent(new BoxCollider { IsTrigger = true, Size = size });
+        return goal;
+    }
+
+    private static SceneNode BuildSpot(Scene scene, string name, LevelPose pose, float size, SceneNode parking, LevelHud hud)
+    {
+        var spot = Goal(scene, name, pose, new Vector3(size, GoalHeight, size));
+        spot.AddComponent(new Goal1 { Parking = parking, parkingText = hud.ParkingText });
+        var marker = spot.CreateChild("Marker");
+        var on = marker.CreateChild("On");
+        var off = marker.CreateChild("Off");
+        on.SetActive(false);
+        marker.AddComponent(new ParkingEffect { onEffect = on, offEffect = off });
+        LevelLooks.GoalMarks(spot, new Vector2(size, size), LevelLooks.SpotColor, on, off);
+        return spot;
+    }
+
+    private static SceneNode BuildBay(Scene scene, LevelPose pose, SceneNode parking, LevelHud hud)
+    {
+        var size = new Vector3(10f, GoalHeight, 14f);
+        var bay = Goal(scene, BayNode, pose, size);
+        var stones = bay.CreateChild("Stones");
+        stones.SetActive(false);
+        var marker = bay.CreateChild("BayMarker");
+        bay.AddComponent(new GoalTrigger { Stones = stones, parking = marker });
+        LevelLooks.GoalMarks(marker, new Vector2(size.X, size.Z), LevelLooks.BayColor);
+        for (int i = 0; i < 6; i++)
+        {
+            LevelLooks.Box(stones, "Crate" + i, new Vector3(size.X / 2f + 1.2f + (i / 3 * 0.8f), 0.35f - (GoalHeight / 2f) + (i % 3 == 2 ? 0.7f : 0f), -1f + (i % 3 * 0.8f)), new Vector3(0.7f, 0.7f, 0.7f), LevelLooks.CrateColor);
+        }
+
+        // The bay is also the first stop of the chain: staying there moves the arrow on. The
+        // stop is its own node, so the bay keeps loading after the chain has moved past it.
+        var stop = bay.CreateChild(BayStopNode);
+        stop.AddComponent(new BoxCollider { IsTrigger = true, Size = size });
+        stop.AddComponent(new Goal1 { Parking = parking, parkingText = hud.ParkingText });
+        return stop;
+    }
+
+    private static SceneNode BuildFinish(Scene scene, LevelPose pose)
+    {
+        var finish = Goal(scene, FinishNode, pose, new Vector3(10f, GoalHeight, 10f));
+        finish.AddComponent<Gamedone>();
+        LevelLooks.GoalMarks(finish, new Vector2(10f, 10f), LevelLooks.FinishColor);
+        float below = -GoalHeight / 2f;
+        LevelLooks.Box(finish, "PostLeft", new Vector3(-5.5f, below + 3f, 0f), new Vector3(0.4f, 6f, 0.4f), Color.White);
+        LevelLooks.Box(finish, "PostRight", new Vector3(5.5f, below + 3f, 0f), new Vector3(0.4f, 6f, 0.4f), Color.White);
+        LevelLooks.Box(finish, "Banner", new Vector3(0f, below + 6f, 0f), new Vector3(11.4f, 1.2f, 0.3f), LevelLooks.FinishColor, emissive: Color.Hex("#0c3d1f"));
+        var finishCamera = scene.CreateNode(LevelNames.FinishCameraNode);
+        finishCamera.Position = finish.Position + new Vector3(0f, 12f, -18f);
+        return finish;
+    }
+
+    private static void BuildPole(Scene scene, string name, LevelPose pose)
+    {
+        // A trigger across the lane just before the arm; the arm swings up when the underside passes.
+        var gate = scene.CreateNode(name);
+        gate.SetPose(new Vector3(pose.Position.X, 1f, pose.Position.Z), Yaw(pose.Yaw));
+        gate.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector3(2f * LevelTable.LaneOffset + 4f, 2f, 12f), Center = new Vector3(-LevelTable.LaneOffset, 0f, -6f) });
+        var post = gate.CreateChild("Post");
+        post.LocalPosition = new Vector3(2.5f, 0f, 0f);
+        LevelLooks.Box(post, "Column", Vector3.Zero, new Vector3(0.5f, 2f, 0.5f), Color.Hex("#50565e"));
+        var arm = post.CreateChild("Arm");
+        arm.LocalPosition = new Vector3(0f, 0.8f, 0f);
+        for (int i = 0; i < 6; i++)
+        {
+            LevelLooks.Box(arm, "Stripe" + i, new Vector3(-0.55f - (i * 1f), 0f, 0f), new Vector3(1f, 0.18f, 0.18f), i % 2 == 0 ? Palette.ButtonRed : Color.White);
+        }
+        arm.AddComponent<LegacyAnimation>().AddClip(new AnimationClip(LevelNames.PoleUpClip, static (n, t) => n.LocalEulerAngles = new Vector3(0f, 0f, -85f * Math.Clamp(t / 1.2f, 0f, 1f)), 1.2f));
+        gate.AddComponent(new polemove { pole = arm });
+    }
+
+    // Cones line the back and ends of each stop, more of them as the level rises.
+    private static void BuildCones(Scene scene, LevelPlan plan)
+    {
+        var cones = scene.CreateNode("Cones");
+        var stops = Stops(plan).ToList();
+        for (int c = 0; c < plan.ObstacleCount; c++)
+        {
+            var stop = stops[c % stops.Count];
+            int k = c / stops.Count;
+            float half = (plan.SpotSize / 2f) + 1.5f;
+            Vector3 local = (k % 3) switch
+            {
+                0 => new Vector3(half + 1.5f, 0f, -half + (k / 3 % 4 * (2f * half / 3f))),
+                1 => new Vector3(2f, 0f, half),
+                _ => new Vector3(2f, 0f, -half),
+            };
+            var cone = cones.CreateChild("Cone" + c);
+            cone.Position = new Vector3(stop.Position.X, 0.4f, stop.Position.Z) + Vector3.Transform(local, Yaw(stop.Yaw));
+            cone.AddComponent(new BoxCollider { Size = new Vector3(0.5f, 0.8f, 0.5f) });
+            LevelLooks.Cone(cone);
+        }
+    }
+
+    // Parked cars along the kerbs of roads with no stop, so they never stand in a stop's way.
+    private static void BuildParkedCars(Scene scene, LevelPlan plan)
+    {
+        var cars = scene.CreateNode("ParkedCars");
+        var stops = Stops(plan).ToList();
+        int placed = 0;
+        int lines = (2 * LevelTable.Half) + 1;
+        for (int slot = 0; placed < plan.TrafficCount && slot < lines * lines * 4; slot++)
+        {
+            // Walk the grid's road sides in a fixed, scattered order.
+            int h = (slot * 7919) + (plan.Level * 31) + (plan.Mode * 17);
+            int a = (h % lines) - LevelTable.Half;
+            int b = (h / lines % (2 * LevelTable.Half)) - LevelTable.Half;
+            bool alongZ = (h / (lines * 2 * LevelTable.Half)) % 2 == 0;
+            float side = slot % 2 == 0 ? 1f : -1f;
+            Vector3 at = alongZ
+                ? new Vector3((a * LevelTable.Block) + (side * 7f), 0.8f, (b + 0.3f) * LevelTable.Block)
+                : new Vector3((b + 0.7f) * LevelTable.Block, 0.8f, (a * LevelTable.Block) + (side * 7f));
+            if (stops.Any(s => Vector3.Distance(Flat(s.Position), Flat(at)) < 45f) || Vector3.Distance(Flat(plan.Spawn.Position), Flat(at)) < 30f)
+            {
+                continue;
+            }
+
+            var car = cars.CreateChild("Car" + placed);
+            car.SetPose(at, Yaw(alongZ ? 0f : 90f));
+            car.AddComponent(new BoxCollider { Size = new Vector3(1.9f, 1.5f, 4.4f) });
+            LevelLooks.ParkedCar(car, placed);
+            placed++;
+        }
+    }
+
+    private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
+}

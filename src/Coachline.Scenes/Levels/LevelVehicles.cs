@@ -1,0 +1,243 @@
+using System.Numerics;
+using Coachline.Engine;
+using Coachline.Engine.Physics;
+using Coachline.Game.Control;
+using Coachline.Game.Mission.Levels;
+using Coachline.Scenes.Kit;
+using Coachline.Vehicles.Car;
+using Coachline.Vehicles.Dynamics;
+
+namespace Coachline.Scenes.Levels;
+
+/// <summary>
+/// The drivable vehicles of the level flow, one kind per mode (bus, truck, pickup, tractor) in the
+/// four versions the garage sells. Each is a car-kind vehicle driven from the input bus, tagged
+/// "truck1", with the children the level behaviours index: 0 the cargo sensor with the cargo's
+/// health, 1 the chassis holding the "Underside" collider, 13 the load on the bed.
+/// </summary>
+public static class LevelVehicles
+{
+    /// <summary>Versions of each mode's vehicle (the trucks of the garage carousel).</summary>
+    public const int Versions = 4;
+
+    /// <summary>Child index of the cargo sensor.</summary>
+    public const int SensorChild = 0;
+
+    /// <summary>Child index of the chassis that holds the underside collider.</summary>
+    public const int ChassisChild = 1;
+
+    /// <summary>Child index of the load.</summary>
+    public const int LoadChild = 13;
+
+    /// <summary>Side of a cargo crate, metres.</summary>
+    public const float CrateSize = 0.6f;
+
+    /// <summary>Mass of a cargo crate, kilograms.</summary>
+    public const float CrateMass = 40f;
+
+    /// <summary>Height of the bed's side walls and tailgate, metres.</summary>
+    public const float WallHeight = 0.75f;
+
+    /// <summary>The dimensions of one kind of vehicle, metres and kilograms.</summary>
+    public sealed record Kind(string Name, float Length, float Width, float Height, float CabLength, float FrontWheel, float RearWheel, float Mass, bool HasBed);
+
+    private static readonly Kind[] Kinds =
+    [
+        new("Bus", 11f, 2.5f, 2.6f, 11f, 0.5f, 0.5f, 9000f, false),
+        new("Truck", 8f, 2.4f, 1.6f, 2.4f, 0.5f, 0.5f, 5000f, true),
+        new("Pickup", 5.6f, 2.0f, 1.4f, 2.1f, 0.42f, 0.42f, 2200f, true),
+        new("Tractor", 6.2f, 2.2f, 1.8f, 2.4f, 0.5f, 0.8f, 3500f, true),
+    ];
+
+    // Each version is a little faster and quicker than the one before (the garage's stat bars).
+    private static readonly (float Speed, float Drive, float Grip)[] VersionStats =
+    [
+        (1.00f, 1.00f, 1.00f),
+        (1.08f, 1.10f, 1.03f),
+        (1.16f, 1.22f, 1.06f),
+        (1.25f, 1.35f, 1.10f),
+    ];
+
+    /// <summary>The kind of vehicle mode <paramref name="mode"/> drives.</summary>
+    public static Kind KindOf(int mode) => Kinds[mode];
+
+    /// <summary>Height of the bed floor above the vehicle's origin (the ground under its wheels at rest), metres.</summary>
+    public static float BedHeight(Kind k) => ChassisBottom(k) + 0.9f;
+
+    private static float ChassisBottom(Kind k) => MathF.Max(k.FrontWheel, k.RearWheel) * 0.6f + 0.35f;
+
+    /// <summary>
+    /// Builds version <paramref name="version"/> of the mode's vehicle under <paramref name="parent"/>,
+    /// inactive (the level's <see cref="CarActivator"/> shows the chosen one). <paramref name="cargo"/>
+    /// crates go on the bed; <paramref name="loaded"/> shows them and the sensor at once (no bay to visit).
+    /// </summary>
+    public static SceneNode Build(SceneNode parent, int mode, int version, int cargo, bool loaded, float healthPerHit, SceneNode? healthBar)
+    {
+        Kind k = Kinds[mode];
+        var stats = VersionStats[version];
+        var v = parent.CreateChild(k.Name + version);
+        v.Tag = LevelNames.PlayerTag;
+        v.SetActive(false);
+
+        float bottom = ChassisBottom(k);
+        float top = k.HasBed ? BedHeight(k) : bottom + k.Height;
+        v.AddComponent(new RigidBody { Mass = k.Mass, AngularDrag = 0.3f });
+        v.AddComponent(new BoxCollider { Size = new Vector3(k.Width, top - bottom, k.Length), Center = new Vector3(0f, (top + bottom) / 2f, 0f) });
+
+        var controller = new CarController
+        {
+            Tuning = new VehicleTuning
+            {
+                SpringRate = k.Mass * 9.81f / 4f / 0.15f,
+                Damping = 2f * MathF.Sqrt(k.Mass / 4f * (k.Mass * 9.81f / 4f / 0.15f)) * 0.35f,
+                MaxDriveForce = k.Mass * 2.6f * stats.Drive,
+                MaxBrakeForce = k.Mass * 6f,
+                TopSpeed = (mode == 3 ? 14f : mode == 0 ? 20f : 24f) * stats.Speed,
+                Grip = 1.1f * stats.Grip,
+                AntiRoll = k.Mass * 6f,
+                AirDrag = k.Mass * 0.0001f,
+                MaxSteerAngle = mode == 0 ? 38f : 34f,
+            },
+        };
+        float halfTrack = (k.Width / 2f) - 0.25f;
+        float front = (k.Length / 2f) - MathF.Max(0.9f, k.FrontWheel + 0.4f);
+        float rear = -(k.Length / 2f) + MathF.Max(1.0f, k.RearWheel + 0.5f);
+        foreach (var (x, z, r, isFront) in new[] { (-halfTrack, front, k.FrontWheel, true), (halfTrack, front, k.FrontWheel, true), (-halfTrack, rear, k.RearWheel, false), (halfTrack, rear, k.RearWheel, false) })
+        {
+            controller.Wheels.Add(new WheelSpec
+            {
+                Mount = new Vector3(x, r + 0.15f, z),
+                Radius = r,
+                Steered = isFront,
+                Driven = !isFront || mode == 3,
+                HandBraked = !isFront,
+            });
+        }
+
+        v.AddComponent(controller);
+        v.AddComponent<CarInputBridge>();
+
+        // 0: the cargo sensor over the bed, with the cargo's health below it.
+        var sensor = v.CreateChild("CargoSensor");
+        sensor.SetActive(loaded && cargo > 0);
+        float bedFront = (k.Length / 2f) - k.CabLength;
+        float bedBack = -(k.Length / 2f) + 0.15f;
+        if (k.HasBed)
+        {
+            sensor.AddComponent(new BoxCollider
+            {
+                IsTrigger = true,
+                Size = new Vector3(k.Width, 1.6f, bedFront - bedBack),
+                Center = new Vector3(0f, top + 0.8f, (bedFront + bedBack) / 2f),
+            });
+            sensor.AddComponent<ObjectCounterTruck>();
+            sensor.CreateChild("Health").AddComponent(new HealthPlayer { healthDamaageReq = healthPerHit, Healthbarr = healthBar });
+        }
+
+        // 1: the chassis and the underside collider two levels below the body.
+        var chassis = v.CreateChild("Chassis");
+        Color paint = LevelLooks.VehiclePaint[version];
+        LevelLooks.Box(chassis, "Frame", new Vector3(0f, (top + bottom) / 2f, 0f), new Vector3(k.Width, top - bottom, k.Length), k.HasBed ? Color.Hex("#3b4048") : paint);
+        var under = chassis.CreateChild("Underside");
+        under.Tag = LevelNames.UndersideTag;
+        under.LocalPosition = new Vector3(0f, bottom + 0.1f, 0f);
+        under.AddComponent(new BoxCollider { Size = new Vector3(k.Width - 0.4f, 0.1f, k.Length - 1f) });
+
+        // 2: the cab (on the bus, the whole body is the cab).
+        var cab = v.CreateChild("Cab");
+        if (k.HasBed)
+        {
+            cab.LocalPosition = new Vector3(0f, top + 0.75f, (k.Length / 2f) - (k.CabLength / 2f));
+            cab.AddComponent(new BoxCollider { Size = new Vector3(k.Width, 1.5f, k.CabLength) });
+            LevelLooks.Draw(cab, Engine.Rendering.PrimitiveShape.Box, new Vector3(k.Width, 1.5f, k.CabLength), paint);
+            LevelLooks.Box(cab, "Windscreen", new Vector3(0f, 0.25f, (k.CabLength / 2f) + 0.01f), new Vector3(k.Width - 0.3f, 0.7f, 0.04f), LevelLooks.Glass);
+            LevelLooks.Box(cab, "SideWindows", new Vector3(0f, 0.25f, 0.2f), new Vector3(k.Width + 0.02f, 0.6f, k.CabLength - 0.8f), LevelLooks.Glass);
+        }
+        else
+        {
+            // The bus: a window band along both sides and a windscreen.
+            cab.LocalPosition = new Vector3(0f, (top + bottom) / 2f, 0f);
+            LevelLooks.Box(cab, "Windows", new Vector3(0f, 0.45f, 0.3f), new Vector3(k.Width + 0.02f, 0.9f, k.Length - 1.6f), LevelLooks.Glass);
+            LevelLooks.Box(cab, "Windscreen", new Vector3(0f, 0.3f, (k.Length / 2f) + 0.01f), new Vector3(k.Width - 0.3f, 1.3f, 0.04f), LevelLooks.Glass);
+            LevelLooks.Box(cab, "Stripe", new Vector3(0f, -0.45f, 0f), new Vector3(k.Width + 0.03f, 0.25f, k.Length - 0.4f), Color.White);
+        }
+
+        // 3: the bed floor's look.
+        var bedLook = v.CreateChild("Bed");
+        if (k.HasBed)
+        {
+            LevelLooks.Box(bedLook, "Floor", new Vector3(0f, top + 0.02f, (bedFront + bedBack) / 2f), new Vector3(k.Width - 0.1f, 0.04f, bedFront - bedBack), Color.Hex("#8a6b4a"));
+        }
+
+        // 4-7: wheels.
+        string[] wheelNames = ["WheelFL", "WheelFR", "WheelRL", "WheelRR"];
+        for (int i = 0; i < 4; i++)
+        {
+            var w = v.CreateChild(wheelNames[i]);
+            w.LocalPosition = controller.Wheels[i].Mount - new Vector3(0f, 0.15f, 0f);
+            controller.Wheels[i].Visual = w;
+            float d = 2f * controller.Wheels[i].Radius;
+            var tyre = w.CreateChild("Tyre");
+            tyre.LocalRotation = MathUtil.Euler(0f, 0f, 90f);
+            LevelLooks.Draw(tyre, Engine.Rendering.PrimitiveShape.Cylinder, new Vector3(d, mode == 3 && i >= 2 ? 0.55f : 0.35f, d), LevelLooks.Tyre);
+            LevelLooks.Box(tyre, "Hub", Vector3.Zero, new Vector3(d * 0.5f, (mode == 3 && i >= 2 ? 0.55f : 0.35f) + 0.02f, d * 0.5f), Color.Hex("#c9ccd1"));
+        }
+
+        // 8-9: lights; 10-12: the bed's side and back walls that keep the load on.
+        var head = v.CreateChild("HeadLights");
+        head.LocalPosition = new Vector3(0f, bottom + 0.5f, (k.Length / 2f) + 0.02f);
+        LevelLooks.Box(head, "Left", new Vector3(-(k.Width / 2f) + 0.35f, 0f, 0f), new Vector3(0.4f, 0.22f, 0.04f), Color.Hex("#fff6c8"), emissive: Color.Hex("#7a7350"));
+        LevelLooks.Box(head, "Right", new Vector3((k.Width / 2f) - 0.35f, 0f, 0f), new Vector3(0.4f, 0.22f, 0.04f), Color.Hex("#fff6c8"), emissive: Color.Hex("#7a7350"));
+        var tail = v.CreateChild("TailLights");
+        tail.LocalPosition = new Vector3(0f, bottom + 0.5f, -(k.Length / 2f) - 0.02f);
+        LevelLooks.Box(tail, "Left", new Vector3(-(k.Width / 2f) + 0.3f, 0f, 0f), new Vector3(0.3f, 0.2f, 0.04f), Color.Hex("#e53935"), emissive: Color.Hex("#5a1010"));
+        LevelLooks.Box(tail, "Right", new Vector3((k.Width / 2f) - 0.3f, 0f, 0f), new Vector3(0.3f, 0.2f, 0.04f), Color.Hex("#e53935"), emissive: Color.Hex("#5a1010"));
+        foreach (var (name, pos, size) in new[]
+        {
+            ("WallLeft", new Vector3(-(k.Width / 2f) + 0.05f, top + WallHeight / 2f, (bedFront + bedBack) / 2f), new Vector3(0.1f, WallHeight, bedFront - bedBack)),
+            ("WallRight", new Vector3((k.Width / 2f) - 0.05f, top + WallHeight / 2f, (bedFront + bedBack) / 2f), new Vector3(0.1f, WallHeight, bedFront - bedBack)),
+            ("Tailgate", new Vector3(0f, top + WallHeight / 2f, bedBack - 0.05f), new Vector3(k.Width, WallHeight, 0.1f)),
+        })
+        {
+            var wall = v.CreateChild(name);
+            if (k.HasBed)
+            {
+                wall.LocalPosition = pos;
+                wall.AddComponent(new BoxCollider { Size = size });
+                LevelLooks.Draw(wall, Engine.Rendering.PrimitiveShape.Box, size, paint);
+            }
+        }
+
+        // 13: the load, crates in rows across the bed, a second layer when the bed is full.
+        var load = v.CreateChild("Load");
+        load.SetActive(loaded && cargo > 0);
+        load.AddComponent<CargoRelease>();
+        if (k.HasBed)
+        {
+            float pitch = CrateSize + 0.12f;
+            int across = Math.Max(1, (int)((k.Width - 0.3f) / pitch));
+            int along = Math.Max(1, (int)((bedFront - bedBack - 0.2f) / pitch));
+            for (int i = 0; i < cargo; i++)
+            {
+                int layer = i / (across * along);
+                int slot = i % (across * along);
+                int row = slot / across;
+                int col = slot % across;
+                var crate = load.CreateChild("Crate" + i);
+                crate.Tag = LevelNames.CargoTag;
+                crate.LocalPosition = new Vector3(
+                    (col - ((across - 1) / 2f)) * pitch,
+                    top + (CrateSize / 2f) + 0.02f + (layer * (CrateSize + 0.02f)),
+                    bedFront - 0.2f - (pitch / 2f) - (row * pitch));
+                crate.AddComponent(new RigidBody { Mass = CrateMass, Friction = 1.2f, AngularDrag = 0.2f });
+                crate.AddComponent(new BoxCollider { Size = new Vector3(CrateSize, CrateSize, CrateSize) });
+                LevelLooks.Draw(crate, Engine.Rendering.PrimitiveShape.Box, new Vector3(CrateSize, CrateSize, CrateSize), i % 3 == 1 ? Color.Hex("#c98d12") : LevelLooks.CrateColor);
+            }
+        }
+
+        // 14: the driver's seat, where the fixed camera sits.
+        var driver = v.CreateChild("Driver");
+        driver.LocalPosition = new Vector3(-0.5f, top + 1.1f, (k.Length / 2f) - 1.2f);
+        return v;
+    }
+}

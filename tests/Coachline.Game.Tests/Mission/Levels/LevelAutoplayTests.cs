@@ -1,0 +1,91 @@
+using Coachline.Engine;
+using Coachline.Engine.Diagnostics;
+using Coachline.Game.Autoplay;
+using Coachline.Game.Mission.Levels;
+using Coachline.Game.State;
+using Coachline.Scenes;
+using Coachline.Scenes.Kit;
+using Coachline.Scenes.Levels;
+
+namespace Coachline.Game.Tests.Mission.Levels;
+
+/// <summary>The built-in player in the real numbered levels, from "temp" as the level grid leaves it.</summary>
+public sealed class LevelAutoplayTests
+{
+    private static GameHost StartFromTemp(int mode, int level, int unlocked, int coins, string? until = null)
+    {
+        var host = new GameHost(GameScenes.Create(), new HostOptions { Seed = 7 });
+        GameSetup.Configure(host, new GameOptions { Autoplay = true, AutoplayFlow = AutoplayFlow.Levels, Mode = mode, NoAds = true, UntilScene = until });
+        host.Settings.Set(StoreKeys.Mod, mode);
+        host.Settings.Set(StoreKeys.Level, level);
+        host.Settings.Set(StoreKeys.UnlockedLevel(mode), unlocked);
+        host.Settings.Set(StoreKeys.LevelTotalEarning, coins);
+        Assert.True(host.Start(SceneNames.Temp));
+        return host;
+    }
+
+    /// <summary>Runs until the HUD shows a result panel; fails after <paramref name="maxSeconds"/> of game time.</summary>
+    private static UITriger RunToResult(GameHost host, double maxSeconds)
+    {
+        double end = host.Time.UnscaledTime + maxSeconds;
+        while (host.Time.UnscaledTime < end)
+        {
+            host.RunFrame(1f / 30f);
+            var hud = host.Scenes.FindObjectOfType<UITriger>();
+            if (hud != null && (hud.sucsesDailog!.ActiveInHierarchy || hud.gameOverDailog!.ActiveInHierarchy))
+            {
+                return hud;
+            }
+        }
+
+        Assert.Fail($"no result panel in {host.Scenes.CurrentSceneName} after {maxSeconds} s");
+        return null!;
+    }
+
+    [Theory]
+    [InlineData(0, 1)]
+    [InlineData(1, 1)]
+    [InlineData(2, 1)]
+    [InlineData(3, 1)]
+    [InlineData(0, 20)]
+    [InlineData(1, 20)]
+    [InlineData(2, 20)]
+    [InlineData(3, 20)]
+    public void Autoplay_WinsTheNewestLevel_UnlocksTheNextAndPaysTheReward(int mode, int level)
+    {
+        using var host = StartFromTemp(mode, level, unlocked: level, coins: 1200);
+
+        var hud = RunToResult(host, maxSeconds: 600);
+
+        Assert.Equal(SceneNames.NumberedLevel(mode, level), host.Scenes.CurrentSceneName);
+        Assert.True(hud.sucsesDailog!.ActiveInHierarchy, "the level was lost");
+        Assert.False(hud.gameOverDailog!.ActiveInHierarchy);
+        Assert.Equal(Math.Min(level + 1, 20), host.Settings.Get(StoreKeys.UnlockedLevel(mode)));
+        Assert.Equal(1700, host.Settings.Get(StoreKeys.LevelTotalEarning));
+        Assert.Equal(0f, host.Time.TimeScale);
+        Assert.Equal(0, host.Log.ErrorCount);
+
+        var plan = LevelTable.Get(mode, level);
+        if (plan.CargoCount > 0)
+        {
+            // The load went on at the bay (or was there from the start) and none of it was lost.
+            var load = host.Scenes.FindObjectOfType<CargoRelease>()!;
+            Assert.Equal(plan.CargoCount, load.Items.Count);
+            Assert.Equal(100f, host.Scenes.FindObjectOfType<HealthPlayer>()!.cur_hhealth);
+        }
+    }
+
+    [Fact]
+    public void Autoplay_WithTheNextLevelAsItsGoal_PressesNextAndOpensIt()
+    {
+        string next = SceneNames.NumberedLevel(0, 2);
+        using var host = StartFromTemp(0, level: 1, unlocked: 1, coins: 0, until: next);
+
+        RunToResult(host, maxSeconds: 400);
+        GameHosts.RunUntilScene(host, next, maxSeconds: 5);
+
+        Assert.Equal(2, host.Settings.Get(StoreKeys.Level));
+        Assert.Equal(1f, host.Time.TimeScale);
+        Assert.True(host.Log.Contains(LogLevel.Info, "Next Level Name 0Level2"));
+    }
+}

@@ -1,0 +1,136 @@
+using System.Numerics;
+using Coachline.Engine;
+using Coachline.Engine.Physics;
+using Coachline.Game.Control;
+using Coachline.Game.Mission.Levels;
+using Coachline.Game.State;
+using Coachline.Scenes;
+using Coachline.Scenes.Kit;
+using Coachline.Scenes.Levels;
+
+namespace Coachline.Game.Tests.Mission.Levels;
+
+/// <summary>The numbered level scenes of the real build list, opened the way "temp" opens them.</summary>
+public sealed class LevelSceneTests
+{
+    private static GameHost Open(int mode, int level, int truck = 0)
+    {
+        var host = new GameHost(GameScenes.Create(), new HostOptions { Seed = 7 });
+        GameSetup.Configure(host, new GameOptions { NoAds = true });
+        host.Settings.Set(StoreKeys.Mod, mode);
+        host.Settings.Set(StoreKeys.Level, level);
+        host.Settings.Set(StoreKeys.SelectedTruck, truck);
+        Assert.True(host.Start(SceneNames.NumberedLevel(mode, level)));
+        host.RunFrames(3);
+        return host;
+    }
+
+    public static TheoryData<int, int> Samples => new() { { 0, 1 }, { 0, 20 }, { 1, 1 }, { 1, 13 }, { 2, 3 }, { 2, 6 }, { 3, 1 }, { 3, 20 } };
+
+    [Fact]
+    public void BuildList_HasEveryNumberedLevel_AndNoLevelPastTwenty()
+    {
+        var list = GameScenes.Create();
+        foreach (var plan in LevelTable.All)
+        {
+            Assert.True(list.IndexOf(plan.SceneName) >= 0, plan.SceneName);
+        }
+
+        Assert.True(list.IndexOf("0Level21") < 0);
+    }
+
+    [Theory]
+    [MemberData(nameof(Samples))]
+    public void Level_HasWhatItsBehavioursLookFor_AndShowsTheChosenVehicle(int mode, int level)
+    {
+        using var host = Open(mode, level, truck: 2);
+        var scenes = host.Scenes;
+        var plan = LevelTable.Get(mode, level);
+
+        Assert.Equal(0, host.Log.ErrorCount);
+        Assert.NotNull(scenes.Find(LevelNames.HudNode)!.GetComponent<UITriger>());
+        Assert.NotNull(scenes.Find(LevelNames.SteeringNode)!.GetComponent<Game.Control.Rotation>());
+        Assert.NotNull(scenes.Find(LevelNames.FinishCameraNode));
+        Assert.True(scenes.Find(LevelNames.MapPointerNode)!.ChildCount > 1);
+        Assert.NotNull(scenes.FindObjectOfType<RoadGraph>());
+
+        var trucks = scenes.FindWithTag(LevelNames.TrucksTag)!;
+        Assert.Equal(LevelVehicles.Versions, trucks.ChildCount);
+        var shown = trucks.Children.Where(c => c.ActiveSelf).ToList();
+        Assert.Equal([trucks.GetChild(2)], shown);
+        var vehicle = scenes.FindWithTag(LevelNames.PlayerTag)!;
+        Assert.Same(trucks.GetChild(2), vehicle);
+        Assert.True(vehicle.ChildCount > 13);
+        var under = scenes.FindWithTag(LevelNames.UndersideTag)!;
+        Assert.Same(vehicle, under.Parent!.Parent);
+
+        // The first goal is active and the arrow points at it; the rest wait their turn.
+        var finder = scenes.FindObjectOfType<GoalFinder>()!;
+        Assert.Equal(plan.ParkingSpots.Count + 1 + (plan.LoadingBay == null ? 0 : 1), finder.targets.Count);
+        Assert.Equal(finder.targets.Select((t, i) => i == 0), finder.targets.Select(t => t.ActiveSelf));
+        Assert.Same(finder.targets[0], scenes.Find(LevelNames.ArrowNode)!.GetComponent<Game.World.LookAt>()!.target);
+        Assert.NotNull(finder.targets[^1].GetComponent<Gamedone>());
+
+        // Cargo sits on the bed from the start only where there is no bay to load it.
+        bool loaded = plan.CargoCount > 0 && plan.LoadingBay == null;
+        Assert.Equal(loaded, vehicle.GetChild(LevelVehicles.LoadChild).ActiveSelf);
+        Assert.Equal(loaded ? plan.CargoCount : 0, scenes.FindAllWithTag(LevelNames.CargoTag).Count);
+        Assert.Equal(plan.CargoCount > 0, scenes.Find("CargoHealth") != null);
+    }
+
+    [Fact]
+    public void EveryBay_PutsTheVehicleInsideItsOwnVolume_OnTheGround()
+    {
+        foreach (var plan in LevelTable.All.Where(p => p.LoadingBay != null))
+        {
+            using var host = Open(plan.Mode, plan.Level);
+            var vehicle = host.Scenes.FindWithTag(LevelNames.PlayerTag)!;
+            vehicle.LocalPosition = GoalTrigger.BayLocalPosition;
+            vehicle.LocalEulerAngles = GoalTrigger.BayLocalEuler;
+
+            var bay = host.Scenes.Find(LevelScene.BayNode)!;
+            var box = bay.GetComponent<BoxCollider>()!;
+            Vector3 local = bay.InverseTransformPoint(vehicle.Position);
+            Assert.True(MathF.Abs(local.X) < 1f && MathF.Abs(local.Z) < 1f, $"{plan.SceneName}: snapped {local} off the bay's centre");
+            Assert.InRange(vehicle.Position.Y, 0f, 0.2f);
+            Assert.True(Vector3.Dot(vehicle.Forward, bay.Forward) > 0.99f, $"{plan.SceneName}: the vehicle does not face along the bay");
+            Assert.True(box.Size.Z > LevelVehicles.KindOf(plan.Mode).Length);
+        }
+    }
+
+    [Fact]
+    public void ACrateThatFallsOffTheBed_CostsOneHitOfTheLevelsHealth()
+    {
+        var plan = LevelTable.Get(2, 1); // the pickup's first levels start loaded
+        Assert.Null(plan.LoadingBay);
+        using var host = Open(2, 1);
+        host.RunSeconds(1);
+        var health = host.Scenes.FindObjectOfType<HealthPlayer>()!;
+        var crates = host.Scenes.FindAllWithTag(LevelNames.CargoTag);
+        Assert.Equal(100f, health.cur_hhealth);
+
+        crates[0].Position += new Vector3(0f, 0f, -15f);
+        host.RunSeconds(0.5);
+
+        Assert.Equal(100f - plan.HealthPerHit, health.cur_hhealth, 3);
+        Assert.Equal(1f - (plan.HealthPerHit / 100f), host.Scenes.Find("Bar")!.LocalScale.X, 3);
+    }
+
+    [Fact]
+    public void ParkedVehicle_KeepsItsLoad_AndTheSensorSeesNoLoss()
+    {
+        using var host = Open(1, 1);
+        var vehicle = host.Scenes.FindWithTag(LevelNames.PlayerTag)!;
+        vehicle.GetChild(LevelVehicles.LoadChild).SetActive(true);
+        vehicle.GetChild(LevelVehicles.SensorChild).SetActive(true);
+        host.RunSeconds(5);
+
+        var health = host.Scenes.FindObjectOfType<HealthPlayer>()!;
+        Assert.Equal(100f, health.cur_hhealth);
+        foreach (var crate in host.Scenes.FindAllWithTag(LevelNames.CargoTag))
+        {
+            Assert.Null(crate.Parent);
+            Assert.True(Vector3.Distance(crate.Position, vehicle.Position) < 5f, $"{crate.Name} fell off a parked truck");
+        }
+    }
+}

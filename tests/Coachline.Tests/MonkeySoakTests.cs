@@ -1,0 +1,187 @@
+using System.Globalization;
+using Coachline.Game.State;
+using Coachline.Scenes;
+using Xunit.Abstractions;
+
+namespace Coachline.Tests;
+
+/// <summary>Tests that measure the process's memory run alone, with nothing else allocating beside them.</summary>
+[CollectionDefinition(nameof(AloneCollection), DisableParallelization = true)]
+public sealed class AloneCollection;
+
+/// <summary>
+/// A random player visits every scene of the build list and plays it for a long stretch: an hour
+/// of game time in all. Every scene must keep the log free of errors the game does not mean to
+/// log, keep its managed memory flat, and lead on somewhere, so that from every scene the title
+/// screen can be reached.
+/// </summary>
+/// <remarks>
+/// COACHLINE_SOAK_SECONDS sets the game time of the whole run (3600 unless set), COACHLINE_MONKEY_SEED
+/// the seed and COACHLINE_MONKEY_SCENE one scene to play alone; a failure names the seed and the scene.
+/// </remarks>
+[Collection(nameof(AloneCollection))]
+public class MonkeySoakTests(ITestOutputHelper output)
+{
+    /// <summary>No scene gets less than this, however long the build list grows.</summary>
+    private const double MinSecondsPerScene = 20;
+
+    /// <summary>How many times its share of game time a scene may get to show a way on.</summary>
+    private const double ExtraTimeForAWayOn = 6;
+
+    /// <summary>How much the managed heap (after a full collection) may grow while one scene is played.</summary>
+    private const long MemoryBound = 8L * 1024 * 1024;
+
+    [Fact]
+    public void Monkey_PlaysEveryScene_ForAnHourOfGameTime_WithoutErrorsLeaksOrDeadEnds()
+    {
+        double total = EnvDouble("COACHLINE_SOAK_SECONDS") ?? 3600;
+        int seed = Seeds.From("COACHLINE_MONKEY_SEED");
+        string? only = Environment.GetEnvironmentVariable("COACHLINE_MONKEY_SCENE");
+        var names = GameScenes.Create().Names.ToList();
+        var scenes = only != null ? [only] : names;
+        double perScene = Math.Max(MinSecondsPerScene, total / scenes.Count);
+        output.WriteLine($"seed {seed}; {scenes.Count} scenes, {perScene:0.#} s of game time each");
+
+        var edges = new Dictionary<string, HashSet<string>>(StringComparer.Ordinal);
+        var failures = new List<string>();
+        var pending = new HashSet<string>(StringComparer.Ordinal);
+        foreach (string scene in scenes)
+        {
+            var result = PlayStretch(scene, perScene, Seeds.ForScene(seed, scene), edges, pending);
+            output.WriteLine($"{scene}: {result.Frames} frames, {result.Presses} presses, {result.Loads} loads, heap {result.HeapGrowth / 1024:+#;-#;0} KiB, {result.Seconds:0.0} s");
+            foreach (string f in result.Failures)
+            {
+                failures.Add($"seed {seed}, scene {scene}: {f}");
+            }
+        }
+
+        if (pending.Count > 0)
+        {
+            output.WriteLine($"loads of catalogue scenes not in the build list yet: {string.Join(", ", pending.Order(StringComparer.Ordinal))}");
+        }
+
+        foreach (string scene in scenes)
+        {
+            if (only != null && edges.ContainsKey(scene))
+            {
+                // Played alone, the scenes it leads to were not explored; a way on is all there is to see.
+                continue;
+            }
+
+            if (!Reaches(edges, scene, SceneNames.Title, pending))
+            {
+                string ways = edges.TryGetValue(scene, out var on) ? string.Join(", ", on) : "none";
+                failures.Add($"seed {seed}, scene {scene}: the title screen was never reached from here (ways on seen: {ways})");
+            }
+        }
+
+        Assert.True(failures.Count == 0, string.Join('\n', failures.Take(40)) + (failures.Count > 40 ? $"\n... and {failures.Count - 40} more" : ""));
+    }
+
+    private sealed record Stretch(long Frames, int Presses, int Loads, long HeapGrowth, double Seconds, List<string> Failures);
+
+    /// <summary>
+    /// Starts a run as a player does (the boot scene, then the title), goes to <paramref name="scene"/>
+    /// and lets the monkey play. Whenever the monkey has been away from the scene for a few seconds
+    /// it is put back, so the whole stretch is spent in and around that scene; the first scene of
+    /// the build list only ever starts a run, so from there the monkey roams freely.
+    /// </summary>
+    private static Stretch PlayStretch(string scene, double seconds, int seed, Dictionary<string, HashSet<string>> edges, HashSet<string> pending)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        var failures = new List<string>();
+        using var run = new GameRun(seed);
+        run.Moved += (from, to) => AddEdge(edges, from, to);
+        var random = new Random(seed ^ 0x5a5a5a);
+        long frames = 0;
+        long heapAtStart = -1;
+        long heapGrowth = 0;
+        var host = run.Host;
+        try
+        {
+            run.Open(scene);
+            bool roams = host.Scenes.BuildList.IndexOf(scene) == 0;
+            double excursion = 4;
+            double start = host.Time.UnscaledTime;
+            double heapCheckAt = start + Math.Min(10, seconds / 4);
+            bool ledOn = false;
+            run.Moved += (from, to) => ledOn |= from == scene && to != scene;
+
+            // A scene that has not yet led anywhere gets more time, up to a few times its share.
+            while (host.Time.UnscaledTime < start + seconds || (!ledOn && host.Time.UnscaledTime < start + (seconds * ExtraTimeForAWayOn)))
+            {
+                if (!roams && run.Current != scene && !host.Scenes.IsLoadPending && run.SecondsInScene > excursion)
+                {
+                    run.GoBackTo(scene);
+                    excursion = 1 + (random.NextDouble() * 8);
+                }
+
+                if (heapAtStart < 0 && host.Time.UnscaledTime >= heapCheckAt)
+                {
+                    heapAtStart = GC.GetTotalMemory(forceFullCollection: true);
+                }
+
+                run.Step();
+                frames++;
+            }
+
+            if (heapAtStart >= 0)
+            {
+                heapGrowth = GC.GetTotalMemory(forceFullCollection: true) - heapAtStart;
+                if (heapGrowth > MemoryBound)
+                {
+                    failures.Add($"the managed heap grew by {heapGrowth / 1024} KiB while the scene was played");
+                }
+            }
+        }
+        catch (Exception e) when (e is not Xunit.Sdk.XunitException)
+        {
+            failures.Add($"exception escaped the frame in {run.Current} at {host.Time.UnscaledTime:0.0} s: {e}");
+        }
+
+        failures.AddRange(run.Faults());
+        pending.UnionWith(run.PendingScenes);
+        return new Stretch(frames, run.Monkey.Presses, run.Loads, heapGrowth, clock.Elapsed.TotalSeconds, failures);
+    }
+
+    private static void AddEdge(Dictionary<string, HashSet<string>> edges, string from, string to)
+    {
+        if (!edges.TryGetValue(from, out var on))
+        {
+            edges[from] = on = new HashSet<string>(StringComparer.Ordinal);
+        }
+
+        on.Add(to);
+    }
+
+    /// <summary>True when the moves seen lead from one scene to another (a scene still being made counts as leading on).</summary>
+    private static bool Reaches(Dictionary<string, HashSet<string>> edges, string from, string to, HashSet<string> pending)
+    {
+        var seen = new HashSet<string>(StringComparer.Ordinal) { from };
+        var queue = new Queue<string>([from]);
+        while (queue.Count > 0)
+        {
+            string s = queue.Dequeue();
+            if (s == to || pending.Contains(s))
+            {
+                return true;
+            }
+
+            if (edges.TryGetValue(s, out var on))
+            {
+                foreach (string next in on)
+                {
+                    if (seen.Add(next))
+                    {
+                        queue.Enqueue(next);
+                    }
+                }
+            }
+        }
+
+        return false;
+    }
+
+    private static double? EnvDouble(string name) =>
+        double.TryParse(Environment.GetEnvironmentVariable(name), NumberStyles.Float, CultureInfo.InvariantCulture, out double v) ? v : null;
+}
