@@ -128,4 +128,20 @@ public sealed class MissionSceneTests
         Assert.Equal(mission, s.CurrentSceneName);
         Assert.Equal("", host.Settings.Get(StoreKeys.GameOver));
     }
+
+    [Fact]
+    public void AMissionUnderWay_AllocatesNothingFrameToFrame_BeyondTheTrafficsWaypointLog()
+    {
+        // The HUD, timer, objective, speedometer, stops, arrow, camera and traffic all run; only a
+        // car reaching a waypoint (a few times a second, each logged) may allocate.
+        using var host = new GameHost(GameScenes.Create(), new HostOptions { Seed = 5 });
+        GameSetup.Configure(host, new GameOptions { NoAds = true });
+        Assert.True(host.Start(SceneNames.NightCity));
+        host.RunFrames(300);
+
+        long[] bytes = Engine.Diagnostics.Allocations.PerWindow(() => host.RunFrames(60));
+
+        Assert.Equal(SceneNames.NightCity, host.Scenes.CurrentSceneName);
+        Assert.True(bytes.Min() < 60 * 16, "bytes per 60 frames: " + string.Join(", ", bytes));
+    }
 }
