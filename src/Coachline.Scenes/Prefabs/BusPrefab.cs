@@ -27,7 +27,7 @@ public static class BusPrefab
     public static readonly Vector3 HullSize = new(2.5f, 2.6f, 10f);
 
     /// <summary>Height of the axles above the road when the bus stands still, metres (where to place the root).</summary>
-    public const float RideHeight = 0.72f;
+    public const float RideHeight = 0.4f;
 
     /// <summary>How the bus drives: heavy, gentle and stable.</summary>
     public static readonly VehicleTuning Tuning = new()

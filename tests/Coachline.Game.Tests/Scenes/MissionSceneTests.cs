@@ -144,4 +144,33 @@ public sealed class MissionSceneTests
         Assert.Equal(SceneNames.NightCity, host.Scenes.CurrentSceneName);
         Assert.True(bytes.Min() < 60 * 16, "bytes per 60 frames: " + string.Join(", ", bytes));
     }
+
+    [Fact]
+    public void ThePlayer_DrivesTheBusWithTheKeyboard_ThroughTheHudPedalsAndWheel()
+    {
+        using var host = Open(SceneNames.DesertCity, auto: 1);
+        var bus = host.Scenes.FindObjectOfType<GameManager>()!._Limos!.GetChild(1);
+        var car = bus.Require<Vehicles.Car.CarController>();
+        var start = bus.Position;
+        host.RunSeconds(1);
+        Assert.True(System.Numerics.Vector3.Distance(start, bus.Position) < 0.3f, $"moved from {start} to {bus.Position}"); // standing on its wheels
+
+        host.Input.SetKey(Engine.Input.Key.Up, true);
+        host.RunSeconds(3);
+        Assert.Equal(1f, host.Settings.Get(StoreKeys.Race));
+        Assert.True(car.ForwardSpeed > 3f, $"speed {car.ForwardSpeed}");
+        float headingBefore = bus.EulerAngles.Y;
+
+        host.Input.SetKey(Engine.Input.Key.Right, true);
+        host.RunSeconds(1.5);
+        host.Input.SetKey(Engine.Input.Key.Right, false);
+        float turned = ((bus.EulerAngles.Y - headingBefore + 540f) % 360f) - 180f;
+        Assert.True(turned > 5f, $"the bus turned {turned} degrees");
+
+        host.Input.SetKey(Engine.Input.Key.Up, false);
+        host.Input.SetKey(Engine.Input.Key.Down, true);
+        host.RunSeconds(3);
+        Assert.True(MathF.Abs(car.ForwardSpeed) < 2f || car.ForwardSpeed < 0f, $"speed {car.ForwardSpeed}");
+        Assert.Equal(SceneNames.DesertCity, host.Scenes.CurrentSceneName);
+    }
 }
