@@ -108,6 +108,7 @@ public sealed class MissionSceneTests
         Assert.NotEmpty(s.FindObjectsOfType<GOcollsion>());
         Assert.NotEmpty(s.FindAllWithTag(Tags.Army));
         Assert.NotEmpty(s.FindObjectsOfType<Traffic>());
+        Assert.NotEmpty(s.FindObjectsOfType<WPSManager>());
         Assert.NotNull(s.Find("playerDot"));
         Assert.NotNull(host.Ui.FindButtonBoundTo<GameManager>(nameof(GameManager.HoronButton)));
         Assert.Null(host.Ui.FindButtonBoundTo<GameManager>(nameof(GameManager._Continue)));
