@@ -82,8 +82,7 @@ public sealed class MissionSceneTests
             Assert.Same(bus, underside.Node.Parent!.Parent);
             Assert.NotNull(bus.GetComponent<RigidBody>());
             Assert.Single(bus.GetComponentsInChildren<Collider>(includeInactive: true), c => c.Node.Tag == Tags.Parking);
-            var cabin = bus.GetChild(1);
-            Assert.Equal(Tags.Cabin, cabin.Tag);
+            var cabin = bus.Children.Single(c => c.Tag == Tags.Cabin);
             Assert.Equal(11, cabin.ChildCount);
             Assert.All([7, 8, 9, 10], i => Assert.False(cabin.GetChild(i).ActiveSelf));
             Assert.True(cabin.GetChild(9).Require<Animator>().HasState("sitting-2"));
