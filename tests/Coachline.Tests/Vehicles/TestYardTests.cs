@@ -165,6 +165,31 @@ public class TestYardTests
     }
 
     [Fact]
+    public void Gamepad_TriggerDrivesAndStickSteers_SouthButtonHoldsTheHandbrake()
+    {
+        using var yard = new Yard(autoplay: false);
+        SceneNode bus = yard.Attendant.Vehicles[0];
+        Vector3 from = bus.Position;
+        yard.Host.Input.GamepadConnected = true;
+        yard.Host.Input.SetGamepadButton(GamepadButton.RightTrigger, true);
+        yard.Host.Input.SetGamepadAxes(new Vector2(0.8f, 0f), Vector2.Zero, 0f, 1f);
+        yard.Run(3f);
+        Assert.True(yard.Steer > 0.3f, $"steer {yard.Steer}");
+        Assert.True(bus.Position.X - from.X > 3f, $"the bus moved from {from} to {bus.Position}");
+
+        yard.Host.Input.SetGamepadButton(GamepadButton.RightTrigger, false);
+        yard.Host.Input.SetGamepadAxes(Vector2.Zero, Vector2.Zero, 0f, 0f);
+        yard.Host.Input.SetGamepadButton(GamepadButton.South, true);
+        yard.Run(0.2f);
+        Assert.Equal(1f, yard.Attendant.RoadPedals!.Handbrake);
+        Assert.Equal(1f, yard.Attendant.Driven!.GetComponent<Coachline.Vehicles.Road.RoadVehicle>()!.HandbrakeInput);
+        yard.Host.Input.SetGamepadButton(GamepadButton.South, false);
+        yard.Run(1.5f);
+        Assert.Equal(0f, yard.Steer);
+        Assert.Empty(yard.Errors);
+    }
+
+    [Fact]
     public void OnScreenWheelAndPedal_DriveTheBusRoundToTheRight()
     {
         using var yard = new Yard(autoplay: false, platform: PlatformIds.Phone);
