@@ -119,6 +119,29 @@ public class TestYardTests
     }
 
     [Fact]
+    public void Driving_InTheYard_AllocatesNothingPerFrameOnceWarm()
+    {
+        using var yard = new Yard(autoplay: true);
+        yard.Run(8f);
+
+        // The lowest of a few windows, so a JIT tier-up or a log line during one cannot decide it.
+        long best = long.MaxValue;
+        for (int w = 0; w < 4; w++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 120; i++)
+            {
+                yard.Host.RunFrame(Frame);
+            }
+
+            best = Math.Min(best, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+
+        Assert.True(yard.Attendant.Driven!.GetComponent<Coachline.Vehicles.Road.RoadVehicle>()!.ForwardSpeed > 3f, "the bus was not being driven");
+        Assert.True(best == 0, $"{best} bytes over 120 frames of driving");
+    }
+
+    [Fact]
     public void Game_AutoplayInTheYard_DrivesALapAndExitsCleanly()
     {
         using var dir = new TempDir();
