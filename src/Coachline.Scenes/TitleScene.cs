@@ -16,6 +16,9 @@ public static class TitleScene
     public static void Build(Scene scene)
     {
         var title = scene.CreateNode("TitleMenu").AddComponent<TitleMenu>();
+        var music = scene.CreateNode("Music");
+        music.AddComponent(new Engine.Audio.AudioSource { PlayOnAwake = true, Loop = true, Volume = 0.6f });
+        music.AddComponent(new MusicTrack { Clip = MenuMusic.Name(0) });
         MenuScenery.Street(scene, MenuScenery.Light.Day, MenuScenery.Traffic.Buses);
         var canvas = UiKit.Canvas(scene);
         UiKit.Rect(canvas, "NameBand", UiKit.Top, Vector2.Zero, new Vector2(1280, 265))
