@@ -49,6 +49,9 @@ public static class TitleScene
             color: Palette.ButtonGray, shortcut: Key.Enter, fontSize: 26f);
         title.ControlsPanel = controls;
 
+        UiKit.Button(canvas, "Yard", "4  Vehicle yard", UiKit.BottomLeft, new Vector2(24, -24), new Vector2(280, 56), title, nameof(TitleMenu.Yard),
+            color: Palette.Button, shortcut: Key.Digit4, fontSize: 24f);
+
         var (question, panel) = UiKit.Dialog(canvas, "QuitPanel", "Leave Coachline?");
         UiKit.Button(panel, "Yes", "Yes (Y)", UiKit.Bottom, new Vector2(-140, -40), new Vector2(220, 70), title, nameof(TitleMenu.Quit),
             color: Palette.ButtonRed, shortcut: Key.Y, fontSize: 28f);
