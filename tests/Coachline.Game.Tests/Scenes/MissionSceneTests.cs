@@ -109,6 +109,13 @@ public sealed class MissionSceneTests
         Assert.NotEmpty(s.FindObjectsOfType<Traffic>());
         Assert.NotEmpty(s.FindObjectsOfType<WPSManager>());
         Assert.NotNull(s.Find("playerDot"));
+
+        // The map shows the bus in the south-west, where it starts, and the stop the arrow points at.
+        var map = s.FindObjectOfType<MiniMap>()!;
+        Assert.True(map.BusDot!.AnchoredPosition.X < 0f && map.BusDot.AnchoredPosition.Y > 0f, $"bus dot at {map.BusDot.AnchoredPosition}");
+        var stop = s.FindObjectOfType<LookTar>()!._Tar!;
+        Assert.Equal(map.MapPoint(stop.Position), map.StopDot!.AnchoredPosition);
+        Assert.NotEqual(map.BusDot.AnchoredPosition, map.StopDot.AnchoredPosition);
         Assert.NotNull(host.Ui.FindButtonBoundTo<GameManager>(nameof(GameManager.HoronButton)));
         Assert.Null(host.Ui.FindButtonBoundTo<GameManager>(nameof(GameManager._Continue)));
         Assert.True(host.Ui.Click(host.Ui.FindButtonBoundTo<GameManager>(nameof(GameManager._Pause))!));
