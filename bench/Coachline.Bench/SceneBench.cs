@@ -34,8 +34,14 @@ internal static class SceneBench
     /// <summary>Frame time of every run: the game's 60 Hz frame, seconds.</summary>
     public const float FrameTime = 1f / 60f;
 
-    /// <summary>With COACHLINE_BENCH_TRACE=1 every log line goes to standard error with its game time.</summary>
-    public static bool Trace { get; } = Environment.GetEnvironmentVariable("COACHLINE_BENCH_TRACE") == "1";
+    /// <summary>With COACHLINE_BENCH_TRACE=log every log line of the measured host goes to standard error with its game time.</summary>
+    public static bool Trace { get; } = Environment.GetEnvironmentVariable("COACHLINE_BENCH_TRACE") == "log";
+
+    /// <summary>
+    /// With COACHLINE_BENCH_TRACE=alloc every measured frame that allocated is listed on standard
+    /// error with its game time and bytes (without the log trace, whose own lines would allocate).
+    /// </summary>
+    public static bool TraceAllocations { get; } = Environment.GetEnvironmentVariable("COACHLINE_BENCH_TRACE") == "alloc";
 
     /// <summary>What to run: a scene, and whether the built-in player plays it and with which choices.</summary>
     public sealed record Case(string Scene, bool Autoplay, string Location = "Day", int Mode = 0);
@@ -135,6 +141,11 @@ internal static class SceneBench
 
             frameMs[n] = (e - s) * 1000.0 / Stopwatch.Frequency;
             physicsMs[n] = host.LastPhysicsTicks * 1000.0 / Stopwatch.Frequency;
+            if (TraceAllocations && bytes > 0)
+            {
+                Console.Error.WriteLine(FormattableString.Invariant($"[{c.Scene} {host.Time.UnscaledTime:0.00}s] frame allocated {bytes} bytes"));
+            }
+
             totalBytes += bytes;
             maxBytes = Math.Max(maxBytes, bytes);
             allocating += bytes > 0 ? 1 : 0;
