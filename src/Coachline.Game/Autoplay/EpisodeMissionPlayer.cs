@@ -81,8 +81,10 @@ public sealed class EpisodeMissionPlayer : IScenePlayer
     /// <summary>The stop's trigger that still waits for the bus (its box collider on), if any.</summary>
     private static SceneNode? OpenTrigger(SceneNode stop)
     {
-        foreach (var child in stop.Children)
+        // By index: this runs every frame, and enumerating the children would allocate.
+        for (int i = 0; i < stop.ChildCount; i++)
         {
+            var child = stop.Children[i];
             if (child.GetComponent<ParkingManager>() != null && child.GetComponent<BoxCollider>() is { Enabled: true })
             {
                 return child;

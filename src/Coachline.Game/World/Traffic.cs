@@ -40,6 +40,8 @@ public sealed class Traffic : Behaviour
     /// <summary>Kept for the scene data; nothing reads it.</summary>
     public float rotation_speed { get; set; } = 1500f;
 
+    private string[] _passedLines = [];
+
     protected override void OnStart()
     {
         if (waypoints == null)
@@ -49,6 +51,13 @@ public sealed class Traffic : Behaviour
         }
 
         Log.Info("waypoints childs count Traffic " + waypoints.ChildCount.ToString(CultureInfo.InvariantCulture));
+
+        // The car logs each waypoint it passes, all the time: make those lines once.
+        _passedLines = new string[waypoints.ChildCount + 1];
+        for (int k = 0; k < _passedLines.Length; k++)
+        {
+            _passedLines[k] = PassedLine(k);
+        }
     }
 
     protected override void OnFrame()
@@ -76,7 +85,7 @@ public sealed class Traffic : Behaviour
         }
 
         i++;
-        Log.Info("traffic " + i.ToString(CultureInfo.InvariantCulture));
+        Log.Info((uint)i < (uint)_passedLines.Length ? _passedLines[i] : PassedLine(i));
         if (i == waypoints.ChildCount)
         {
             i = 0;
@@ -84,6 +93,8 @@ public sealed class Traffic : Behaviour
             Invoke(nameof(active), 3f);
         }
     }
+
+    private static string PassedLine(int waypoint) => "traffic " + waypoint.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>Re-activates every waypoint of the route (three seconds after a lap ends).</summary>
     public void active()
