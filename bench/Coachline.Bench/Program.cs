@@ -2,6 +2,8 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Runtime;
 using Coachline.Bench;
+using Coachline.Desktop;
+using Coachline.Desktop.Window;
 using Coachline.Engine;
 using Coachline.Game;
 using Coachline.Game.State;
@@ -108,10 +110,46 @@ foreach (var c in cases)
     Print(k + ".frame_hooks", r.FrameHooks, "0");
 }
 
+// The window: the game's renderer against a bare raylib loop drawing the same content.
+string[] drawn = ["Title", "Menu", "Garage", "DayCity", "0Level1", "Level1", "TestYard"];
+var windowResults = new List<WindowBench.Result>();
+try
+{
+    using var window = new DesktopBackend(
+        new DesktopOptions { Title = "Coachline bench", VSync = false, MaxFramesPerSecond = 0, Audio = false },
+        new Coachline.Engine.Diagnostics.Log());
+    foreach (var scene in drawn.Where(names.Contains))
+    {
+        bool autoplay = scene is not ("Title" or "Menu" or "Garage");
+        var w = WindowBench.Run(window, scene, Math.Min(warmup, 120), Math.Min(frames, 600), autoplay, "Day", char.IsAsciiDigit(scene[0]) ? scene[0] - '0' : 0);
+        windowResults.Add(w);
+        string k = "window." + w.Scene.Replace(' ', '_');
+        Console.WriteLine(FormattableString.Invariant($"{k}.renderer_median_ms={w.RendererMedianMs:0.000}"));
+        Console.WriteLine(FormattableString.Invariant($"{k}.renderer_p99_ms={w.RendererP99Ms:0.000}"));
+        Console.WriteLine(FormattableString.Invariant($"{k}.bare_median_ms={w.BareMedianMs:0.000}"));
+        Console.WriteLine(FormattableString.Invariant($"{k}.bare_p99_ms={w.BareP99Ms:0.000}"));
+        Console.WriteLine(FormattableString.Invariant($"{k}.ratio={w.Ratio:0.00}"));
+        Console.WriteLine(FormattableString.Invariant($"{k}.draw_calls_3d={w.DrawCalls}"));
+        Console.WriteLine(FormattableString.Invariant($"{k}.meshes={w.Meshes}"));
+        Console.WriteLine(FormattableString.Invariant($"{k}.ui_rectangles={w.Rectangles}"));
+        Console.WriteLine(FormattableString.Invariant($"{k}.ui_labels={w.Labels}"));
+    }
+}
+catch (DisplayUnavailableException e)
+{
+    Console.WriteLine($"window.skipped={e.Message}");
+}
+
 foreach (var r in results)
 {
     Console.WriteLine(FormattableString.Invariant(
         $"scene={Key(r.Scene)} median_ms={r.MedianMs:0.000} p99_ms={r.P99Ms:0.000} physics_ms={r.PhysicsMedianMs:0.000} physics_p99_ms={r.PhysicsP99Ms:0.000} bytes_per_frame={r.BytesPerFrame:0.0} gen0_per_min={r.Gen0PerMinute:0.00} load_cold_ms={r.ColdLoadMs:0.0} load_ms={r.BlockingLoadMs:0.0} async_load_ms={r.AsyncLoadMs:0.0} restarts={r.Restarts}"));
+}
+
+foreach (var w in windowResults)
+{
+    Console.WriteLine(FormattableString.Invariant(
+        $"window_scene={w.Scene.Replace(' ', '_')} renderer_ms={w.RendererMedianMs:0.000} bare_ms={w.BareMedianMs:0.000} ratio={w.Ratio:0.00} meshes={w.Meshes} ui_rectangles={w.Rectangles} ui_labels={w.Labels}"));
 }
 
 static string Key(string scene) => scene.Replace(' ', '_');

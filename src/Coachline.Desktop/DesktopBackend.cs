@@ -32,7 +32,12 @@ public sealed class DesktopBackend : IFrameBackend, IDisposable
     {
         _options = options;
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
+        var flags = ConfigFlags.ResizableWindow;
+        if (options.VSync)
+        {
+            flags |= ConfigFlags.VSyncHint;
+        }
+
         if (!options.CaptureFrames)
         {
             // Captured frames are drawn off screen, where multisampling does not reach; spare the cost.

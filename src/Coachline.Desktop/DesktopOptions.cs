@@ -19,6 +19,9 @@ public sealed record DesktopOptions
     /// <summary>False to leave the sound device closed.</summary>
     public bool Audio { get; init; } = true;
 
+    /// <summary>False to draw as fast as the machine can instead of waiting for the screen (benchmarks).</summary>
+    public bool VSync { get; init; } = true;
+
     /// <summary>Frame-rate cap, frames per second, for machines where vsync is not available; 0 for none.</summary>
     public int MaxFramesPerSecond { get; init; } = 240;
 }

@@ -5,6 +5,7 @@ using Coachline.Engine.Input;
 using Coachline.Game.FrontEnd;
 using Coachline.Game.State;
 using Coachline.Scenes.Kit;
+using Coachline.Scenes.Prefabs;
 
 namespace Coachline.Scenes;
 
@@ -27,17 +28,19 @@ public static class EpisodeMenuScene
 
         music.backgroundMusics = tracks;
 
-        var canvas = UiKit.Screen(scene, "EPISODES");
+        MenuScenery.Street(scene, MenuScenery.Light.Day, MenuScenery.Traffic.Buses);
+        var canvas = UiKit.Screen(scene, "EPISODES", Palette.SceneryVeil);
         var link = canvas.AddComponent<ScreenLink>();
         var back = UiKit.Button(canvas, "Back", "< Title", UiKit.TopLeft, new Vector2(20, 25), new Vector2(170, 60), link, nameof(ScreenLink.Open),
             SceneNames.Title, Palette.ButtonGray, Key.Backspace, 26f);
 
-        UiKit.Label(canvas, "Hint", "Pick a coach, a town and an episode", UiKit.Top, new Vector2(0, 140), new Vector2(900, 40), 28f);
-        UiKit.Button(canvas, "Play", "PLAY", UiKit.Center, new Vector2(0, -40), new Vector2(360, 110), manager, nameof(MenuManager.Play_Button),
+        var box = UiKit.Panel(canvas, "MenuPanel", UiKit.Left, new Vector2(70, -10), new Vector2(520, 360));
+        UiKit.Label(box, "Hint", "Pick a coach, a town and an episode", UiKit.Top, new Vector2(0, 25), new Vector2(490, 40), 24f);
+        UiKit.Button(box, "Play", "PLAY", UiKit.Top, new Vector2(0, 85), new Vector2(420, 110), manager, nameof(MenuManager.Play_Button),
             color: Palette.ButtonGreen, shortcut: Key.Enter, fontSize: 50f);
-        UiKit.Button(canvas, "Settings", "Settings", UiKit.Center, new Vector2(-95, 80), new Vector2(170, 64), manager, nameof(MenuManager.Setting_Button),
+        UiKit.Button(box, "Settings", "Settings", UiKit.Top, new Vector2(-110, 225), new Vector2(200, 64), manager, nameof(MenuManager.Setting_Button),
             fontSize: 26f);
-        UiKit.Button(canvas, "Quit", "Quit", UiKit.Center, new Vector2(95, 80), new Vector2(170, 64), manager, nameof(MenuManager.Game_Quit),
+        UiKit.Button(box, "Quit", "Quit", UiKit.Top, new Vector2(110, 225), new Vector2(200, 64), manager, nameof(MenuManager.Game_Quit),
             color: Palette.ButtonRed, fontSize: 26f);
 
         var links = UiKit.Rect(canvas, "Links", UiKit.Bottom, new Vector2(0, -30), new Vector2(1000, 60));

@@ -4,6 +4,7 @@ using Coachline.Engine.Input;
 using Coachline.Game.FrontEnd;
 using Coachline.Game.State;
 using Coachline.Scenes.Kit;
+using Coachline.Scenes.Prefabs;
 
 namespace Coachline.Scenes;
 
@@ -15,17 +16,19 @@ public static class FlightMenuScene
     public static void Build(Scene scene)
     {
         var menu = scene.CreateNode("MainMenu").AddComponent<MainMenu>();
-        var canvas = UiKit.Screen(scene, "FLIGHT", Color.Hex("#1f4e79"));
+        MenuScenery.Hills(scene);
+        var canvas = UiKit.Screen(scene, "FLIGHT", Palette.SceneryVeil);
         var link = canvas.AddComponent<ScreenLink>();
         var back = UiKit.Button(canvas, "Back", "< Title", UiKit.TopLeft, new Vector2(20, 25), new Vector2(170, 60), link, nameof(ScreenLink.Open),
             SceneNames.Title, Palette.ButtonGray, Key.Backspace, 26f);
 
-        UiKit.Label(canvas, "Hint", "Fly through the rings, ten levels one after another", UiKit.Top, new Vector2(0, 140), new Vector2(1000, 40), 28f);
-        UiKit.Button(canvas, "Levels", "LEVELS", UiKit.Center, new Vector2(0, -40), new Vector2(360, 110), link, nameof(ScreenLink.Open),
+        var box = UiKit.Panel(canvas, "MenuPanel", UiKit.Left, new Vector2(70, 20), new Vector2(520, 320));
+        UiKit.Label(box, "Hint", "Ten levels, one after another", UiKit.Top, new Vector2(0, 25), new Vector2(490, 40), 24f);
+        UiKit.Button(box, "Levels", "LEVELS", UiKit.Top, new Vector2(0, 80), new Vector2(420, 110), link, nameof(ScreenLink.Open),
             SceneNames.LevelList, Palette.ButtonGreen, Key.Enter, 50f);
-        UiKit.Button(canvas, "MoreGames", "More games", UiKit.Center, new Vector2(-95, 90), new Vector2(170, 60), menu, nameof(MainMenu.moregames),
+        UiKit.Button(box, "MoreGames", "More games", UiKit.Top, new Vector2(-110, 225), new Vector2(200, 60), menu, nameof(MainMenu.moregames),
             color: Palette.ButtonGray, fontSize: 24f);
-        UiKit.Button(canvas, "Quit", "Quit", UiKit.Center, new Vector2(95, 90), new Vector2(170, 60), menu, nameof(MainMenu.quit),
+        UiKit.Button(box, "Quit", "Quit", UiKit.Top, new Vector2(110, 225), new Vector2(200, 60), menu, nameof(MainMenu.quit),
             color: Palette.ButtonRed, fontSize: 24f);
 
         // Plain switch (not stored): the "on" icon mutes, the "off" icon under it turns sound back on.

@@ -4,6 +4,7 @@ using Coachline.Engine.Input;
 using Coachline.Game.FrontEnd;
 using Coachline.Game.State;
 using Coachline.Scenes.Kit;
+using Coachline.Scenes.Prefabs;
 
 namespace Coachline.Scenes;
 
@@ -15,18 +16,21 @@ public static class GridMenuScene
     public static void Build(Scene scene)
     {
         var menu = scene.CreateNode("MainMenu").AddComponent<MainMenu>();
-        var canvas = UiKit.Screen(scene, "MENU");
+        MenuScenery.Street(scene, MenuScenery.Light.Dusk, MenuScenery.Traffic.Trucks);
+        var canvas = UiKit.Screen(scene, "MENU", Palette.SceneryVeil);
         var link = canvas.AddComponent<ScreenLink>();
         var back = UiKit.Button(canvas, "Back", "< Levels menu", UiKit.TopLeft, new Vector2(20, 25), new Vector2(230, 60), link, nameof(ScreenLink.Open),
             SceneNames.Main, Palette.ButtonGray, Key.Backspace, 26f);
 
-        UiKit.Button(canvas, "Play", "PLAY", UiKit.Center, new Vector2(0, -60), new Vector2(360, 110), menu, nameof(MainMenu.play),
+        var box = UiKit.Panel(canvas, "MenuPanel", UiKit.Left, new Vector2(70, 20), new Vector2(520, 380));
+        UiKit.Label(box, "Hint", "Back to the level grid, or elsewhere", UiKit.Top, new Vector2(0, 25), new Vector2(490, 40), 24f);
+        UiKit.Button(box, "Play", "PLAY", UiKit.Top, new Vector2(0, 80), new Vector2(420, 110), menu, nameof(MainMenu.play),
             color: Palette.ButtonGreen, shortcut: Key.Enter, fontSize: 50f);
-        UiKit.Button(canvas, "Title", "Title", UiKit.Center, new Vector2(0, 60), new Vector2(360, 64), link, nameof(ScreenLink.Open),
+        UiKit.Button(box, "Title", "Title screen", UiKit.Top, new Vector2(0, 210), new Vector2(420, 64), link, nameof(ScreenLink.Open),
             SceneNames.Title, fontSize: 28f);
-        UiKit.Button(canvas, "MoreGames", "More games", UiKit.Center, new Vector2(-95, 150), new Vector2(170, 60), menu, nameof(MainMenu.moregames),
+        UiKit.Button(box, "MoreGames", "More games", UiKit.Top, new Vector2(-110, 295), new Vector2(200, 60), menu, nameof(MainMenu.moregames),
             color: Palette.ButtonGray, fontSize: 24f);
-        UiKit.Button(canvas, "Quit", "Quit", UiKit.Center, new Vector2(95, 150), new Vector2(170, 60), menu, nameof(MainMenu.quit),
+        UiKit.Button(box, "Quit", "Quit", UiKit.Top, new Vector2(110, 295), new Vector2(200, 60), menu, nameof(MainMenu.quit),
             color: Palette.ButtonRed, fontSize: 24f);
 
         // Stored switch: child 0 the "on" look (pressing it turns sound off), child 1 the "off" look.

@@ -4,6 +4,7 @@ using Coachline.Engine.Input;
 using Coachline.Game.FrontEnd;
 using Coachline.Game.State;
 using Coachline.Scenes.Kit;
+using Coachline.Scenes.Prefabs;
 
 namespace Coachline.Scenes;
 
@@ -15,19 +16,21 @@ public static class LevelMenuScene
     public static void Build(Scene scene)
     {
         var menu = scene.CreateNode("Menu").AddComponent<Menu>();
-        var canvas = UiKit.Screen(scene, "LEVELS");
+        MenuScenery.Street(scene, MenuScenery.Light.Dusk, MenuScenery.Traffic.Trucks);
+        var canvas = UiKit.Screen(scene, "LEVELS", Palette.SceneryVeil);
         var link = canvas.AddComponent<ScreenLink>();
         UiKit.Button(canvas, "Back", "< Title", UiKit.TopLeft, new Vector2(20, 25), new Vector2(170, 60), link, nameof(ScreenLink.Open),
             SceneNames.Title, Palette.ButtonGray, Key.Backspace, 26f);
 
-        UiKit.Label(canvas, "Hint", "Trucks, pickups, tractors and buses: twenty levels each", UiKit.Top, new Vector2(0, 140), new Vector2(1000, 40), 28f);
-        UiKit.Button(canvas, "Play", "PLAY", UiKit.Center, new Vector2(0, -50), new Vector2(360, 110), menu, nameof(Menu.Play),
+        var box = UiKit.Panel(canvas, "MenuPanel", UiKit.Left, new Vector2(70, 20), new Vector2(520, 440));
+        UiKit.Label(box, "Hint", "Bus, truck, pickup and tractor: twenty levels each", UiKit.Top, new Vector2(0, 25), new Vector2(490, 40), 22f);
+        UiKit.Button(box, "Play", "PLAY", UiKit.Top, new Vector2(0, 80), new Vector2(420, 110), menu, nameof(Menu.Play),
             color: Palette.ButtonGreen, shortcut: Key.Enter, fontSize: 50f);
-        UiKit.Button(canvas, "Modes", "Modes", UiKit.Center, new Vector2(0, 70), new Vector2(360, 70), link, nameof(ScreenLink.Open),
+        UiKit.Button(box, "Modes", "Modes  (M)", UiKit.Top, new Vector2(0, 215), new Vector2(420, 70), link, nameof(ScreenLink.Open),
             SceneNames.ModSelection, shortcut: Key.M, fontSize: 32f);
-        UiKit.Button(canvas, "MoreGames", "More games", UiKit.Center, new Vector2(-95, 165), new Vector2(170, 60), menu, nameof(Menu.MoreGames),
+        UiKit.Button(box, "MoreGames", "More games", UiKit.Top, new Vector2(-110, 320), new Vector2(200, 60), menu, nameof(Menu.MoreGames),
             color: Palette.ButtonGray, fontSize: 24f);
-        UiKit.Button(canvas, "Quit", "Quit", UiKit.Center, new Vector2(95, 165), new Vector2(170, 60), menu, nameof(Menu.Quit),
+        UiKit.Button(box, "Quit", "Quit", UiKit.Top, new Vector2(110, 320), new Vector2(200, 60), menu, nameof(Menu.Quit),
             color: Palette.ButtonRed, fontSize: 24f);
 
         // The sound switch: the "on" button covers the "off" one and hides while muted.

@@ -4,6 +4,7 @@ using Coachline.Engine.Input;
 using Coachline.Game.FrontEnd;
 using Coachline.Game.State;
 using Coachline.Scenes.Kit;
+using Coachline.Scenes.Prefabs;
 
 namespace Coachline.Scenes;
 
@@ -15,7 +16,8 @@ public static class ModSelectionScene
     public static void Build(Scene scene)
     {
         var screen = scene.CreateNode("ModSelection").AddComponent<ModSelection>();
-        var canvas = UiKit.Screen(scene, "CHOOSE A MODE");
+        MenuScenery.Street(scene, MenuScenery.Light.Dusk, MenuScenery.Traffic.Trucks);
+        var canvas = UiKit.Screen(scene, "CHOOSE A MODE", Palette.SceneryShade);
         UiKit.Button(canvas, "Back", "< Menu", UiKit.TopLeft, new Vector2(20, 25), new Vector2(170, 60), screen, nameof(ModSelection.BackButton),
             color: Palette.ButtonGray, shortcut: Key.Backspace, fontSize: 26f);
 

@@ -4,6 +4,7 @@ using Coachline.Engine.Input;
 using Coachline.Game.FrontEnd;
 using Coachline.Game.State;
 using Coachline.Scenes.Kit;
+using Coachline.Scenes.Prefabs;
 
 namespace Coachline.Scenes;
 
@@ -13,6 +14,7 @@ public static class SplashScenes
     /// <summary>Episode flow: opens "Menu" at once.</summary>
     public static void BuildEpisodes(Scene scene)
     {
+        MenuScenery.Street(scene, MenuScenery.Light.Day, MenuScenery.Traffic.Buses);
         Build(scene, "Episodes", "Bus missions in four towns");
         scene.CreateNode("SplashManager").AddComponent<SplashManager>();
     }
@@ -20,13 +22,15 @@ public static class SplashScenes
     /// <summary>Level flow: opens "Main" after five seconds.</summary>
     public static void BuildLevels(Scene scene)
     {
-        Build(scene, "Levels", "Trucks, pickups, tractors and buses");
+        MenuScenery.Street(scene, MenuScenery.Light.Dusk, MenuScenery.Traffic.Trucks);
+        Build(scene, "Levels", "Buses, trucks, pickups and tractors");
         scene.CreateNode("Loader").AddComponent<load>();
     }
 
     /// <summary>Flight flow: opens "MainMenu" after five seconds.</summary>
     public static void BuildFlight(Scene scene)
     {
+        MenuScenery.Hills(scene);
         Build(scene, "Flight", "Ten levels through the sky");
         scene.CreateNode("Splash").AddComponent<Splash>();
     }
@@ -34,7 +38,8 @@ public static class SplashScenes
     private static void Build(Scene scene, string flow, string tagline)
     {
         var canvas = UiKit.Canvas(scene);
-        UiKit.Backdrop(canvas, Palette.Backdrop);
+        UiKit.Rect(canvas, "Band", UiKit.Center, new Vector2(0, -10), new Vector2(1280, 380))
+            .AddComponent(new Engine.UI.UiImage { Color = Color.Hex("#1d2b3ac8"), RaycastTarget = false });
         UiKit.Label(canvas, "GameName", "COACHLINE", UiKit.Center, new Vector2(0, -120), new Vector2(1100, 140), 110f, color: Palette.Accent);
         UiKit.Label(canvas, "Flow", flow, UiKit.Center, new Vector2(0, 0), new Vector2(800, 70), 54f);
         UiKit.Label(canvas, "Tagline", tagline, UiKit.Center, new Vector2(0, 60), new Vector2(900, 44), 28f);

@@ -8,6 +8,6 @@ public static class TestScenes
     /// <summary>Adds this part's scenes to the build list.</summary>
     public static void Register(BuildList list)
     {
-        _ = list;
+        list.Add(TestYardScene.Name, TestYardScene.Build);
     }
 }

@@ -4,6 +4,7 @@ using Coachline.Engine.Input;
 using Coachline.Game.FrontEnd;
 using Coachline.Game.State;
 using Coachline.Scenes.Kit;
+using Coachline.Scenes.Prefabs;
 
 namespace Coachline.Scenes;
 
@@ -15,19 +16,17 @@ public static class TitleScene
     public static void Build(Scene scene)
     {
         var title = scene.CreateNode("TitleMenu").AddComponent<TitleMenu>();
+        MenuScenery.Street(scene, MenuScenery.Light.Day, MenuScenery.Traffic.Buses);
         var canvas = UiKit.Canvas(scene);
-        UiKit.Backdrop(canvas, Palette.Backdrop);
-        UiKit.Rect(canvas, "Road", UiKit.Bottom, Vector2.Zero, new Vector2(1280, 150))
-            .AddComponent(new Engine.UI.UiImage { Color = Palette.ButtonGray, RaycastTarget = false });
-        UiKit.Rect(canvas, "Marking", UiKit.Bottom, new Vector2(0, -70), new Vector2(1280, 10))
-            .AddComponent(new Engine.UI.UiImage { Color = Palette.Accent, RaycastTarget = false });
+        UiKit.Rect(canvas, "NameBand", UiKit.Top, Vector2.Zero, new Vector2(1280, 265))
+            .AddComponent(new Engine.UI.UiImage { Color = Color.Hex("#1d2b3ab0"), RaycastTarget = false });
         UiKit.Label(canvas, "GameName", "COACHLINE", UiKit.Top, new Vector2(0, 70), new Vector2(1100, 140), 120f, color: Palette.Accent);
         UiKit.Label(canvas, "Tagline", "Drive the bus, the truck and the sky", UiKit.Top, new Vector2(0, 205), new Vector2(900, 50), 30f);
 
-        var menu = UiKit.Panel(canvas, "Entries", UiKit.Center, new Vector2(0, 90), new Vector2(560, 380));
+        var menu = UiKit.Panel(canvas, "Entries", UiKit.Left, new Vector2(70, 95), new Vector2(560, 380));
         Entry(menu, "Episodes", "1  Episodes", "Bus missions", 30f, title, nameof(TitleMenu.Episodes), Key.Digit1, Palette.Button);
         Entry(menu, "Levels", "2  Levels", "Truck, pickup, tractor and bus levels", 120f, title, nameof(TitleMenu.Levels), Key.Digit2, Palette.ButtonGreen);
-        Entry(menu, "Flight", "3  Flight", "Ten flights through the rings", 210f, title, nameof(TitleMenu.Flight), Key.Digit3, Palette.AccentDark);
+        Entry(menu, "Flight", "3  Flight", "Fly the craft through ten levels", 210f, title, nameof(TitleMenu.Flight), Key.Digit3, Palette.AccentDark);
         var quit = UiKit.Button(menu, "Quit", "Quit  (Esc)", UiKit.Top, new Vector2(0, 300), new Vector2(480, 60), title, nameof(TitleMenu.AskQuit),
             color: Palette.ButtonRed, fontSize: 26f);
 

@@ -4,6 +4,9 @@ using Coachline.Engine;
 using Coachline.Engine.Input;
 using Coachline.Engine.Scenes;
 using Coachline.Engine.UI;
+using Coachline.Game;
+using Coachline.Game.FrontEnd;
+using Coachline.Scenes;
 
 namespace Coachline.Desktop.Tests;
 
@@ -37,9 +40,9 @@ public sealed class PointerAndKeyTests(WindowFixture window)
     }
 
     // Frames until the scene changes (events need a frame or two to arrive), at most a second's worth.
-    private static string RunUntilNext(GameHost host)
+    private static string RunUntilNext(GameHost host, string from = "Menu")
     {
-        for (int i = 0; i < 60 && host.Scenes.CurrentSceneName != "Next"; i++)
+        for (int i = 0; i < 60 && host.Scenes.CurrentSceneName == from; i++)
         {
             host.RunFrames(1);
             Thread.Sleep(5);
@@ -128,5 +131,42 @@ public sealed class PointerAndKeyTests(WindowFixture window)
 
         Assert.Equal([true, false], states);
         Assert.Equal(screenBefore, fake.ScreenSize);
+    }
+
+    [WindowFact]
+    public void TitleScreen_LevelsButton_ClickedWithTheMouse_OpensTheLevelFlow()
+    {
+        using var fake = FakeInput.Open(out string reason);
+        Assert.True(fake != null, $"no fake input: {reason}");
+        var (before, after) = window.Run(b =>
+        {
+            using var host = new GameHost(GameScenes.Create(), new HostOptions { Seed = 5, Headless = false });
+            GameSetup.Configure(host, new GameOptions { NoAds = true });
+            b.Attach(host);
+            Assert.True(host.Start(TitleScene.Name));
+            host.RunFrames(3);
+            var rect = host.Scenes.Find("Levels")?.GetComponent<UiRect>()?.ScreenRect
+                ?? throw new InvalidOperationException("the title has no Levels button");
+            var origin = Raylib_cs.Raylib.GetWindowPosition();
+            var (w, h) = fake.ScreenSize;
+            try
+            {
+                fake.MoveTo((int)(origin.X + rect.X + (rect.Width / 2)), (int)(origin.Y + rect.Y + (rect.Height / 2)));
+                host.RunFrames(3);
+                fake.LeftButton(true);
+                host.RunFrames(3);
+                string held = host.Scenes.CurrentSceneName;
+                fake.LeftButton(false);
+                return (held, RunUntilNext(host, TitleScene.Name));
+            }
+            finally
+            {
+                fake.LeftButton(false);
+                fake.MoveTo(w / 2, h / 2);
+            }
+        });
+
+        Assert.Equal(TitleScene.Name, before);
+        Assert.Equal(TitleMenu.LevelsEntry, after);
     }
 }

@@ -25,6 +25,9 @@ public class ReachabilityTests(ITestOutputHelper output)
     /// </summary>
     private static readonly string[] ReachedByPlaying = [SceneNames.GameOver, SceneNames.Episode1];
 
+    /// <summary>The developers' vehicle yard, opened with <c>--scene TestYard</c>; no menu leads there.</summary>
+    private static readonly string[] DeveloperScenes = [SceneNames.TestYard];
+
     [Fact]
     public void EveryScene_IsReachableFromTheFirstScene_NoneDeadEnds_AndEachLeadsBackToTheTitle()
     {
@@ -86,7 +89,7 @@ public class ReachabilityTests(ITestOutputHelper output)
         }
 
         var reached = edges.Values.SelectMany(to => to).Append(names[0]).ToHashSet(StringComparer.Ordinal);
-        var unreached = names.Where(n => !reached.Contains(n) && !ReachedByPlaying.Contains(n)).ToList();
+        var unreached = names.Where(n => !reached.Contains(n) && !ReachedByPlaying.Contains(n) && !DeveloperScenes.Contains(n)).ToList();
         Assert.True(unreached.Count == 0, "never reached: " + string.Join(", ", unreached));
         var deadEnds = edges.Where(e => !IsMission(e.Key) && e.Value.All(n => n == e.Key)).Select(e => e.Key).ToList();
         Assert.True(deadEnds.Count == 0, "no way on from: " + string.Join(", ", deadEnds));

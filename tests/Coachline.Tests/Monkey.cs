@@ -81,6 +81,8 @@ internal sealed class Monkey(GameHost host, int seed)
     /// <summary>Lets go of everything (before the monkey leaves a host).</summary>
     public void LetGo()
     {
+        // Off every widget first, so a button half-clicked is let go without a click.
+        Input.SetMousePosition(new Vector2(-100f, -100f));
         Input.ReleaseAll();
         _heldKeys.Clear();
         if (_heldPointer != null)

@@ -1,7 +1,4 @@
 using System.Globalization;
-using Coachline.Engine;
-using Coachline.Engine.Diagnostics;
-using Coachline.Game;
 using Coachline.Game.State;
 using Coachline.Scenes;
 using Xunit.Abstractions;
@@ -25,33 +22,20 @@ public sealed class AloneCollection;
 [Collection(nameof(AloneCollection))]
 public class MonkeySoakTests(ITestOutputHelper output)
 {
-    /// <summary>Game seconds per frame: a slow device's frame rate, so an hour of play costs few frames.</summary>
-    private const float FrameDt = 0.1f;
-
     /// <summary>No scene gets less than this, however long the build list grows.</summary>
     private const double MinSecondsPerScene = 20;
 
+    /// <summary>How many times its share of game time a scene may get to show a way on.</summary>
+    private const double ExtraTimeForAWayOn = 6;
+
     /// <summary>How much the managed heap (after a full collection) may grow while one scene is played.</summary>
     private const long MemoryBound = 8L * 1024 * 1024;
-
-    /// <summary>
-    /// Errors the game logs on purpose in normal play: the ad texts of the Pellix request component.
-    /// Everything else at error level (an exception in a hook, a missing scene, a fault of the scene
-    /// data) fails the run.
-    /// </summary>
-    private static readonly string[] MeantErrors =
-    [
-        "interstitial ad failed to load an ad with error : ",
-        "Rewarded ad failed to load an ad with error : ",
-        "Interstitial ad is not ready yet.",
-        "Banner view failed to load an ad with error : ",
-    ];
 
     [Fact]
     public void Monkey_PlaysEveryScene_ForAnHourOfGameTime_WithoutErrorsLeaksOrDeadEnds()
     {
         double total = EnvDouble("COACHLINE_SOAK_SECONDS") ?? 3600;
-        int seed = (int?)EnvDouble("COACHLINE_MONKEY_SEED") ?? (Environment.TickCount & 0x7fffffff);
+        int seed = Seeds.From("COACHLINE_MONKEY_SEED");
         string? only = Environment.GetEnvironmentVariable("COACHLINE_MONKEY_SCENE");
         var names = GameScenes.Create().Names.ToList();
         var scenes = only != null ? [only] : names;
@@ -63,7 +47,7 @@ public class MonkeySoakTests(ITestOutputHelper output)
         var pending = new HashSet<string>(StringComparer.Ordinal);
         foreach (string scene in scenes)
         {
-            var result = PlayStretch(scene, perScene, SceneSeed(seed, scene), edges, pending);
+            var result = PlayStretch(scene, perScene, Seeds.ForScene(seed, scene), edges, pending);
             output.WriteLine($"{scene}: {result.Frames} frames, {result.Presses} presses, {result.Loads} loads, heap {result.HeapGrowth / 1024:+#;-#;0} KiB, {result.Seconds:0.0} s");
             foreach (string f in result.Failures)
             {
@@ -78,6 +62,12 @@ public class MonkeySoakTests(ITestOutputHelper output)
 
         foreach (string scene in scenes)
         {
+            if (only != null && edges.ContainsKey(scene))
+            {
+                // Played alone, the scenes it leads to were not explored; a way on is all there is to see.
+                continue;
+            }
+
             if (!Reaches(edges, scene, SceneNames.Title, pending))
             {
                 string ways = edges.TryGetValue(scene, out var on) ? string.Join(", ", on) : "none";
@@ -92,110 +82,46 @@ public class MonkeySoakTests(ITestOutputHelper output)
 
     /// <summary>
     /// Starts a run as a player does (the boot scene, then the title), goes to <paramref name="scene"/>
-    /// and lets the monkey play. Whenever the monkey has left the scene for a few seconds it is put
-    /// back, so the whole stretch is spent in and around that scene.
+    /// and lets the monkey play. Whenever the monkey has been away from the scene for a few seconds
+    /// it is put back, so the whole stretch is spent in and around that scene; the first scene of
+    /// the build list only ever starts a run, so from there the monkey roams freely.
     /// </summary>
     private static Stretch PlayStretch(string scene, double seconds, int seed, Dictionary<string, HashSet<string>> edges, HashSet<string> pending)
     {
         var clock = System.Diagnostics.Stopwatch.StartNew();
         var failures = new List<string>();
-        using var dir = new TempDir();
-        using var host = new GameHost(GameScenes.Create(), new HostOptions { DataDirectory = dir.Path, Seed = seed });
-        GameSetup.Configure(host);
-        host.Log.Capacity = 2000;
-        var errors = new Dictionary<string, (int Count, double FirstAt)>(StringComparer.Ordinal);
-        var built = new HashSet<string>(host.Scenes.BuildList.Names, StringComparer.Ordinal);
-        host.Log.AddSink(line =>
-        {
-            if (line.Level != LogLevel.Error)
-            {
-                return;
-            }
-
-            if (PendingScene(line.Text, built) is { } name)
-            {
-                // A way on to a scene still being made: it counts as one, and leads to the title.
-                lock (errors)
-                {
-                    pending.Add(name);
-                    AddEdge(edges, host.Scenes.CurrentSceneName, name);
-                }
-
-                return;
-            }
-
-            if (MeantErrors.Any(m => line.Text.StartsWith(m, StringComparison.Ordinal)))
-            {
-                return;
-            }
-
-            lock (errors)
-            {
-                string key = $"error in {host.Scenes.CurrentSceneName}: {line.Text}";
-                errors[key] = errors.TryGetValue(key, out var seen) ? (seen.Count + 1, seen.FirstAt) : (1, host.Time.UnscaledTime);
-            }
-        });
-
-        string previous = "";
-        bool returning = false;
-        int loads = 0;
-        double enteredAt = 0;
-        host.Scenes.SceneLoaded += s =>
-        {
-            loads++;
-            if (!returning && previous.Length > 0)
-            {
-                AddEdge(edges, previous, s.Name);
-            }
-
-            returning = false;
-            previous = s.Name;
-            enteredAt = host.Time.UnscaledTime;
-        };
-
-        var monkey = new Monkey(host, seed);
+        using var run = new GameRun(seed);
+        run.Moved += (from, to) => AddEdge(edges, from, to);
         var random = new Random(seed ^ 0x5a5a5a);
         long frames = 0;
         long heapAtStart = -1;
         long heapGrowth = 0;
+        var host = run.Host;
         try
         {
-            Assert.True(host.Start());
-            bool isFirst = host.Scenes.CurrentSceneName == scene;
-            for (int i = 0; i < 600 && host.Scenes.CurrentSceneName != SceneNames.Title && !isFirst; i++)
-            {
-                host.RunFrame(FrameDt);
-            }
-
-            if (!isFirst)
-            {
-                returning = true;
-                Assert.True(host.Scenes.LoadScene(scene), $"'{scene}' would not load");
-                host.RunFrame(FrameDt);
-            }
-
+            run.Open(scene);
+            bool roams = host.Scenes.BuildList.IndexOf(scene) == 0;
             double excursion = 4;
-            double end = host.Time.UnscaledTime + seconds;
-            double heapCheckAt = host.Time.UnscaledTime + Math.Min(10, seconds / 4);
-            while (host.Time.UnscaledTime < end)
+            double start = host.Time.UnscaledTime;
+            double heapCheckAt = start + Math.Min(10, seconds / 4);
+            bool ledOn = false;
+            run.Moved += (from, to) => ledOn |= from == scene && to != scene;
+
+            // A scene that has not yet led anywhere gets more time, up to a few times its share.
+            while (host.Time.UnscaledTime < start + seconds || (!ledOn && host.Time.UnscaledTime < start + (seconds * ExtraTimeForAWayOn)))
             {
-                double now = host.Time.UnscaledTime;
-                if (host.Scenes.CurrentSceneName != scene && !host.Scenes.IsLoadPending && now - enteredAt > excursion && !isFirst)
+                if (!roams && run.Current != scene && !host.Scenes.IsLoadPending && run.SecondsInScene > excursion)
                 {
-                    // Back to the scene under test; the boot scene is only ever the start of a run.
-                    monkey.LetGo();
-                    returning = true;
-                    host.Scenes.LoadScene(scene);
+                    run.GoBackTo(scene);
                     excursion = 1 + (random.NextDouble() * 8);
                 }
 
-                if (heapAtStart < 0 && now >= heapCheckAt)
+                if (heapAtStart < 0 && host.Time.UnscaledTime >= heapCheckAt)
                 {
                     heapAtStart = GC.GetTotalMemory(forceFullCollection: true);
                 }
 
-                monkey.Act(FrameDt);
-                host.RunFrame(FrameDt);
+                run.Step();
                 frames++;
             }
 
@@ -210,35 +136,12 @@ public class MonkeySoakTests(ITestOutputHelper output)
         }
         catch (Exception e) when (e is not Xunit.Sdk.XunitException)
         {
-            failures.Add($"exception escaped the frame in {host.Scenes.CurrentSceneName} at {host.Time.UnscaledTime:0.0} s: {e}");
+            failures.Add($"exception escaped the frame in {run.Current} at {host.Time.UnscaledTime:0.0} s: {e}");
         }
 
-        lock (errors)
-        {
-            foreach (var (text, seen) in errors)
-            {
-                failures.Add($"{text} ({seen.Count}x, first at {seen.FirstAt:0.0} s)");
-            }
-        }
-
-        return new Stretch(frames, monkey.Presses, loads, heapGrowth, clock.Elapsed.TotalSeconds, failures);
-    }
-
-    /// <summary>
-    /// The scene of a failed load when the game's catalogue names it but the build list does not
-    /// hold it yet (a scene still being made; the load changes nothing and the game goes on);
-    /// null for any other line. A missing scene that is not in the catalogue is a fault.
-    /// </summary>
-    private static string? PendingScene(string text, HashSet<string> built)
-    {
-        const string Missing = "scene load: '";
-        if (!text.StartsWith(Missing, StringComparison.Ordinal) || !text.EndsWith("' is not in the build list", StringComparison.Ordinal))
-        {
-            return null;
-        }
-
-        string name = text[Missing.Length..text.IndexOf('\'', Missing.Length)];
-        return CatalogueNames.Contains(name) && !built.Contains(name) ? name : null;
+        failures.AddRange(run.Faults());
+        pending.UnionWith(run.PendingScenes);
+        return new Stretch(frames, run.Monkey.Presses, run.Loads, heapGrowth, clock.Elapsed.TotalSeconds, failures);
     }
 
     private static void AddEdge(Dictionary<string, HashSet<string>> edges, string from, string to)
@@ -251,31 +154,7 @@ public class MonkeySoakTests(ITestOutputHelper output)
         on.Add(to);
     }
 
-    /// <summary>Every scene name of the game's catalogue, the numbered level and flight scenes included.</summary>
-    private static readonly HashSet<string> CatalogueNames = MakeCatalogue();
-
-    private static HashSet<string> MakeCatalogue()
-    {
-        var names = typeof(SceneNames).GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Static)
-            .Where(f => f.IsLiteral && f.FieldType == typeof(string))
-            .Select(f => (string)f.GetRawConstantValue()!)
-            .ToHashSet(StringComparer.Ordinal);
-        for (int level = 1; level <= SceneNames.LevelsPerMode; level++)
-        {
-            for (int mode = 0; mode < 4; mode++)
-            {
-                names.Add(SceneNames.NumberedLevel(mode, level));
-            }
-        }
-
-        for (int level = 1; level <= SceneNames.FlightLevels; level++)
-        {
-            names.Add(SceneNames.FlightLevel(level));
-        }
-
-        return names;
-    }
-
+    /// <summary>True when the moves seen lead from one scene to another (a scene still being made counts as leading on).</summary>
     private static bool Reaches(Dictionary<string, HashSet<string>> edges, string from, string to, HashSet<string> pending)
     {
         var seen = new HashSet<string>(StringComparer.Ordinal) { from };
@@ -301,21 +180,6 @@ public class MonkeySoakTests(ITestOutputHelper output)
         }
 
         return false;
-    }
-
-    /// <summary>The seed of one scene's stretch: the run's seed mixed with the scene's name, the same on every machine.</summary>
-    private static int SceneSeed(int seed, string scene)
-    {
-        unchecked
-        {
-            int h = seed;
-            foreach (char c in scene)
-            {
-                h = (h * 31) + c;
-            }
-
-            return h & 0x7fffffff;
-        }
     }
 
     private static double? EnvDouble(string name) =>

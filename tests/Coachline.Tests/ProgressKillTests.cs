@@ -34,9 +34,7 @@ public class ProgressKillTests(ITestOutputHelper output)
     [Fact]
     public void Progress_SurvivesSigkill_AtAnyMoment_AndTheNextStartCarriesOn()
     {
-        int seed = int.TryParse(Environment.GetEnvironmentVariable("COACHLINE_KILL_SEED"), CultureInfo.InvariantCulture, out int s)
-            ? s
-            : Environment.TickCount & 0x7fffffff;
+        int seed = Seeds.From("COACHLINE_KILL_SEED");
         output.WriteLine($"seed {seed} (set COACHLINE_KILL_SEED to repeat)");
         var random = new Random(seed);
         using var dir = new TempDir();

@@ -25,6 +25,7 @@ internal sealed unsafe class AudioBackend : IHostSystem, IDisposable
 
     public AudioBackend(Log log)
     {
+        AlsaQuiet.Install();
         Raylib.InitAudioDevice();
         Enabled = Raylib.IsAudioDeviceReady();
         if (!Enabled)

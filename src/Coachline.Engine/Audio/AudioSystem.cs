@@ -60,4 +60,20 @@ public sealed class AudioSystem
     }
 
     internal void EndFrame() => _frameEvents.Clear();
+
+    /// <summary>
+    /// A scene went away: the history lets go of that scene's sources (the sounds stay listed), so
+    /// the old scene can be collected. Without this, a few hundred remembered sounds would keep as
+    /// many old scenes alive, with their nodes and physics worlds.
+    /// </summary>
+    internal void ForgetSourcesOf(Scene scene)
+    {
+        for (int i = 0; i < _history.Count; i++)
+        {
+            if (_history[i].Source is { } source && (source.NodeOrNull is not { } node || node.Scene == scene || node.IsDestroyed))
+            {
+                _history[i] = _history[i] with { Source = null };
+            }
+        }
+    }
 }

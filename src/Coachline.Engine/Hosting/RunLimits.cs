@@ -16,12 +16,17 @@ public sealed class RunLimits
     public const int ExitGoalMissed = 3;
 
     private bool _goalReached;
+    private bool _goalLoaded;
+    private long _goalFrame = -1;
 
     public long? MaxFrames { get; init; }
 
     public double? MaxSeconds { get; init; }
 
-    /// <summary>The run's goal: end with code 0 once this scene has loaded.</summary>
+    /// <summary>
+    /// The run's goal: end with code 0 once this scene has loaded and run its first frame (so what
+    /// the scene does as it opens, such as recording a result, is part of the run).
+    /// </summary>
     public string? UntilScene { get; init; }
 
     /// <summary>Watches scene loads for the goal; call once before the first frame.</summary>
@@ -34,14 +39,14 @@ public sealed class RunLimits
 
         if (host.Scenes.CurrentSceneName == UntilScene)
         {
-            _goalReached = true;
+            _goalLoaded = true;
         }
 
         host.Scenes.SceneLoaded += s =>
         {
             if (s.Name == UntilScene)
             {
-                _goalReached = true;
+                _goalLoaded = true;
             }
         };
     }
@@ -49,6 +54,16 @@ public sealed class RunLimits
     /// <summary>True when the run should end after the current frame.</summary>
     public bool ShouldStop(GameHost host, long framesRun)
     {
+        if (_goalLoaded && _goalFrame < 0)
+        {
+            _goalFrame = framesRun;
+        }
+
+        if (_goalFrame >= 0 && framesRun > _goalFrame)
+        {
+            _goalReached = true;
+        }
+
         return _goalReached
             || host.App.QuitRequested
             || (MaxFrames.HasValue && framesRun >= MaxFrames.Value)
@@ -56,5 +71,5 @@ public sealed class RunLimits
     }
 
     /// <summary>The exit code once the run has ended.</summary>
-    public int ExitCode => UntilScene != null && !_goalReached ? ExitGoalMissed : ExitDone;
+    public int ExitCode => UntilScene != null && !_goalReached && !_goalLoaded ? ExitGoalMissed : ExitDone;
 }

@@ -98,6 +98,15 @@ public sealed class InputState
         _rawRightTrigger = rightTrigger;
     }
 
+    private Vector2 _heldStick;
+
+    /// <summary>
+    /// A left stick held by the built-in player from the next frame on (x right, y up, -1 to 1,
+    /// before the dead zone). The window backend's polling leaves it alone; of it and a real
+    /// pad's stick, the one pushed further counts.
+    /// </summary>
+    public void HoldStick(Vector2 leftStick) => _heldStick = leftStick;
+
     /// <summary>Replaces the touches of the next frame.</summary>
     public void SetTouches(ReadOnlySpan<Touch> touches)
     {
@@ -115,7 +124,7 @@ public sealed class InputState
         Array.Clear(_rawMouse);
         Array.Clear(_rawPad);
         _rawTouches.Clear();
-        _rawLeftStick = _rawRightStick = Vector2.Zero;
+        _rawLeftStick = _rawRightStick = _heldStick = Vector2.Zero;
         _rawLeftTrigger = _rawRightTrigger = 0f;
     }
 
@@ -150,7 +159,7 @@ public sealed class InputState
         _touches.Clear();
         _touches.AddRange(_rawTouches);
         any |= _touches.Count > 0;
-        LeftStick = DeadZone(_rawLeftStick);
+        LeftStick = DeadZone(_heldStick.LengthSquared() > _rawLeftStick.LengthSquared() ? _heldStick : _rawLeftStick);
         RightStick = DeadZone(_rawRightStick);
         LeftTrigger = Math.Clamp(_rawLeftTrigger, 0f, 1f);
         RightTrigger = Math.Clamp(_rawRightTrigger, 0f, 1f);

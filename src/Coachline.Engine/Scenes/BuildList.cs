@@ -26,7 +26,8 @@ public sealed class BuildList
 
     public string NameAt(int index) => _entries[index].Name;
 
-    internal Action<Scene> BuilderAt(int index) => _entries[index].Build;
+    /// <summary>The builder of the scene at this index (checks of the scene data wrap it).</summary>
+    public Action<Scene> BuilderAt(int index) => _entries[index].Build;
 
     public IEnumerable<string> Names => _entries.Select(e => e.Name);
 }

@@ -41,6 +41,13 @@ public sealed class SceneManager
     /// <summary>Raised after a scene was built and its components came alive.</summary>
     public event Action<Scene>? SceneLoaded;
 
+    /// <summary>
+    /// Sees every lookup of a node by name or tag and of a single component by type, with whether
+    /// it found something. Null in play; checks of the scene data use it to learn what a scene's
+    /// components expect to find.
+    /// </summary>
+    public Action<SceneLookup>? LookupObserver { get; set; }
+
     /// <summary>True when a load has been asked for and not yet happened.</summary>
     public bool IsLoadPending => _pendingBlocking >= 0 || _pendingAsync != null;
 
@@ -155,6 +162,7 @@ public sealed class SceneManager
 
             old.IsLive = false;
             old.DisposeServices();
+            _host.Audio.ForgetSourcesOf(old);
         }
 
         string name = _buildList.NameAt(index);
@@ -240,6 +248,13 @@ public sealed class SceneManager
     /// <summary>The first active node with this name (or a path "a/b/c" from a root); null when none.</summary>
     public SceneNode? Find(string name)
     {
+        var found = FindActive(name);
+        LookupObserver?.Invoke(new SceneLookup(SceneLookupKind.Name, name, found != null));
+        return found;
+    }
+
+    private SceneNode? FindActive(string name)
+    {
         if (name.Contains('/'))
         {
             var parts = name.Split('/');
@@ -295,11 +310,13 @@ public sealed class SceneManager
                 var found = FindIn(roots[r], static (n, key) => n.Name == key, name, activeOnly: false);
                 if (found != null)
                 {
+                    LookupObserver?.Invoke(new SceneLookup(SceneLookupKind.Name, name, true));
                     return found;
                 }
             }
         }
 
+        LookupObserver?.Invoke(new SceneLookup(SceneLookupKind.Name, name, false));
         return null;
     }
 
@@ -314,11 +331,13 @@ public sealed class SceneManager
                 var found = FindIn(roots[r], static (n, key) => n.Tag == key, tag, activeOnly: true);
                 if (found != null)
                 {
+                    LookupObserver?.Invoke(new SceneLookup(SceneLookupKind.Tag, tag, true));
                     return found;
                 }
             }
         }
 
+        LookupObserver?.Invoke(new SceneLookup(SceneLookupKind.Tag, tag, false));
         return null;
     }
 
@@ -334,6 +353,7 @@ public sealed class SceneManager
             }
         }
 
+        LookupObserver?.Invoke(new SceneLookup(SceneLookupKind.Tag, tag, list.Count > 0));
         return list;
     }
 
@@ -349,11 +369,13 @@ public sealed class SceneManager
                 var c = roots[r].GetComponentInChildren<T>();
                 if (c != null)
                 {
+                    LookupObserver?.Invoke(new SceneLookup(SceneLookupKind.Type, typeof(T).Name, true));
                     return c;
                 }
             }
         }
 
+        LookupObserver?.Invoke(new SceneLookup(SceneLookupKind.Type, typeof(T).Name, false));
         return null;
     }
 

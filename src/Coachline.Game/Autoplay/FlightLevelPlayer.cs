@@ -15,12 +15,17 @@ public sealed class FlightLevelPlayer : IScenePlayer
     /// <summary>Seconds of flight ahead of the craft the pilot aims at.</summary>
     public const float AimAhead = 1.4f;
 
+    /// <summary>Seconds of flight within which the pilot goes for a pickup rather than the course line.</summary>
+    public const float PickupReach = 3f;
+
     private SceneNode? _craft;
     private FlightRoute? _route;
     private TimeScriptC? _timer;
     private GameComplete? _finish;
     private Control.PlanePilot? _pilot;
+    private readonly List<SceneNode> _pickups = [];
     private int _segment;
+    private double _panelSince = -1.0;
     private bool _pushing;
 
     public bool Handles(string sceneName, AutoplayContext context) => SceneFlows.IsFlightLevel(sceneName);
@@ -34,6 +39,12 @@ public sealed class FlightLevelPlayer : IScenePlayer
         _finish = scenes.FindObjectOfType<GameComplete>();
         _pilot = _craft?.GetComponent<Control.PlanePilot>();
         _segment = 0;
+        _panelSince = -1.0;
+        _pickups.Clear();
+        foreach (var pickup in scenes.FindObjectsOfType<PickUpPoints>())
+        {
+            _pickups.Add(pickup.Node);
+        }
         _pushing = false;
         Stick(context, 0f, 0f);
         if (_craft == null || _route == null)
@@ -47,16 +58,26 @@ public sealed class FlightLevelPlayer : IScenePlayer
         if (_finish?.GameComp is { ActiveInHierarchy: true })
         {
             Stick(context, 0f, 0f);
-            context.PressOnce<NextLevel>(nameof(NextLevel.MainMenuNext));
+            if (HasLookedAtPanel(context))
+            {
+                context.PressOnce<NextLevel>(nameof(NextLevel.MainMenuNext));
+            }
+
             return;
         }
 
         if (_timer?.gameOver is { ActiveInHierarchy: true })
         {
             Stick(context, 0f, 0f);
-            context.PressOnce<CanvasContrler>(nameof(CanvasContrler.PlayAgain));
+            if (HasLookedAtPanel(context))
+            {
+                context.PressOnce<CanvasContrler>(nameof(CanvasContrler.PlayAgain));
+            }
+
             return;
         }
+
+        _panelSince = -1.0;
 
         if (_craft == null || _route == null || context.Host.Time.TimeScale == 0f)
         {
@@ -66,8 +87,39 @@ public sealed class FlightLevelPlayer : IScenePlayer
 
         float speed = _pilot?.speed ?? 20f;
         _segment = _route.PointAhead(_craft.Position, MathF.Max(25f, speed * AimAhead), _segment, out Vector3 target);
+
+        // A pickup a few seconds ahead is worth going for: aim straight at it.
+        float nearest = speed * PickupReach;
+        foreach (var pickup in _pickups)
+        {
+            if (!pickup.ActiveInHierarchy)
+            {
+                continue;
+            }
+
+            Vector3 local = _craft.InverseTransformDirection(pickup.Position - _craft.Position);
+            float distance = local.Length();
+            if (local.Z > 4f && local.Z > distance * 0.6f && distance < nearest)
+            {
+                nearest = distance;
+                target = pickup.Position;
+            }
+        }
+
         (float pitch, float roll) = Steer(_craft, target, ref _pushing);
         Stick(context, pitch, roll);
+    }
+
+    /// <summary>True once an end panel has been on screen long enough for a person to read it.</summary>
+    private bool HasLookedAtPanel(AutoplayContext context)
+    {
+        double now = context.Host.Time.UnscaledTime;
+        if (_panelSince < 0.0)
+        {
+            _panelSince = now;
+        }
+
+        return now - _panelSince >= AutoplayContext.ReactionTime * 2f;
     }
 
     /// <summary>
@@ -121,13 +173,13 @@ public sealed class FlightLevelPlayer : IScenePlayer
         float length = want.Length();
         if (length < 1e-3f)
         {
-            context.Host.Input.SetGamepadAxes(Vector2.Zero, Vector2.Zero, 0f, 0f);
+            context.Host.Input.HoldStick(Vector2.Zero);
             return;
         }
 
         // The stick reads 0 inside the dead zone and scales the rest up to 1.
         float dz = Engine.Input.InputState.StickDeadZone;
         float raw = dz + (MathF.Min(length, 1f) * (1f - dz));
-        context.Host.Input.SetGamepadAxes(want / length * raw, Vector2.Zero, 0f, 0f);
+        context.Host.Input.HoldStick(want / length * raw);
     }
 }

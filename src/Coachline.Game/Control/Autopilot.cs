@@ -113,7 +113,8 @@ public sealed class Autopilot : Behaviour
         float steer = Math.Clamp(wheelAngle / MathF.Max(1f, reach), -1f, 1f);
 
         float target = TargetSpeed(position);
-        bool inside = InsideTarget(position);
+        // The target counts only on the last leg: a lap may pass through it on the way out.
+        bool inside = _segment >= SegmentCount - 1 && InsideTarget(position);
         if (inside && !Loop)
         {
             target = 0f;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Coachline.Engine;
+using Coachline.Engine.Rendering;
 using Coachline.Game.Mission.Episodes;
 using Coachline.Game.State;
 using Coachline.Scenes.Kit;
@@ -74,7 +75,7 @@ public static class Landscaping
             var lamp = land.CreateChild("Lamp");
             lamp.Position = p - (RingRoad.Right(yaw) * 7.2f);
             Scenery.Solid(lamp, "Pole", new Vector3(0f, 3f, 0f), new Vector3(0.18f, 6f, 0.18f), Color.Hex("#7f8c8d"));
-            Scenery.Block(lamp, "Light", new Vector3(0f, 6.1f, 0f), new Vector3(0.6f, 0.3f, 0.6f), Color.Hex("#fff3c4"), PaintShape.Sphere, glows: location.IsNight);
+            Scenery.Block(lamp, "Light", new Vector3(0f, 6.1f, 0f), new Vector3(0.6f, 0.3f, 0.6f), Color.Hex("#fff3c4"), PrimitiveShape.Sphere, glows: location.IsNight);
         }
 
         Trees(land, rng, 10, 34f, Color.Hex("#27ae60"));
@@ -86,7 +87,7 @@ public static class Landscaping
         {
             var at = OffRoad(rng, 16f);
             float size = 6f + (float)(rng.NextDouble() * 10f);
-            Scenery.Block(land, "Dune", new Vector3(at.X, -size * 0.32f, at.Y), new Vector3(size * 1.6f, size * 0.8f, size), Color.Hex("#e8c98a"), PaintShape.Sphere, yaw: rng.Next(180));
+            Scenery.Block(land, "Dune", new Vector3(at.X, -size * 0.32f, at.Y), new Vector3(size * 1.6f, size * 0.8f, size), Color.Hex("#e8c98a"), PrimitiveShape.Sphere, yaw: rng.Next(180));
         }
 
         for (int i = 0; i < 40; i++)
@@ -96,7 +97,7 @@ public static class Landscaping
             cactus.Position = new Vector3(at.X, 0f, at.Y);
             float h = 2f + (float)(rng.NextDouble() * 2.5f);
             Scenery.Solid(cactus, "Trunk", new Vector3(0f, h / 2f, 0f), new Vector3(0.5f, h, 0.5f), Color.Hex("#3f7d3a"));
-            Scenery.Block(cactus, "Arm", new Vector3(0.5f, h * 0.6f, 0f), new Vector3(0.35f, h * 0.4f, 0.35f), Color.Hex("#3f7d3a"), PaintShape.Cylinder);
+            Scenery.Block(cactus, "Arm", new Vector3(0.5f, h * 0.6f, 0f), new Vector3(0.35f, h * 0.4f, 0.35f), Color.Hex("#3f7d3a"), PrimitiveShape.Cylinder);
         }
 
         for (float s = 30f; s < RingRoad.Length; s += 60f)
@@ -121,8 +122,9 @@ public static class Landscaping
             float r = 1f + (float)(rng.NextDouble() * 0.15f);
             var at = new Vector3(MathF.Cos(angle) * 128f * r, 0f, MathF.Sin(angle) * 98f * r);
             float h = 30f + (float)(rng.NextDouble() * 45f);
-            Scenery.Solid(land, "Slope", at + new Vector3(0f, h / 2f - 6f, 0f), new Vector3(40f, h, 40f), Color.Hex(i % 2 == 0 ? "#6b7b5a" : "#7f8d6e"), yaw: angle * 57.3f);
-            Scenery.Block(land, "Snow", at + new Vector3(0f, h - 6f, 0f), new Vector3(22f, 4f, 22f), Color.White, PaintShape.Sphere);
+            Scenery.Solid(land, "Slope", at + new Vector3(0f, (h / 2f) - 6f, 0f), new Vector3(40f, h, 40f), Color.Hex(i % 2 == 0 ? "#8a8f7a" : "#9a9c88"),
+                yaw: angle * 57.3f, texture: TextureNames.Rock, textureSize: new Vector2(10f, 10f));
+            Scenery.Block(land, "Snow", at + new Vector3(0f, h - 6f, 0f), new Vector3(22f, 4f, 22f), Color.White, PrimitiveShape.Sphere);
         }
 
         Scenery.Solid(land, "Ridge", new Vector3(0f, 4f, 28f), new Vector3(90f, 8f, 12f), Color.Hex("#6d7f55"));
@@ -138,7 +140,7 @@ public static class Landscaping
             tree.Position = new Vector3(at.X, 0f, at.Y);
             float h = 3f + (float)(rng.NextDouble() * 4f);
             Scenery.Solid(tree, "Trunk", new Vector3(0f, h / 2f, 0f), new Vector3(0.4f, h, 0.4f), Color.Hex("#6e4b2a"));
-            Scenery.Block(tree, "Crown", new Vector3(0f, h + 1f, 0f), new Vector3(3f, 3.6f, 3f), leaves, PaintShape.Sphere);
+            Scenery.Block(tree, "Crown", new Vector3(0f, h + 1f, 0f), new Vector3(3f, 3.6f, 3f), leaves, PrimitiveShape.Sphere);
         }
     }
 
@@ -146,8 +148,13 @@ public static class Landscaping
     {
         var b = land.CreateChild(name);
         b.SetPose(new Vector3(at.X, 0f, at.Z), MathUtil.Euler(0f, yaw, 0f));
-        Scenery.Solid(b, "Walls", new Vector3(0f, size.Y / 2f, 0f), size, wall);
+        Scenery.Solid(b, "Walls", new Vector3(0f, size.Y / 2f, 0f), size, wall, texture: TextureNames.Windows, textureSize: new Vector2(4f, 3.2f));
         Scenery.Block(b, "Roof", new Vector3(0f, size.Y + 0.2f, 0f), new Vector3(size.X + 0.4f, 0.4f, size.Z + 0.4f), Color.Hex("#555b61"));
+        if (!night)
+        {
+            return;
+        }
+
         int rows = Math.Max(1, (int)((size.Y - 2f) / 3.2f));
         for (int r = 0; r < rows; r++)
         {

@@ -1,10 +1,13 @@
 using System.Numerics;
 using Coachline.Engine;
 using Coachline.Engine.Input;
+using Coachline.Engine.Rendering;
+using Coachline.Engine.UI;
 using Coachline.Game.Control;
 using Coachline.Game.FrontEnd;
 using Coachline.Game.Mission.Episodes;
 using Coachline.Game.State;
+using Coachline.Game.World;
 using Coachline.Scenes.Kit;
 
 namespace Coachline.Scenes.Episodes;
@@ -25,6 +28,12 @@ public static class MissionHud
         timer.TimeString = UiKit.Label(time, "TimeString", "", UiKit.Bottom, new Vector2(0f, -6f), new Vector2(180f, 46f), 40f);
 
         UiKit.Label(canvas, "Location", location.Title, UiKit.Top, new Vector2(0f, 18f), new Vector2(360f, 40f), 28f, color: Palette.Accent);
+        var objective = UiKit.Label(canvas, "Objective", "", UiKit.Top, new Vector2(0f, 58f), new Vector2(760f, 36f), 24f);
+        var boarding = UiKit.Panel(canvas, "Boarding", UiKit.Center, new Vector2(0f, -40f), new Vector2(150f, 150f), Palette.Dim);
+        var ring = UiKit.Image(boarding, "Ring", TextureNames.Ring, UiKit.Center, Vector2.Zero, new Vector2(120f, 120f), Palette.Accent);
+        ring.FillMethod = FillMethod.Radial360;
+        boarding.AddComponent(new CircularProgressBar { circularSilder = ring, time = ParkingManager.BoardingTime });
+
         var coins = UiKit.CoinCounter(canvas);
         coins.Node.AddComponent(new BalanceLabel { Balance = StoreKeys.TotalEarning });
 
@@ -33,9 +42,9 @@ public static class MissionHud
         UiKit.Label(speed, "Unit", "km/h", UiKit.Bottom, new Vector2(0f, -4f), new Vector2(150f, 26f), 20f, color: Palette.Accent);
         speed.AddComponent(new Speedometer { _Limos = limos, Label = speedLabel });
 
-        UiKit.IconButton(canvas, "Pause", "pause", UiKit.TopRight, new Vector2(-24f, 90f), 64f, manager, nameof(GameManager._Pause), Key.P);
-        UiKit.IconButton(canvas, "Camera", "camera", UiKit.TopRight, new Vector2(-24f, 166f), 64f, camera, nameof(EpisodeFollowCamera.cameraaaaaaa), Key.C);
-        UiKit.IconButton(canvas, "Horn", "horn", UiKit.Right, new Vector2(-24f, -40f), 72f, manager, nameof(GameManager.HoronButton), Key.H);
+        UiKit.IconButton(canvas, "Pause", TextureNames.Pause, UiKit.TopRight, new Vector2(-24f, 90f), 64f, manager, nameof(GameManager._Pause), Key.P);
+        UiKit.IconButton(canvas, "Camera", TextureNames.CameraIcon, UiKit.TopRight, new Vector2(-24f, 166f), 64f, camera, nameof(EpisodeFollowCamera.cameraaaaaaa), Key.C);
+        UiKit.IconButton(canvas, "Horn", TextureNames.Horn, UiKit.Right, new Vector2(-24f, -40f), 72f, manager, nameof(GameManager.HoronButton), Key.H);
 
         // The steering wheel draws itself; the pedals are pressed and held.
         var hud = scene.CreateNode("SteeringWheel");
@@ -45,12 +54,16 @@ public static class MissionHud
         var controls = UiKit.Rect(canvas, "Controls", UiKit.BottomRight, new Vector2(-24f, -24f), new Vector2(360f, 200f));
         controls.Tag = Tags.Control;
         var pedals = controls.AddComponent<ControlSetting>();
-        UiKit.HoldButton(controls, "Race", "pedal", UiKit.Right, new Vector2(0f, 0f), new Vector2(110f, 180f), pedals,
+        UiKit.HoldButton(controls, "Race", TextureNames.Accelerator, UiKit.Right, new Vector2(0f, 0f), new Vector2(110f, 180f), pedals,
             nameof(ControlSetting.Race_D), nameof(ControlSetting.Race_U), Key.Up, Key.W);
-        UiKit.HoldButton(controls, "Reverse", "brake", UiKit.Right, new Vector2(-124f, 30f), new Vector2(110f, 120f), pedals,
+        UiKit.HoldButton(controls, "Reverse", TextureNames.Brake, UiKit.Right, new Vector2(-124f, 30f), new Vector2(110f, 120f), pedals,
             nameof(ControlSetting.Reverse_D), nameof(ControlSetting.Reverse_U), Key.Down, Key.S);
-        UiKit.HoldButton(controls, "Handbrake", "handbrake", UiKit.Right, new Vector2(-248f, 50f), new Vector2(100f, 80f), pedals,
+        var handbrake = UiKit.HoldButton(controls, "Handbrake", TextureNames.Circle, UiKit.Right, new Vector2(-248f, 50f), new Vector2(100f, 80f), pedals,
             nameof(ControlSetting.HB_D), nameof(ControlSetting.HB_U), Key.Space);
+        handbrake.Node.GetChild(0).GetComponent<UiImage>()!.Color = Palette.ButtonRed;
+        UiKit.Label(handbrake.Node, "Caption", "P", UiKit.Center, Vector2.Zero, new Vector2(60f, 60f), 36f);
+
+        canvas.AddComponent(new MissionObjective { Label = objective, Controls = controls, Boarding = boarding });
 
         var pause = UiKit.Backdrop(canvas, Palette.Dim, "_Pause_Screen");
         var panel = UiKit.Panel(pause, "Panel", UiKit.Center, Vector2.Zero, new Vector2(460f, 420f));

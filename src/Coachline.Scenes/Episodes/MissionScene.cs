@@ -2,6 +2,7 @@ using System.Numerics;
 using Coachline.Engine;
 using Coachline.Engine.Audio;
 using Coachline.Engine.Physics;
+using Coachline.Engine.Rendering;
 using Coachline.Game.Control;
 using Coachline.Game.Mission.Episodes;
 using Coachline.Game.State;
@@ -36,11 +37,17 @@ public static class MissionScene
     /// <summary>Builds the mission scene of <paramref name="location"/>.</summary>
     public static void Build(Scene scene, Location location)
     {
+        Sky(scene, location);
+        var sun = scene.CreateNode("Directional Light");
+        sun.Rotation = MathUtil.Euler(50f, -30f, 0f);
+        var light = sun.AddComponent(new Light { Color = location.IsNight ? Color.Hex("#9fb4ff") : Color.Hex("#fff4e0") });
+
         var world = scene.CreateNode("World");
         Ground(world, location);
         Road(world, location);
         Landscaping.Build(world, location);
         Limits(world);
+        Scenery.MarkStatic(world);
 
         var graph = scene.CreateNode("RoadGraph").AddComponent<RoadGraph>();
         BusLane(graph);
@@ -83,11 +90,12 @@ public static class MissionScene
             BusPrefab.Build(limos, node, paint, start, yaw, active: false);
         }
 
-        Scenery.Block(scene.CreateNode("Minimap"), "playerDot", Vector3.Zero, new Vector3(6f, 1f, 6f), Palette.Accent, PaintShape.Cylinder, glows: true);
+        Scenery.Block(scene.CreateNode("Minimap"), "playerDot", Vector3.Zero, new Vector3(6f, 1f, 6f), Palette.Accent, PrimitiveShape.Cylinder, glows: true);
 
         TrafficLoop(scene, location);
 
         var camera = scene.CreateNode("Main Camera");
+        camera.AddComponent(new Camera { FieldOfView = 60f, FarClip = 700f });
         var follow = camera.AddComponent(new EpisodeFollowCamera { _Limos = limos, Distance = 14f, Height = 5.5f });
         var arrow = camera.CreateChild("Arrow");
         arrow.LocalPosition = new Vector3(0f, 1.6f, 7f);
@@ -100,6 +108,7 @@ public static class MissionScene
         var gm = manager.AddComponent(new GameManager
         {
             horon = horn,
+            directionalLight = light,
             _Limos = limos,
             _Pickup_Stops = pickups,
             _Drop_Stops = drops,
@@ -109,9 +118,35 @@ public static class MissionScene
         MissionHud.Build(scene, gm, timer, follow, limos, location);
     }
 
+    private static void Sky(Scene scene, Location location)
+    {
+        var sky = scene.Service<SceneEnvironment>();
+        sky.SkyTop = location.Sky;
+        sky.SkyBottom = location.IsNight ? Color.Hex("#2a3557") : Color.Hex("#eef6fb");
+        sky.AmbientColor = location.IsNight ? Color.Hex("#8090c0") : Color.White;
+        sky.AmbientIntensity = location.IsNight ? 0.3f : 0.45f;
+        sky.Fog = true;
+        sky.FogColor = sky.SkyBottom;
+        sky.FogStart = 120f;
+        sky.FogEnd = 520f;
+    }
+
     private static void Ground(SceneNode world, Location location)
     {
-        Scenery.Solid(world, "Ground", new Vector3(0f, -0.5f, 0f), new Vector3(PlayArea.X * 2.6f, 1f, PlayArea.Y * 2.6f), location.Verge);
+        string texture = location.Land switch
+        {
+            Landscape.Desert => TextureNames.Sand,
+            Landscape.Mountain => TextureNames.Grass,
+            _ => TextureNames.Grass,
+        };
+        Scenery.Solid(world, "Ground", new Vector3(0f, -0.5f, 0f), new Vector3(PlayArea.X * 2.6f, 1f, PlayArea.Y * 2.6f), location.Verge,
+            texture: texture, textureSize: new Vector2(8f, 8f));
+        if (location.Land == Landscape.City)
+        {
+            // The pavement between the kerb and the buildings.
+            Scenery.Block(world, "Pavement", new Vector3(0f, 0.015f, 0f), new Vector3((RingRoad.HalfX + 14f) * 2f, 0.02f, (RingRoad.HalfZ + 14f) * 2f),
+                location.Ground, PrimitiveShape.Box, texture: TextureNames.Pavement, textureSize: new Vector2(3f, 3f));
+        }
     }
 
     private static void Road(SceneNode world, Location location)
@@ -125,15 +160,12 @@ public static class MissionScene
         {
             float s = (k + 0.5f) * step;
             var (p, yaw) = RingRoad.At(s);
-            Scenery.Block(road, "Asphalt", p + new Vector3(0f, 0.02f, 0f), new Vector3(RingRoad.Width, 0.04f, step + 0.6f), asphalt, yaw: yaw);
+            Scenery.Block(road, "Asphalt", p + new Vector3(0f, 0.03f, 0f), new Vector3(RingRoad.Width, 0.04f, step + 0.6f), asphalt, yaw: yaw,
+                texture: TextureNames.Road, textureSize: new Vector2(RingRoad.Width, RingRoad.Width));
             Scenery.Block(road, "KerbL", p - (RingRoad.Right(yaw) * ((RingRoad.Width / 2f) + 0.3f)) + new Vector3(0f, 0.08f, 0f),
                 new Vector3(0.6f, 0.16f, step + 0.6f), kerb, yaw: yaw);
             Scenery.Block(road, "KerbR", p + (RingRoad.Right(yaw) * ((RingRoad.Width / 2f) + 0.3f)) + new Vector3(0f, 0.08f, 0f),
                 new Vector3(0.6f, 0.16f, step + 0.6f), kerb, yaw: yaw);
-            if (k % 2 == 0)
-            {
-                Scenery.Block(road, "Marking", p + new Vector3(0f, 0.045f, 0f), new Vector3(0.2f, 0.01f, step * 0.6f), Color.White, yaw: yaw, glows: true);
-            }
         }
     }
 

@@ -4,6 +4,8 @@ using Coachline.Engine;
 using Coachline.Engine.Audio;
 using Coachline.Engine.Input;
 using Coachline.Engine.Physics;
+using Coachline.Engine.Rendering;
+using Coachline.Engine.Platform;
 using Coachline.Engine.UI;
 using Coachline.Game.Control;
 using Coachline.Game.Mission.Flight;
@@ -40,7 +42,7 @@ public static class FlightLevelScene
 
         var world = scene.CreateNode("World");
         var terrain = scene.CreateNode("Terrain", world);
-        FlightLook.Terrain(terrain, field);
+        FlightLook.Terrain(terrain, field, course, new GameRandom(7000 + spec.Number));
 
         var route = scene.CreateNode("Route", world).AddComponent<FlightRoute>();
         foreach (var p in course.Line())
@@ -49,8 +51,8 @@ public static class FlightLevelScene
         }
 
         var camera = scene.CreateNode("Main Camera");
-        var craft = Craft(scene, course, ground, camera);
-        FlightLook.Sky(scene, camera);
+        Craft(scene, course, ground, camera);
+        FlightLook.Sky(scene, camera, spec);
 
         var hud = Hud(scene, spec, out var score, out var coins);
 
@@ -80,13 +82,12 @@ public static class FlightLevelScene
         var finish = scene.CreateNode("Finish", world);
         finish.Position = course.Finish;
         finish.AddComponent(new BoxCollider { Size = new Vector3(GateSize, GateSize, 6f), IsTrigger = true });
-        var complete = finish.AddComponent(new GameComplete { sm = score, scoretext = hud.FinalScore, GameComp = hud.Complete });
+        finish.AddComponent(new GameComplete { sm = score, scoretext = hud.FinalScore, GameComp = hud.Complete });
         FlightLook.Gate(finish, GateSize, FlightLook.FinishColor);
-        _ = complete;
-        _ = craft;
+        FlightLook.FinishBanner(finish, GateSize);
     }
 
-    private static SceneNode Craft(Scene scene, FlightCourse course, ITerrainHeight ground, SceneNode camera)
+    private static void Craft(Scene scene, FlightCourse course, ITerrainHeight ground, SceneNode camera)
     {
         var craft = scene.CreateNode(FlightCraft.NodeName);
         craft.Tag = CraftTag;
@@ -106,7 +107,23 @@ public static class FlightLevelScene
 
         camera.Position = craft.Position - (ChaseCamera.Behind * craft.Forward) + (ChaseCamera.Above * Vector3.UnitY);
         camera.LookAt(craft.Position + (ChaseCamera.LookAhead * craft.Forward));
-        return craft;
+    }
+
+    /// <summary>Flying buttons for a phone: nose up and down on the left, roll left and right on the right.</summary>
+    private static void TouchStick(SceneNode canvas)
+    {
+        var stick = canvas.AddComponent<FlightTouchStick>();
+        const float size = 110f;
+        Arrow(canvas, "NoseUp", UiKit.BottomLeft, new Vector2(40f, -180f), size, 0f, stick, nameof(FlightTouchStick.NoseUpDown), nameof(FlightTouchStick.NoseUpUp));
+        Arrow(canvas, "NoseDown", UiKit.BottomLeft, new Vector2(40f, -50f), size, 180f, stick, nameof(FlightTouchStick.NoseDownDown), nameof(FlightTouchStick.NoseDownUp));
+        Arrow(canvas, "RollLeft", UiKit.BottomRight, new Vector2(-170f, -60f), size, -90f, stick, nameof(FlightTouchStick.RollLeftDown), nameof(FlightTouchStick.RollLeftUp));
+        Arrow(canvas, "RollRight", UiKit.BottomRight, new Vector2(-40f, -60f), size, 90f, stick, nameof(FlightTouchStick.RollRightDown), nameof(FlightTouchStick.RollRightUp));
+    }
+
+    private static void Arrow(SceneNode canvas, string name, Vector2 anchor, Vector2 at, float size, float turn, FlightTouchStick stick, string down, string up)
+    {
+        var button = UiKit.HoldButton(canvas, name, TextureNames.Arrow, anchor, at, new Vector2(size, size), stick, down, up);
+        button.Node.FindChild("Icon")!.Require<UiRect>().Rotation = turn;
     }
 
     private sealed record HudParts(UiText FinalScore, SceneNode Complete);
@@ -138,15 +155,21 @@ public static class FlightLevelScene
         coins = UiKit.Label(gateBox, "Checkpoint", "0", UiKit.Right, new Vector2(-44f, 0f), new Vector2(40f, 56f), 36f, TextAlign.Right);
         UiKit.Label(gateBox, "OfThree", "/3", UiKit.Right, new Vector2(-8f, 0f), new Vector2(36f, 56f), 26f, TextAlign.Left);
 
+        bool phone = scene.Host.Input.PlatformId == PlatformIds.Phone;
+        if (phone)
+        {
+            TouchStick(canvas);
+        }
+
         var pause = UiKit.IconButton(canvas, "Pause", "pause", UiKit.TopRight, new Vector2(-20f, 20f), 70f, hud, nameof(CanvasContrler.PauseBtn), Key.Escape);
-        UiKit.Label(canvas, "Help", "ARROWS / W S A D: PITCH AND ROLL  -  FLY THROUGH THE GATES", UiKit.Bottom, new Vector2(0f, -14f), new Vector2(900f, 34f), 20f);
+        UiKit.Label(canvas, "Help", phone ? "HOLD THE ARROWS TO PITCH AND ROLL  -  FLY THROUGH THE GATES" : "ARROWS / W S A D: PITCH AND ROLL  -  FLY THROUGH THE GATES", UiKit.Bottom, new Vector2(0f, -14f), new Vector2(900f, 34f), 20f);
 
         // Pause panel.
-        var paused = UiKit.Dialog(canvas, "PausePanel", "PAUSED", "Take a breath.", new Vector2(620f, 420f));
+        var paused = UiKit.Dialog(canvas, "PausePanel", "PAUSED", "The clock stands still until you fly on.", new Vector2(620f, 460f));
         var pp = UiKit.DialogPanel(paused);
-        UiKit.Button(pp, "Continue", "CONTINUE", UiKit.Center, new Vector2(-150f, 40f), new Vector2(260f, 64f), hud, nameof(CanvasContrler.ContinueBtn), color: Palette.ButtonGreen, shortcut: Key.Enter);
-        UiKit.Button(pp, "PlayAgain", "PLAY AGAIN", UiKit.Center, new Vector2(150f, 40f), new Vector2(260f, 64f), hud, nameof(CanvasContrler.PlayAgain));
-        UiKit.Button(pp, "Menu", "MENU", UiKit.Center, new Vector2(0f, 120f), new Vector2(260f, 60f), hud, nameof(CanvasContrler.MainMenu), color: Palette.ButtonGray);
+        UiKit.Button(pp, "Continue", "CONTINUE", UiKit.Center, new Vector2(-150f, 30f), new Vector2(260f, 64f), hud, nameof(CanvasContrler.ContinueBtn), color: Palette.ButtonGreen, shortcut: Key.Enter);
+        UiKit.Button(pp, "PlayAgain", "PLAY AGAIN", UiKit.Center, new Vector2(150f, 30f), new Vector2(260f, 64f), hud, nameof(CanvasContrler.PlayAgain));
+        UiKit.Button(pp, "Menu", "MENU", UiKit.Center, new Vector2(0f, 108f), new Vector2(260f, 60f), hud, nameof(CanvasContrler.MainMenu), color: Palette.ButtonGray);
         UiKit.Button(pp, "MoreGames", "MORE GAMES", UiKit.BottomLeft, new Vector2(30f, -24f), new Vector2(220f, 48f), hud, nameof(CanvasContrler.MoreGames), color: Palette.AccentDark, fontSize: 22f);
         UiKit.Button(pp, "Facebook", "FACEBOOK", UiKit.BottomRight, new Vector2(-30f, -24f), new Vector2(220f, 48f), hud, nameof(CanvasContrler.Facebook), color: Palette.Button, fontSize: 22f);
         hud._pausedScreen = paused;

@@ -17,4 +17,10 @@ public static class Palette
     public static readonly Color Text = Color.White;
     public static readonly Color TextDark = Color.Hex("#1d2b3a");
     public static readonly Color Dim = Color.Hex("#000000a0");
+
+    /// <summary>A light veil over the 3D scenery behind a menu, so the widgets stand out.</summary>
+    public static readonly Color SceneryVeil = Color.Hex("#1d2b3a30");
+
+    /// <summary>A heavier veil for screens full of cards.</summary>
+    public static readonly Color SceneryShade = Color.Hex("#1d2b3a90");
 }

@@ -1,28 +1,37 @@
 using System.Numerics;
 using Coachline.Engine;
 using Coachline.Engine.Physics;
+using Coachline.Engine.Rendering;
 
 namespace Coachline.Scenes.Kit;
 
-/// <summary>Scenery from primitives: painted blocks, optionally solid. Sizes in metres, in the parent's frame.</summary>
+/// <summary>Scenery from primitives: drawn shapes, optionally solid. Positions and sizes in metres, in the parent's frame.</summary>
 public static class Scenery
 {
-    /// <summary>A painted block with no collider.</summary>
+    /// <summary>A drawn shape with no collider; a glowing one gives off its own colour (lamps, lit windows).</summary>
     public static SceneNode Block(SceneNode parent, string name, Vector3 position, Vector3 size, Color color,
-        PaintShape shape = PaintShape.Box, float yaw = 0f, bool glows = false)
+        PrimitiveShape shape = PrimitiveShape.Box, float yaw = 0f, bool glows = false, string? texture = null, Vector2 textureSize = default)
     {
         var node = parent.CreateChild(name);
         node.SetLocalPose(position, yaw == 0f ? Quaternion.Identity : MathUtil.Euler(0f, yaw, 0f));
-        node.LocalScale = size;
-        node.AddComponent(new Paint { Color = color, Shape = shape, Glows = glows });
+        node.AddComponent(new MeshRenderer
+        {
+            Shape = shape,
+            Size = size,
+            Color = color,
+            Emissive = glows ? color : Color.Black,
+            Texture = texture,
+            TextureSize = textureSize,
+        });
         return node;
     }
 
-    /// <summary>A painted block with a box collider of its size.</summary>
-    public static SceneNode Solid(SceneNode parent, string name, Vector3 position, Vector3 size, Color color, float yaw = 0f)
+    /// <summary>A drawn box with a box collider of its size.</summary>
+    public static SceneNode Solid(SceneNode parent, string name, Vector3 position, Vector3 size, Color color, float yaw = 0f,
+        string? texture = null, Vector2 textureSize = default)
     {
-        var node = Block(parent, name, position, size, color, PaintShape.Box, yaw);
-        node.AddComponent(new BoxCollider { Size = Vector3.One });
+        var node = Block(parent, name, position, size, color, PrimitiveShape.Box, yaw, texture: texture, textureSize: textureSize);
+        node.AddComponent(new BoxCollider { Size = size });
         return node;
     }
 
@@ -33,5 +42,14 @@ public static class Scenery
         node.SetLocalPose(position, yaw == 0f ? Quaternion.Identity : MathUtil.Euler(0f, yaw, 0f));
         node.AddComponent(new BoxCollider { IsTrigger = true, Size = size });
         return node;
+    }
+
+    /// <summary>Marks every shape under <paramref name="root"/> as never moving, so the renderer merges them.</summary>
+    public static void MarkStatic(SceneNode root)
+    {
+        foreach (var r in root.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
+        {
+            r.Static = true;
+        }
     }
 }

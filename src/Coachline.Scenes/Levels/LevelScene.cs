@@ -3,6 +3,7 @@ using Coachline.Engine;
 using Coachline.Engine.Animation;
 using Coachline.Engine.Input;
 using Coachline.Engine.Physics;
+using Coachline.Engine.Rendering;
 using Coachline.Game.Control;
 using Coachline.Game.Mission.Levels;
 using Coachline.Game.World;
@@ -52,11 +53,15 @@ public static class LevelScene
         trucks.AddComponent<CarActivator>();
 
         BuildGround(scene);
+        LevelLooks.Town(scene, (plan.Mode * 100) + plan.Level);
         BuildRoads(scene, plan);
 
         var arrow = scene.CreateNode(LevelNames.ArrowNode);
         arrow.AddComponent<LookAt>();
-        arrow.AddComponent(new FollowPlayer { Offset = new Vector3(0f, 5.5f, 0f) });
+        arrow.AddComponent(new FollowPlayer { Offset = new Vector3(0f, LevelVehicles.KindOf(plan.Mode).Height + 4.5f, 0f) });
+        LevelLooks.Box(arrow, "Shaft", new Vector3(0f, 0f, -0.3f), new Vector3(0.35f, 0.2f, 1.4f), LevelLooks.BayColor, emissive: Color.Hex("#6b4a00"));
+        var head = LevelLooks.Box(arrow, "Head", new Vector3(0f, 0f, 0.55f), new Vector3(0.8f, 0.2f, 0.8f), LevelLooks.BayColor, emissive: Color.Hex("#6b4a00"));
+        head.LocalRotation = Yaw(45f);
 
         var pointer = scene.CreateNode(LevelNames.MapPointerNode);
         pointer.AddComponent(new FollowPlayer { Offset = new Vector3(0f, 60f, 0f) });
@@ -64,7 +69,8 @@ public static class LevelScene
         pointer.CreateChild("Loaded").SetActive(false);
 
         var camera = scene.CreateNode("Main Camera");
-        camera.AddComponent(new LevelCamera { Distance = plan.Mode == 0 ? 16f : 11f, Height = plan.Mode == 0 ? 6f : 4.5f });
+        camera.AddComponent(new LevelCamera { Distance = plan.Mode == 0 ? 16f : 12f, Height = plan.Mode == 0 ? 6.5f : 5f });
+        LevelLooks.Sky(scene, camera);
 
         // The goals, in the order the arrow leads through them: the bay, the spots, the finish.
         var parking = scene.CreateNode(ParkingNode);
@@ -125,9 +131,10 @@ public static class LevelScene
     {
         hud.Steering.AddComponent<Rotation>();
         var pedals = hud.Controls.AddComponent<ControlSetting>();
-        UiKit.HoldButton(hud.Controls, "Brake", "pedal_brake", UiKit.BottomLeft, new Vector2(70f, -80f), new Vector2(120f, 150f), pedals, nameof(ControlSetting.Reverse_D), nameof(ControlSetting.Reverse_U), Key.Down, Key.S);
-        UiKit.HoldButton(hud.Controls, "Race", "pedal_race", UiKit.BottomRight, new Vector2(-70f, -90f), new Vector2(120f, 170f), pedals, nameof(ControlSetting.Race_D), nameof(ControlSetting.Race_U), Key.Up, Key.W);
-        UiKit.HoldButton(hud.Controls, "Handbrake", "handbrake", UiKit.Bottom, new Vector2(0f, -60f), new Vector2(100f, 100f), pedals, nameof(ControlSetting.HB_D), nameof(ControlSetting.HB_U), Key.Space);
+        UiKit.HoldButton(hud.Controls, "Race", TextureNames.Accelerator, UiKit.BottomRight, new Vector2(0f, 0f), new Vector2(120f, 180f), pedals, nameof(ControlSetting.Race_D), nameof(ControlSetting.Race_U), Key.Up, Key.W);
+        UiKit.HoldButton(hud.Controls, "Brake", TextureNames.Brake, UiKit.BottomRight, new Vector2(-140f, 0f), new Vector2(120f, 140f), pedals, nameof(ControlSetting.Reverse_D), nameof(ControlSetting.Reverse_U), Key.Down, Key.S);
+        var hand = UiKit.HoldButton(hud.Controls, "Handbrake", TextureNames.Circle, UiKit.BottomRight, new Vector2(-280f, 0f), new Vector2(100f, 100f), pedals, nameof(ControlSetting.HB_D), nameof(ControlSetting.HB_U), Key.Space);
+        UiKit.Label(hand.Node, "Caption", "P", UiKit.Center, Vector2.Zero, new Vector2(90f, 90f), 44f, color: Palette.ButtonRed);
     }
 
     private static void BuildGround(Scene scene)
@@ -229,6 +236,7 @@ public static class LevelScene
         var off = marker.CreateChild("Off");
         on.SetActive(false);
         marker.AddComponent(new ParkingEffect { onEffect = on, offEffect = off });
+        LevelLooks.GoalMarks(spot, new Vector2(size, size), LevelLooks.SpotColor, on, off);
         return spot;
     }
 
@@ -240,6 +248,11 @@ public static class LevelScene
         stones.SetActive(false);
         var marker = bay.CreateChild("BayMarker");
         bay.AddComponent(new GoalTrigger { Stones = stones, parking = marker });
+        LevelLooks.GoalMarks(marker, new Vector2(size.X, size.Z), LevelLooks.BayColor);
+        for (int i = 0; i < 6; i++)
+        {
+            LevelLooks.Box(stones, "Crate" + i, new Vector3(size.X / 2f + 1.2f + (i / 3 * 0.8f), 0.35f - (GoalHeight / 2f) + (i % 3 == 2 ? 0.7f : 0f), -1f + (i % 3 * 0.8f)), new Vector3(0.7f, 0.7f, 0.7f), LevelLooks.CrateColor);
+        }
 
         // The bay is also the first stop of the chain: staying there moves the arrow on. The
         // stop is its own node, so the bay keeps loading after the chain has moved past it.
@@ -253,6 +266,11 @@ public static class LevelScene
     {
         var finish = Goal(scene, FinishNode, pose, new Vector3(10f, GoalHeight, 10f));
         finish.AddComponent<Gamedone>();
+        LevelLooks.GoalMarks(finish, new Vector2(10f, 10f), LevelLooks.FinishColor);
+        float below = -GoalHeight / 2f;
+        LevelLooks.Box(finish, "PostLeft", new Vector3(-5.5f, below + 3f, 0f), new Vector3(0.4f, 6f, 0.4f), Color.White);
+        LevelLooks.Box(finish, "PostRight", new Vector3(5.5f, below + 3f, 0f), new Vector3(0.4f, 6f, 0.4f), Color.White);
+        LevelLooks.Box(finish, "Banner", new Vector3(0f, below + 6f, 0f), new Vector3(11.4f, 1.2f, 0.3f), LevelLooks.FinishColor, emissive: Color.Hex("#0c3d1f"));
         var finishCamera = scene.CreateNode(LevelNames.FinishCameraNode);
         finishCamera.Position = finish.Position + new Vector3(0f, 12f, -18f);
         return finish;
@@ -266,7 +284,13 @@ public static class LevelScene
         gate.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector3(2f * LevelTable.LaneOffset + 4f, 2f, 12f), Center = new Vector3(-LevelTable.LaneOffset, 0f, -6f) });
         var post = gate.CreateChild("Post");
         post.LocalPosition = new Vector3(2.5f, 0f, 0f);
+        LevelLooks.Box(post, "Column", Vector3.Zero, new Vector3(0.5f, 2f, 0.5f), Color.Hex("#50565e"));
         var arm = post.CreateChild("Arm");
+        arm.LocalPosition = new Vector3(0f, 0.8f, 0f);
+        for (int i = 0; i < 6; i++)
+        {
+            LevelLooks.Box(arm, "Stripe" + i, new Vector3(-0.55f - (i * 1f), 0f, 0f), new Vector3(1f, 0.18f, 0.18f), i % 2 == 0 ? Palette.ButtonRed : Color.White);
+        }
         arm.AddComponent<LegacyAnimation>().AddClip(new AnimationClip(LevelNames.PoleUpClip, static (n, t) => n.LocalEulerAngles = new Vector3(0f, 0f, -85f * Math.Clamp(t / 1.2f, 0f, 1f)), 1.2f));
         gate.AddComponent(new polemove { pole = arm });
     }
@@ -290,6 +314,7 @@ public static class LevelScene
             var cone = cones.CreateChild("Cone" + c);
             cone.Position = new Vector3(stop.Position.X, 0.4f, stop.Position.Z) + Vector3.Transform(local, Yaw(stop.Yaw));
             cone.AddComponent(new BoxCollider { Size = new Vector3(0.5f, 0.8f, 0.5f) });
+            LevelLooks.Cone(cone);
         }
     }
 
@@ -319,6 +344,7 @@ public static class LevelScene
             var car = cars.CreateChild("Car" + placed);
             car.SetPose(at, Yaw(alongZ ? 0f : 90f));
             car.AddComponent(new BoxCollider { Size = new Vector3(1.9f, 1.5f, 4.4f) });
+            LevelLooks.ParkedCar(car, placed);
             placed++;
         }
     }

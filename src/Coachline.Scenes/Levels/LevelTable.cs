@@ -180,7 +180,9 @@ public static class LevelTable
                     continue;
                 }
 
+                // A road has two sides; a stop takes the whole road, so the next one is never across from it.
                 _usedSegments.Add((crossing.X, crossing.Z, dir));
+                _usedSegments.Add((crossing.X + dx, crossing.Z + dz, (dir + 2) % 4));
                 _stopSegments.Add((crossing.X, crossing.Z, dir));
                 return Beside(crossing, dir, 0.5f, KerbOffset);
             }

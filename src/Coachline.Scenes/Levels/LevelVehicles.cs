@@ -35,6 +35,9 @@ public static class LevelVehicles
     /// <summary>Mass of a cargo crate, kilograms.</summary>
     public const float CrateMass = 40f;
 
+    /// <summary>Height of the bed's side walls and tailgate, metres.</summary>
+    public const float WallHeight = 0.75f;
+
     /// <summary>The dimensions of one kind of vehicle, metres and kilograms.</summary>
     public sealed record Kind(string Name, float Length, float Width, float Height, float CabLength, float FrontWheel, float RearWheel, float Mass, bool HasBed);
 
@@ -42,8 +45,8 @@ public static class LevelVehicles
     [
         new("Bus", 11f, 2.5f, 2.6f, 11f, 0.5f, 0.5f, 9000f, false),
         new("Truck", 8f, 2.4f, 1.6f, 2.4f, 0.5f, 0.5f, 5000f, true),
-        new("Pickup", 5.4f, 2.0f, 1.4f, 2.3f, 0.42f, 0.42f, 2200f, true),
-        new("Tractor", 5.6f, 2.2f, 1.8f, 2.6f, 0.5f, 0.8f, 3500f, true),
+        new("Pickup", 5.6f, 2.0f, 1.4f, 2.1f, 0.42f, 0.42f, 2200f, true),
+        new("Tractor", 6.2f, 2.2f, 1.8f, 2.4f, 0.5f, 0.8f, 3500f, true),
     ];
 
     // Each version is a little faster and quicker than the one before (the garage's stat bars).
@@ -133,6 +136,8 @@ public static class LevelVehicles
 
         // 1: the chassis and the underside collider two levels below the body.
         var chassis = v.CreateChild("Chassis");
+        Color paint = LevelLooks.VehiclePaint[version];
+        LevelLooks.Box(chassis, "Frame", new Vector3(0f, (top + bottom) / 2f, 0f), new Vector3(k.Width, top - bottom, k.Length), k.HasBed ? Color.Hex("#3b4048") : paint);
         var under = chassis.CreateChild("Underside");
         under.Tag = LevelNames.UndersideTag;
         under.LocalPosition = new Vector3(0f, bottom + 0.1f, 0f);
@@ -144,10 +149,25 @@ public static class LevelVehicles
         {
             cab.LocalPosition = new Vector3(0f, top + 0.75f, (k.Length / 2f) - (k.CabLength / 2f));
             cab.AddComponent(new BoxCollider { Size = new Vector3(k.Width, 1.5f, k.CabLength) });
+            LevelLooks.Draw(cab, Engine.Rendering.PrimitiveShape.Box, new Vector3(k.Width, 1.5f, k.CabLength), paint);
+            LevelLooks.Box(cab, "Windscreen", new Vector3(0f, 0.25f, (k.CabLength / 2f) + 0.01f), new Vector3(k.Width - 0.3f, 0.7f, 0.04f), LevelLooks.Glass);
+            LevelLooks.Box(cab, "SideWindows", new Vector3(0f, 0.25f, 0.2f), new Vector3(k.Width + 0.02f, 0.6f, k.CabLength - 0.8f), LevelLooks.Glass);
+        }
+        else
+        {
+            // The bus: a window band along both sides and a windscreen.
+            cab.LocalPosition = new Vector3(0f, (top + bottom) / 2f, 0f);
+            LevelLooks.Box(cab, "Windows", new Vector3(0f, 0.45f, 0.3f), new Vector3(k.Width + 0.02f, 0.9f, k.Length - 1.6f), LevelLooks.Glass);
+            LevelLooks.Box(cab, "Windscreen", new Vector3(0f, 0.3f, (k.Length / 2f) + 0.01f), new Vector3(k.Width - 0.3f, 1.3f, 0.04f), LevelLooks.Glass);
+            LevelLooks.Box(cab, "Stripe", new Vector3(0f, -0.45f, 0f), new Vector3(k.Width + 0.03f, 0.25f, k.Length - 0.4f), Color.White);
         }
 
         // 3: the bed floor's look.
-        v.CreateChild("Bed");
+        var bedLook = v.CreateChild("Bed");
+        if (k.HasBed)
+        {
+            LevelLooks.Box(bedLook, "Floor", new Vector3(0f, top + 0.02f, (bedFront + bedBack) / 2f), new Vector3(k.Width - 0.1f, 0.04f, bedFront - bedBack), Color.Hex("#8a6b4a"));
+        }
 
         // 4-7: wheels.
         string[] wheelNames = ["WheelFL", "WheelFR", "WheelRL", "WheelRR"];
@@ -156,18 +176,27 @@ public static class LevelVehicles
             var w = v.CreateChild(wheelNames[i]);
             w.LocalPosition = controller.Wheels[i].Mount - new Vector3(0f, 0.15f, 0f);
             controller.Wheels[i].Visual = w;
+            float d = 2f * controller.Wheels[i].Radius;
+            var tyre = w.CreateChild("Tyre");
+            tyre.LocalRotation = MathUtil.Euler(0f, 0f, 90f);
+            LevelLooks.Draw(tyre, Engine.Rendering.PrimitiveShape.Cylinder, new Vector3(d, mode == 3 && i >= 2 ? 0.55f : 0.35f, d), LevelLooks.Tyre);
+            LevelLooks.Box(tyre, "Hub", Vector3.Zero, new Vector3(d * 0.5f, (mode == 3 && i >= 2 ? 0.55f : 0.35f) + 0.02f, d * 0.5f), Color.Hex("#c9ccd1"));
         }
 
         // 8-9: lights; 10-12: the bed's side and back walls that keep the load on.
         var head = v.CreateChild("HeadLights");
-        head.LocalPosition = new Vector3(0f, bottom + 0.5f, k.Length / 2f);
+        head.LocalPosition = new Vector3(0f, bottom + 0.5f, (k.Length / 2f) + 0.02f);
+        LevelLooks.Box(head, "Left", new Vector3(-(k.Width / 2f) + 0.35f, 0f, 0f), new Vector3(0.4f, 0.22f, 0.04f), Color.Hex("#fff6c8"), emissive: Color.Hex("#7a7350"));
+        LevelLooks.Box(head, "Right", new Vector3((k.Width / 2f) - 0.35f, 0f, 0f), new Vector3(0.4f, 0.22f, 0.04f), Color.Hex("#fff6c8"), emissive: Color.Hex("#7a7350"));
         var tail = v.CreateChild("TailLights");
-        tail.LocalPosition = new Vector3(0f, bottom + 0.5f, -k.Length / 2f);
+        tail.LocalPosition = new Vector3(0f, bottom + 0.5f, -(k.Length / 2f) - 0.02f);
+        LevelLooks.Box(tail, "Left", new Vector3(-(k.Width / 2f) + 0.3f, 0f, 0f), new Vector3(0.3f, 0.2f, 0.04f), Color.Hex("#e53935"), emissive: Color.Hex("#5a1010"));
+        LevelLooks.Box(tail, "Right", new Vector3((k.Width / 2f) - 0.3f, 0f, 0f), new Vector3(0.3f, 0.2f, 0.04f), Color.Hex("#e53935"), emissive: Color.Hex("#5a1010"));
         foreach (var (name, pos, size) in new[]
         {
-            ("WallLeft", new Vector3(-(k.Width / 2f) + 0.05f, top + 0.3f, (bedFront + bedBack) / 2f), new Vector3(0.1f, 0.6f, bedFront - bedBack)),
-            ("WallRight", new Vector3((k.Width / 2f) - 0.05f, top + 0.3f, (bedFront + bedBack) / 2f), new Vector3(0.1f, 0.6f, bedFront - bedBack)),
-            ("Tailgate", new Vector3(0f, top + 0.3f, bedBack - 0.05f), new Vector3(k.Width, 0.6f, 0.1f)),
+            ("WallLeft", new Vector3(-(k.Width / 2f) + 0.05f, top + WallHeight / 2f, (bedFront + bedBack) / 2f), new Vector3(0.1f, WallHeight, bedFront - bedBack)),
+            ("WallRight", new Vector3((k.Width / 2f) - 0.05f, top + WallHeight / 2f, (bedFront + bedBack) / 2f), new Vector3(0.1f, WallHeight, bedFront - bedBack)),
+            ("Tailgate", new Vector3(0f, top + WallHeight / 2f, bedBack - 0.05f), new Vector3(k.Width, WallHeight, 0.1f)),
         })
         {
             var wall = v.CreateChild(name);
@@ -175,6 +204,7 @@ public static class LevelVehicles
             {
                 wall.LocalPosition = pos;
                 wall.AddComponent(new BoxCollider { Size = size });
+                LevelLooks.Draw(wall, Engine.Rendering.PrimitiveShape.Box, size, paint);
             }
         }
 
@@ -201,6 +231,7 @@ public static class LevelVehicles
                     bedFront - 0.2f - (pitch / 2f) - (row * pitch));
                 crate.AddComponent(new RigidBody { Mass = CrateMass, Friction = 1.2f, AngularDrag = 0.2f });
                 crate.AddComponent(new BoxCollider { Size = new Vector3(CrateSize, CrateSize, CrateSize) });
+                LevelLooks.Draw(crate, Engine.Rendering.PrimitiveShape.Box, new Vector3(CrateSize, CrateSize, CrateSize), i % 3 == 1 ? Color.Hex("#c98d12") : LevelLooks.CrateColor);
             }
         }
 

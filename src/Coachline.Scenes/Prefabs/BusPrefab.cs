@@ -2,6 +2,7 @@ using System.Numerics;
 using Coachline.Engine;
 using Coachline.Engine.Animation;
 using Coachline.Engine.Physics;
+using Coachline.Engine.Rendering;
 using Coachline.Game.Control;
 using Coachline.Game.Mission.Episodes;
 using Coachline.Game.State;
@@ -66,6 +67,11 @@ public static class BusPrefab
         Scenery.Block(body, "Stripe", new Vector3(0f, 1.1f, 0f), new Vector3(2.54f, 0.25f, 10.02f), Color.White);
         Scenery.Block(body, "HeadlightL", new Vector3(-0.85f, 0.8f, 5.02f), new Vector3(0.4f, 0.25f, 0.05f), Color.Hex("#fff6c8"));
         Scenery.Block(body, "HeadlightR", new Vector3(0.85f, 0.8f, 5.02f), new Vector3(0.4f, 0.25f, 0.05f), Color.Hex("#fff6c8"));
+        Scenery.Block(body, "RearWindow", new Vector3(0f, 2.05f, -5.01f), new Vector3(2.1f, 0.9f, 0.05f), Color.Hex("#22313f"));
+        Scenery.Block(body, "TailLightL", new Vector3(-0.95f, 0.85f, -5.02f), new Vector3(0.35f, 0.3f, 0.05f), Color.Hex("#e74c3c"), glows: true);
+        Scenery.Block(body, "TailLightR", new Vector3(0.95f, 0.85f, -5.02f), new Vector3(0.35f, 0.3f, 0.05f), Color.Hex("#e74c3c"), glows: true);
+        Scenery.Block(body, "Bumper", new Vector3(0f, 0.45f, -5.05f), new Vector3(2.5f, 0.3f, 0.15f), Color.Hex("#2d3436"));
+        Scenery.Block(body, "Sign", new Vector3(0f, 2.75f, 5.02f), new Vector3(1.8f, 0.3f, 0.05f), Color.Hex("#ffb142"), glows: true);
         Scenery.Block(body, "Door", new Vector3(1.26f, 1.4f, 3.6f), new Vector3(0.05f, 2f, 1.2f), Color.Hex("#2c3e50"));
 
         var cabin = bus.CreateChild("Cabin");
@@ -89,7 +95,11 @@ public static class BusPrefab
         {
             foreach (float x in new[] { -1.05f, 1.05f })
             {
-                var visual = Scenery.Block(wheels, "Wheel", new Vector3(x, 0f, z), new Vector3(0.35f, 1f, 1f), Color.Hex("#1b1b1b"));
+                var visual = wheels.CreateChild("Wheel");
+                visual.LocalPosition = new Vector3(x, 0f, z);
+                var tyre = Scenery.Block(visual, "Tyre", Vector3.Zero, new Vector3(1f, 0.35f, 1f), Color.Hex("#1b1b1b"), PrimitiveShape.Cylinder);
+                tyre.LocalRotation = MathUtil.Euler(0f, 0f, 90f);
+                Scenery.Block(tyre, "Hub", Vector3.Zero, new Vector3(0.5f, 0.37f, 0.5f), Color.Hex("#bdc3c7"), PrimitiveShape.Cylinder);
                 car.Wheels.Add(new WheelSpec
                 {
                     Mount = new Vector3(x, 0.3f, z),

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Coachline.Engine;
+using Coachline.Engine.Rendering;
 using Coachline.Engine.Animation;
 using Coachline.Engine.Physics;
 using Coachline.Game.State;
@@ -22,7 +23,7 @@ public static class Figures
         figure.LocalPosition = position;
         Scenery.Block(figure, "Legs", new Vector3(0f, 0.45f, 0f), new Vector3(0.32f, 0.9f, 0.22f), Color.Hex("#2c3e50"));
         Scenery.Block(figure, "Torso", new Vector3(0f, 1.2f, 0f), new Vector3(0.44f, 0.62f, 0.26f), Shirts[variant % Shirts.Length]);
-        Scenery.Block(figure, "Head", new Vector3(0f, 1.68f, 0f), new Vector3(0.26f, 0.28f, 0.26f), Color.Hex("#f0c8a0"), PaintShape.Sphere);
+        Scenery.Block(figure, "Head", new Vector3(0f, 1.68f, 0f), new Vector3(0.26f, 0.28f, 0.26f), Color.Hex("#f0c8a0"), PrimitiveShape.Sphere);
         figure.AddComponent<Animator>();
         return figure;
     }

@@ -55,8 +55,8 @@ public sealed class LevelHud
         var pause = UiKit.IconButton(canvas, "PauseButton", "pause", UiKit.TopLeft, new Vector2(60, 60), 80f, hud, nameof(UITriger.Pause), Key.P);
 
         var healthPanel = UiKit.Panel(canvas, "CargoHealth", UiKit.Top, new Vector2(0, 50), new Vector2(360, 64));
-        UiKit.Label(healthPanel, "Caption", "CARGO", UiKit.Left, new Vector2(60, 0), new Vector2(110, 40), 24f);
-        var track = UiKit.Rect(healthPanel, "Track", UiKit.Right, new Vector2(-120, 0), new Vector2(220, 24));
+        UiKit.Label(healthPanel, "Caption", "CARGO", UiKit.Left, new Vector2(18, 0), new Vector2(110, 40), 24f, color: Color.White);
+        var track = UiKit.Rect(healthPanel, "Track", UiKit.Right, new Vector2(-20, 0), new Vector2(220, 24));
         track.AddComponent(new UiImage { Color = Palette.ButtonGray, CornerRadius = 12f, RaycastTarget = false });
         var bar = UiKit.Fill(track, "Bar", 3f);
         bar.AddComponent(new UiImage { Color = Palette.ButtonGreen, FillMethod = FillMethod.Horizontal, FillAmount = 1f, CornerRadius = 9f, RaycastTarget = false });
@@ -66,7 +66,7 @@ public sealed class LevelHud
         parking.SetActive(false);
 
         var steering = UiKit.Rect(canvas, LevelNames.SteeringNode, UiKit.BottomLeft, new Vector2(200, -170), new Vector2(340, 300));
-        var controls = UiKit.Rect(canvas, "Controls", UiKit.BottomRight, new Vector2(-220, -150), new Vector2(400, 260));
+        var controls = UiKit.Rect(canvas, "Controls", UiKit.BottomRight, new Vector2(-20, -20), new Vector2(420, 220));
 
         // Pause panel.
         var pausePanel = Dialog(canvas, "PausePanel", "PAUSED", Palette.Accent);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Coachline.Engine;
+using Coachline.Engine.Rendering;
 using Coachline.Engine.Audio;
 using Coachline.Engine.Physics;
 using Coachline.Game.Mission.Episodes;
@@ -51,7 +52,7 @@ public static class StopPrefab
         trigger.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector3(5f, 3f, TriggerLength) });
         var paint = pickup ? Palette.ButtonGreen : Palette.Accent;
         Scenery.Block(trigger, "Ring", new Vector3(0f, -1.45f, 0f), new Vector3(5.4f, 0.03f, TriggerLength), paint, glows: true);
-        Scenery.Block(trigger, "Beacon", new Vector3(0f, 6f, 0f), new Vector3(1.2f, 12f, 1.2f), paint, PaintShape.Cylinder, glows: true);
+        Scenery.Block(trigger, "Beacon", new Vector3(0f, 6f, 0f), new Vector3(1.2f, 12f, 1.2f), paint, PrimitiveShape.Cylinder, glows: true);
         trigger.AddComponent(new ParkingManager { stops = sounds, targets = destinations });
 
         if (pickup)

@@ -11,6 +11,8 @@ public sealed class EpisodeAutoplayTests
 {
     [Theory]
     [InlineData(SceneNames.DayCity, 3)]
+    [InlineData(SceneNames.NightCity, 4)]
+    [InlineData(SceneNames.DesertCity, 5)]
     [InlineData(SceneNames.MoutainCity, 8)]
     public void Autoplay_CompletesEpisodeOne_AndTheResultScreenOpensTheNext(string mission, int seed)
     {
@@ -18,8 +20,14 @@ public sealed class EpisodeAutoplayTests
         GameSetup.Configure(host, new GameOptions { Autoplay = true, NoAds = true });
         // As the location and episode screens leave the store for a first game at this location.
         var s = host.Settings;
-        string prefix = mission == SceneNames.DayCity ? StoreKeys.DayLocation : StoreKeys.MountainLocation;
-        s.Set(mission == SceneNames.DayCity ? StoreKeys.DayCityMod : StoreKeys.MountainCityMod, 1);
+        var (flag, prefix) = mission switch
+        {
+            SceneNames.DayCity => (StoreKeys.DayCityMod, StoreKeys.DayLocation),
+            SceneNames.NightCity => (StoreKeys.NightCityMod, StoreKeys.NightLocation),
+            SceneNames.DesertCity => (StoreKeys.DesertCityMod, StoreKeys.DesertLocation),
+            _ => (StoreKeys.MountainCityMod, StoreKeys.MountainLocation),
+        };
+        s.Set(flag, 1);
         s.Set(StoreKeys.EpisodeFlag(prefix, 1), 1);
         s.Set(StoreKeys.CurrentEpisode, 1);
         Assert.True(host.Start(mission));

@@ -1,6 +1,7 @@
 using System.Collections;
 using Coachline.Engine;
 using Coachline.Engine.Audio;
+using Coachline.Engine.Rendering;
 using Coachline.Engine.Timing;
 using Coachline.Game.State;
 using Coachline.Game.World;
@@ -16,6 +17,9 @@ public sealed class GameManager : Behaviour
 {
     /// <summary>Wait of the restart, menu and location transitions, seconds of scaled time.</summary>
     public const float LoadDelay = SceneLoads.DefaultDelay;
+
+    /// <summary>The sun; its intensity is the brightness chosen in the menu.</summary>
+    public Light? directionalLight { get; set; }
 
     /// <summary>The horn.</summary>
     public AudioSource? horon { get; set; }
@@ -46,6 +50,11 @@ public sealed class GameManager : Behaviour
     protected override void OnStart()
     {
         Audio.Volume = 1f;
+        if (directionalLight != null)
+        {
+            directionalLight.Intensity = Settings.Get(StoreKeys.DirectionalLightValue);
+        }
+
         PutVehicleOnRoad();
         Settings.Set(StoreKeys.GameOver, StoreKeys.EpisodeNoResult);
 

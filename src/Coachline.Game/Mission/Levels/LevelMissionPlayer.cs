@@ -20,7 +20,18 @@ public sealed class LevelMissionPlayer : IScenePlayer
     /// <summary>Cruising speed of the bus, m/s.</summary>
     public const float BusCruise = 10f;
 
+    /// <summary>Below this speed, m/s, for <see cref="StuckTime"/> seconds while on the way, the vehicle is stuck.</summary>
+    public const float StuckSpeed = 0.4f;
+
+    public const float StuckTime = 4f;
+
+    /// <summary>Seconds spent backing up when stuck.</summary>
+    public const float ReverseTime = 2.5f;
+
     private readonly List<Vector3> _path = [];
+    private double _stuckSince;
+    private double _reverseUntil;
+    private float _reverseSteer;
     private Autopilot? _pilot;
     private SceneNode? _goal;
     private GoalFinder? _finder;
@@ -36,6 +47,8 @@ public sealed class LevelMissionPlayer : IScenePlayer
         _finder = null;
         _roads = null;
         _hud = null;
+        _stuckSince = 0;
+        _reverseUntil = 0;
     }
 
     public void Frame(AutoplayContext context)
@@ -85,27 +98,87 @@ public sealed class LevelMissionPlayer : IScenePlayer
         }
 
         var goal = _finder.i >= 1 && _finder.i <= _finder.targets.Count ? _finder.targets[_finder.i - 1] : null;
-        if (goal == null || goal == _goal)
+        if (goal == null)
         {
             return;
         }
 
-        _goal = goal;
-        if (!_roads.FindPath(vehicle.Position, goal.Position, _path))
+        if (Recovering(context, vehicle))
         {
-            context.Host.Log.Warning($"autoplay: no road from {vehicle.Name} to {goal.Name} in {scenes.CurrentSceneName}");
             return;
         }
 
-        // Start from the vehicle; skip a first road node that lies behind it.
-        if (_path.Count > 1 && Vector3.Dot(vehicle.Forward, _path[0] - vehicle.Position) < 0f)
+        if (goal != _goal)
         {
-            _path.RemoveAt(0);
+            _goal = goal;
+            Plan(context, vehicle);
+        }
+    }
+
+    /// <summary>Backs away from whatever the vehicle is stuck against, then plans again from where it stands.</summary>
+    private bool Recovering(AutoplayContext context, SceneNode vehicle)
+    {
+        var settings = context.Host.Settings;
+        double now = context.Host.Time.Time;
+        if (_reverseUntil > 0)
+        {
+            if (now < _reverseUntil)
+            {
+                settings.Set(StoreKeys.Race, -1f);
+                settings.Set(StoreKeys.Steer, _reverseSteer);
+                settings.Set(StoreKeys.Brake, 0f);
+                return true;
+            }
+
+            _reverseUntil = 0;
+            _pilot!.Enabled = true;
+            Plan(context, vehicle);
+            return false;
         }
 
-        _path.Insert(0, vehicle.Position);
-        _pilot.TargetVolume = goal;
+        float speed = MathF.Abs(vehicle.GetComponent<Coachline.Vehicles.Car.CarController>()?.ForwardSpeed ?? 0f);
+        bool held = false;
+        foreach (var bay in context.Host.Scenes.FindObjectsOfType<GoalTrigger>())
+        {
+            held |= bay.freez;
+        }
+
+        if (_pilot!.Arrived || held || speed > StuckSpeed || _pilot.Path.Count < 2)
+        {
+            _stuckSince = now;
+            return false;
+        }
+
+        if (now - _stuckSince < StuckTime)
+        {
+            return false;
+        }
+
+        context.Host.Log.Info($"autoplay: {vehicle.Name} is stuck in {context.Host.Scenes.CurrentSceneName}; backing up");
+        _pilot.Enabled = false;
+        _reverseSteer = settings.Get(StoreKeys.Steer) > 0f ? -1f : 1f;
+        _reverseUntil = now + ReverseTime;
+        _stuckSince = now + ReverseTime;
+        return true;
+    }
+
+    private void Plan(AutoplayContext context, SceneNode vehicle)
+    {
+        var scenes = context.Host.Scenes;
+        if (!ForwardRoute.Plan(_roads!, vehicle.Position, vehicle.Forward, _goal!.Position, _path)
+            && !_roads!.FindPath(vehicle.Position, _goal.Position, _path))
+        {
+            context.Host.Log.Warning($"autoplay: no road from {vehicle.Name} to {_goal.Name} in {scenes.CurrentSceneName}");
+            return;
+        }
+
+        if (Vector3.DistanceSquared(_path[0], vehicle.Position) > 0.01f)
+        {
+            _path.Insert(0, vehicle.Position);
+        }
+
+        _pilot!.TargetVolume = _goal;
         _pilot.SetPath(_path);
-        context.Host.Log.Info($"autoplay: driving to {goal.Name} in {scenes.CurrentSceneName}");
+        context.Host.Log.Info($"autoplay: driving to {_goal.Name} in {scenes.CurrentSceneName}");
     }
 }

@@ -8,15 +8,21 @@ namespace Coachline.Game.Tests.Mission.Episodes;
 public class GameManagerTests
 {
     [Theory]
-    [InlineData(null, 0)] // fresh install: vehicle 0
-    [InlineData(2, 2)]
-    public void SetUp_DrivesTheChosenVehicleClearsTheResultAndPointsTheArrowAtThePickup(int? auto, int expectedVehicle)
+    [InlineData(null, 0, null, 0f)] // fresh install: vehicle 0, no light
+    [InlineData(2, 2, 0.75f, 0.75f)]
+    public void SetUp_DrivesTheChosenVehicleLightsTheSceneClearsTheResultAndPointsTheArrowAtThePickup(
+        int? auto, int expectedVehicle, float? brightness, float expectedLight)
     {
         using var m = MissionFixture.Start(before: s =>
         {
             if (auto.HasValue)
             {
                 s.Host.Settings.Set(StoreKeys.Auto, auto.Value);
+            }
+
+            if (brightness.HasValue)
+            {
+                s.Host.Settings.Set(StoreKeys.DirectionalLightValue, brightness.Value);
             }
 
             s.Host.Settings.Set(StoreKeys.GameOver, StoreKeys.EpisodeCrashed);
@@ -28,6 +34,7 @@ public class GameManagerTests
         Assert.Equal("", m.Host.Settings.Get(StoreKeys.GameOver));
         Assert.Equal(0, m.Host.Settings.Get(StoreKeys.PauseMenu));
         Assert.Equal(1f, m.Host.Audio.Volume);
+        Assert.Equal(expectedLight, m.Manager.directionalLight!.Intensity);
 
         int pickup = m.Manager._Station_Pickup_Flag;
         Assert.Equal([pickup], MissionFixture.ActiveChildren(m.Pickups));

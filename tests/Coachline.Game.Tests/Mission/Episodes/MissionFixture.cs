@@ -61,6 +61,7 @@ internal sealed record MissionFixture(
                 _Pause_Screen = pause,
                 Loading = loading,
                 _Station_Drop_Flag = dropFlag,
+                directionalLight = s.CreateNode("Sun").AddComponent(new Coachline.Engine.Rendering.Light { Intensity = 0.5f }),
             });
             foreach (var method in Buttons)
             {

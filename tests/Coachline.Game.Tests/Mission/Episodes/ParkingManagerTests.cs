@@ -143,4 +143,26 @@ public class ParkingManagerTests
         GameHosts.RunUntilScene(f.Host, SceneNames.GameOver, 1);
         Assert.Equal(0, f.Host.Log.ErrorCount);
     }
+
+    [Fact]
+    public void Objective_TellsThePlayerToPickUpWaitThenDrop_AndShowsTheBoardingRingOnlyWhileStanding()
+    {
+        using var f = StopFixture.Start("Stop4", ParkingManager.PickupTriggerName);
+        var label = f.Host.Scenes.Current!.CreateNode("Objective").AddComponent<Engine.UI.UiText>();
+        var ring = f.Host.Scenes.Current!.CreateNode("Ring");
+        f.Arrow._Tar = f.Stop;
+        label.Node.AddComponent(new MissionObjective { Label = label, Controls = f.Control, Boarding = ring });
+        f.Host.RunFrames(2);
+        Assert.Contains("PICK UP", label.Text);
+        Assert.False(ring.ActiveSelf);
+
+        f.RunUntilArrival();
+        f.Host.RunFrames(1);
+        Assert.Contains("BOARDING", label.Text);
+        Assert.True(ring.ActiveSelf);
+
+        f.RunUntilAfterArrival(3.1);
+        Assert.Contains("DROP", label.Text);
+        Assert.False(ring.ActiveSelf);
+    }
 }

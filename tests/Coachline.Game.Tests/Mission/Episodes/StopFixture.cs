@@ -154,6 +154,7 @@ internal sealed class StopFixture : IDisposable
             pickups.CreateChild("Pickup" + i).SetActive(false);
             var drop = drops.CreateChild("Drop" + i);
             drop.Position = new Vector3(-50f, 0f, i * 20f);
+            drop.CreateChild(ParkingManager.DropTriggerName).AddComponent(new BoxCollider { IsTrigger = true, Size = Vector3.One });
             drop.SetActive(false);
         }
 

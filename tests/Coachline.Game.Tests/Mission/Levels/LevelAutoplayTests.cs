@@ -43,25 +43,29 @@ public sealed class LevelAutoplayTests
     }
 
     [Theory]
-    [InlineData(0)]
-    [InlineData(1)]
-    [InlineData(2)]
-    [InlineData(3)]
-    public void Autoplay_WinsLevelOne_UnlocksLevelTwoAndPaysTheReward(int mode)
+    [InlineData(0, 1)]
+    [InlineData(1, 1)]
+    [InlineData(2, 1)]
+    [InlineData(3, 1)]
+    [InlineData(0, 20)]
+    [InlineData(1, 20)]
+    [InlineData(2, 20)]
+    [InlineData(3, 20)]
+    public void Autoplay_WinsTheNewestLevel_UnlocksTheNextAndPaysTheReward(int mode, int level)
     {
-        using var host = StartFromTemp(mode, level: 1, unlocked: 1, coins: 1200);
+        using var host = StartFromTemp(mode, level, unlocked: level, coins: 1200);
 
-        var hud = RunToResult(host, maxSeconds: 400);
+        var hud = RunToResult(host, maxSeconds: 600);
 
-        Assert.Equal(SceneNames.NumberedLevel(mode, 1), host.Scenes.CurrentSceneName);
+        Assert.Equal(SceneNames.NumberedLevel(mode, level), host.Scenes.CurrentSceneName);
         Assert.True(hud.sucsesDailog!.ActiveInHierarchy, "the level was lost");
         Assert.False(hud.gameOverDailog!.ActiveInHierarchy);
-        Assert.Equal(2, host.Settings.Get(StoreKeys.UnlockedLevel(mode)));
+        Assert.Equal(Math.Min(level + 1, 20), host.Settings.Get(StoreKeys.UnlockedLevel(mode)));
         Assert.Equal(1700, host.Settings.Get(StoreKeys.LevelTotalEarning));
         Assert.Equal(0f, host.Time.TimeScale);
         Assert.Equal(0, host.Log.ErrorCount);
 
-        var plan = LevelTable.Get(mode, 1);
+        var plan = LevelTable.Get(mode, level);
         if (plan.CargoCount > 0)
         {
             // The load went on at the bay (or was there from the start) and none of it was lost.

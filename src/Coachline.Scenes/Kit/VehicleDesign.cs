@@ -1,0 +1,261 @@
+using System.Numerics;
+using Coachline.Engine;
+using Coachline.Vehicles.Dynamics;
+
+namespace Coachline.Scenes.Kit;
+
+/// <summary>
+/// The measurements and driving tuning of one vehicle kind. Heights are above the ground under
+/// the vehicle at rest, lengths along its forward axis from the middle of its wheelbase, metres.
+/// </summary>
+public sealed record VehicleDesign
+{
+    /// <summary>Gravity the suspension is sized for, m/s².</summary>
+    public const float Gravity = 9.81f;
+
+    /// <summary>Share of the suspension travel the springs give under the vehicle's own weight.</summary>
+    public const float StaticSag = 0.4f;
+
+    /// <summary>Suspension damping as a share of critical damping.</summary>
+    public const float DampingShare = 0.35f;
+
+    public required VehicleKind Kind { get; init; }
+
+    /// <summary>Mass, kilograms.</summary>
+    public required float Mass { get; init; }
+
+    /// <summary>Overall length, width and hull height, metres.</summary>
+    public required Vector3 Size { get; init; }
+
+    /// <summary>Centre of the hull along the vehicle (positive ahead of the wheelbase middle), metres.</summary>
+    public float HullOffset { get; init; }
+
+    /// <summary>Height of the hull's floor above the ground, metres.</summary>
+    public required float Clearance { get; init; }
+
+    /// <summary>Height of the centre of mass above the ground, metres.</summary>
+    public required float MassHeight { get; init; }
+
+    /// <summary>The axles: distance ahead of the wheelbase middle, half the track, wheel radius, and what the wheels do.</summary>
+    public required IReadOnlyList<Axle> Axles { get; init; }
+
+    /// <summary>Load bed: from and to (along the vehicle), floor height and wall height; none when the length is 0.</summary>
+    public Vector4 BedRange { get; init; }
+
+    /// <summary>The driver's eye, metres (x right, y up, z ahead).</summary>
+    public required Vector3 Eye { get; init; }
+
+    /// <summary>Body colour.</summary>
+    public required Color Paint { get; init; }
+
+    /// <summary>How it drives; the springs and dampers are sized by <see cref="WithSuspension"/>.</summary>
+    public required VehicleTuning Tuning { get; init; }
+
+    /// <summary>The tuning with springs that sag <see cref="StaticSag"/> of the travel under the weight and dampers at <see cref="DampingShare"/> of critical.</summary>
+    public VehicleTuning WithSuspension()
+    {
+        int wheels = Math.Max(2, Axles.Count * 2);
+        float perWheel = Mass / wheels;
+        float spring = perWheel * Gravity / (StaticSag * Tuning.SuspensionTravel);
+        float damping = DampingShare * 2f * MathF.Sqrt(spring * perWheel);
+        return Tuning with { SpringRate = spring, Damping = damping, AntiRoll = spring * 0.9f };
+    }
+
+    /// <summary>One axle of two wheels.</summary>
+    /// <param name="Z">Metres ahead of the wheelbase middle.</param>
+    /// <param name="HalfTrack">Metres from the middle to each wheel's centre.</param>
+    /// <param name="Radius">Wheel radius, metres.</param>
+    /// <param name="Steered">Turned by the steering.</param>
+    /// <param name="Driven">Driven by the engine.</param>
+    /// <param name="HandBraked">Locked by the hand-brake.</param>
+    public readonly record struct Axle(float Z, float HalfTrack, float Radius, bool Steered, bool Driven, bool HandBraked);
+
+    /// <summary>The design of a kind.</summary>
+    public static VehicleDesign For(VehicleKind kind) => kind switch
+    {
+        VehicleKind.Bus => Bus,
+        VehicleKind.Truck => Truck,
+        VehicleKind.Pickup => Pickup,
+        VehicleKind.Tractor => Tractor,
+        VehicleKind.Car => Car,
+        _ => throw new ArgumentOutOfRangeException(nameof(kind), kind, "no such vehicle kind"),
+    };
+
+    // A city bus: heavy, long wheelbase, slow steering that fades early; about 70 km/h at most.
+    private static readonly VehicleDesign Bus = new()
+    {
+        Kind = VehicleKind.Bus,
+        Mass = 11_000f,
+        Size = new Vector3(2.5f, 3.1f, 11.5f),
+        HullOffset = 0.4f,
+        Clearance = 0.4f,
+        MassHeight = 1.05f,
+        Axles =
+        [
+            new(3.1f, 1.05f, 0.5f, Steered: true, Driven: false, HandBraked: false),
+            new(-3.1f, 1.05f, 0.5f, Steered: false, Driven: true, HandBraked: true),
+        ],
+        Eye = new Vector3(-0.6f, 2.3f, 5.4f),
+        Paint = Color.Hex("#f2b632"),
+        Tuning = new VehicleTuning
+        {
+            SuspensionTravel = 0.3f,
+            Grip = 0.95f,
+            MaxDriveForce = 16_000f,
+            TopSpeed = 20f,
+            ReverseSpeed = 4f,
+            BoostFactor = 1.3f,
+            MaxBrakeForce = 70_000f,
+            AirDrag = 3.2f,
+            MaxSteerAngle = 32f,
+            HighSpeedSteerShare = 0.35f,
+            SteerFadeSpeed = 14f,
+            SteerRate = 1.0f,
+            RollCentreShare = 0.65f,
+            Downforce = 0f,
+        },
+    };
+
+    // A lorry with a cab ahead and an open bed on two rear axles.
+    private static readonly VehicleDesign Truck = new()
+    {
+        Kind = VehicleKind.Truck,
+        Mass = 8_000f,
+        Size = new Vector3(2.5f, 1.35f, 9f),
+        HullOffset = 0.5f,
+        Clearance = 0.45f,
+        MassHeight = 1.05f,
+        Axles =
+        [
+            new(2.6f, 1.05f, 0.52f, Steered: true, Driven: false, HandBraked: false),
+            new(-1.6f, 1.05f, 0.52f, Steered: false, Driven: true, HandBraked: true),
+            new(-2.9f, 1.05f, 0.52f, Steered: false, Driven: true, HandBraked: true),
+        ],
+        BedRange = new Vector4(-4f, 2.1f, 1.35f, 0.7f),
+        Eye = new Vector3(-0.55f, 2.5f, 3.6f),
+        Paint = Color.Hex("#d64541"),
+        Tuning = new VehicleTuning
+        {
+            SuspensionTravel = 0.3f,
+            Grip = 0.95f,
+            MaxDriveForce = 14_000f,
+            TopSpeed = 22f,
+            ReverseSpeed = 4.5f,
+            BoostFactor = 1.3f,
+            MaxBrakeForce = 52_000f,
+            AirDrag = 2.6f,
+            MaxSteerAngle = 36f,
+            HighSpeedSteerShare = 0.35f,
+            SteerFadeSpeed = 18f,
+            SteerRate = 1.8f,
+            RollCentreShare = 0.65f,
+            Downforce = 0f,
+        },
+    };
+
+    // A pickup: light, quick steering, lively engine.
+    private static readonly VehicleDesign Pickup = new()
+    {
+        Kind = VehicleKind.Pickup,
+        Mass = 2_000f,
+        Size = new Vector3(2f, 0.9f, 5.4f),
+        HullOffset = 0.2f,
+        Clearance = 0.4f,
+        MassHeight = 0.75f,
+        Axles =
+        [
+            new(1.6f, 0.85f, 0.42f, Steered: true, Driven: true, HandBraked: false),
+            new(-1.6f, 0.85f, 0.42f, Steered: false, Driven: true, HandBraked: true),
+        ],
+        BedRange = new Vector4(-2.5f, -0.3f, 0.9f, 0.45f),
+        Eye = new Vector3(-0.45f, 1.65f, 0.6f),
+        Paint = Color.Hex("#2f80ed"),
+        Tuning = new VehicleTuning
+        {
+            SuspensionTravel = 0.28f,
+            Grip = 1.05f,
+            MaxDriveForce = 7_000f,
+            TopSpeed = 32f,
+            ReverseSpeed = 7f,
+            BoostFactor = 1.35f,
+            MaxBrakeForce = 16_000f,
+            AirDrag = 0.6f,
+            MaxSteerAngle = 36f,
+            HighSpeedSteerShare = 0.3f,
+            SteerFadeSpeed = 24f,
+            SteerRate = 4f,
+            RollCentreShare = 0.6f,
+            Downforce = 2f,
+        },
+    };
+
+    // A tractor: strong at low speed, about 35 km/h at most, big driven rear wheels.
+    private static readonly VehicleDesign Tractor = new()
+    {
+        Kind = VehicleKind.Tractor,
+        Mass = 3_600f,
+        Size = new Vector3(1.3f, 1f, 3.9f),
+        HullOffset = 0.35f,
+        Clearance = 0.55f,
+        MassHeight = 0.95f,
+        Axles =
+        [
+            new(1.25f, 0.85f, 0.45f, Steered: true, Driven: false, HandBraked: false),
+            new(-1.05f, 0.95f, 0.8f, Steered: false, Driven: true, HandBraked: true),
+        ],
+        Eye = new Vector3(0f, 2.4f, -0.6f),
+        Paint = Color.Hex("#27ae60"),
+        Tuning = new VehicleTuning
+        {
+            SuspensionTravel = 0.22f,
+            Grip = 1.0f,
+            MaxDriveForce = 9_000f,
+            TopSpeed = 10f,
+            ReverseSpeed = 4f,
+            BoostFactor = 1.25f,
+            MaxBrakeForce = 26_000f,
+            AirDrag = 1.2f,
+            MaxSteerAngle = 40f,
+            HighSpeedSteerShare = 0.6f,
+            SteerFadeSpeed = 10f,
+            SteerRate = 2.2f,
+            RollCentreShare = 0.6f,
+            Downforce = 0f,
+        },
+    };
+
+    // A small car.
+    private static readonly VehicleDesign Car = new()
+    {
+        Kind = VehicleKind.Car,
+        Mass = 1_300f,
+        Size = new Vector3(1.8f, 0.75f, 4.3f),
+        HullOffset = 0.1f,
+        Clearance = 0.3f,
+        MassHeight = 0.55f,
+        Axles =
+        [
+            new(1.3f, 0.78f, 0.34f, Steered: true, Driven: true, HandBraked: false),
+            new(-1.3f, 0.78f, 0.34f, Steered: false, Driven: false, HandBraked: true),
+        ],
+        Eye = new Vector3(-0.4f, 1.2f, -0.1f),
+        Paint = Color.Hex("#9b59b6"),
+        Tuning = new VehicleTuning
+        {
+            SuspensionTravel = 0.25f,
+            Grip = 1.1f,
+            MaxDriveForce = 5_000f,
+            TopSpeed = 36f,
+            ReverseSpeed = 7f,
+            BoostFactor = 1.35f,
+            MaxBrakeForce = 11_000f,
+            AirDrag = 0.45f,
+            MaxSteerAngle = 35f,
+            HighSpeedSteerShare = 0.3f,
+            SteerFadeSpeed = 25f,
+            SteerRate = 4f,
+            RollCentreShare = 0.6f,
+            Downforce = 2f,
+        },
+    };
+}

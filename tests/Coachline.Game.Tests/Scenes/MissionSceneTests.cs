@@ -1,0 +1,131 @@
+using Coachline.Engine;
+using Coachline.Engine.Animation;
+using Coachline.Engine.Diagnostics;
+using Coachline.Engine.Physics;
+using Coachline.Game.Control;
+using Coachline.Game.Mission.Episodes;
+using Coachline.Game.State;
+using Coachline.Game.Tests.Mission.Episodes;
+using Coachline.Game.World;
+using Coachline.Scenes;
+
+namespace Coachline.Game.Tests.Scenes;
+
+/// <summary>The four location scenes of the build list hold what the mission's behaviours look for.</summary>
+public sealed class MissionSceneTests
+{
+    public static readonly TheoryData<string> Missions =
+        new([SceneNames.DayCity, SceneNames.NightCity, SceneNames.DesertCity, SceneNames.MoutainCity]);
+
+    private static GameHost Open(string mission, int auto = 0)
+    {
+        var host = new GameHost(GameScenes.Create(), new HostOptions { Seed = 5 });
+        GameSetup.Configure(host, new GameOptions { NoAds = true });
+        host.Settings.Set(StoreKeys.Auto, auto);
+        Assert.True(host.Start(mission));
+        host.RunFrames(3);
+        return host;
+    }
+
+    [Theory]
+    [MemberData(nameof(Missions))]
+    public void Stops_AreNamedAndBuiltAsTheStopTriggersExpect_AndEveryStopIsOnTheRoad(string mission)
+    {
+        using var host = Open(mission);
+        var manager = host.Scenes.FindObjectOfType<GameManager>()!;
+        var roads = host.Scenes.FindObjectOfType<RoadGraph>()!;
+        var bus = manager._Limos!.GetChild(0);
+        var way = new List<System.Numerics.Vector3>();
+        foreach (var (stops, triggerName) in new[] { (manager._Pickup_Stops!, ParkingManager.PickupTriggerName), (manager._Drop_Stops!, ParkingManager.DropTriggerName) })
+        {
+            Assert.Equal(5, stops.ChildCount);
+            for (int i = 0; i < 5; i++)
+            {
+                var stop = stops.GetChild(i);
+                Assert.Equal("Stop" + (i + 1), stop.Name);
+                var walkers = stop.GetChild(1);
+                Assert.Equal(3, walkers.ChildCount);
+                Assert.All(walkers.Children, w =>
+                {
+                    Assert.Equal(Tags.People, w.Tag);
+                    Assert.True(w.Require<Animator>().HasState("walk"));
+                    Assert.NotNull(w.GetComponent<Collider>());
+                });
+                var trigger = stop.GetChild(2);
+                Assert.Equal(triggerName, trigger.Name);
+                Assert.True(trigger.Require<BoxCollider>().IsTrigger);
+                Assert.NotNull(trigger.GetComponent<ParkingManager>());
+
+                Assert.True(roads.FindPath(bus.Position, trigger.Position, way), $"{stop.Name} ({triggerName}) off the road");
+                Assert.True(System.Numerics.Vector2.Distance(new(way[^2].X, way[^2].Z), new(trigger.Position.X, trigger.Position.Z)) < 0.5f, $"the road has no node at {stop.Name}");
+            }
+        }
+
+        Assert.Equal([manager._Station_Pickup_Flag], MissionFixture.ActiveChildren(manager._Pickup_Stops!));
+        Assert.Empty(MissionFixture.ActiveChildren(manager._Drop_Stops!));
+        Assert.Same(manager._Pickup_Stops!.GetChild(manager._Station_Pickup_Flag), host.Scenes.FindObjectOfType<LookTar>()!._Tar);
+        Assert.Equal(0, host.Log.ErrorCount);
+        Assert.Equal(0, host.Log.WarningCount);
+    }
+
+    [Theory]
+    [MemberData(nameof(Missions))]
+    public void EveryBusOfTheGarage_IsThereInOrder_WithItsCabinUndersideAndCameraPoints(string mission)
+    {
+        using var host = Open(mission, auto: 3);
+        var limos = host.Scenes.FindObjectOfType<GameManager>()!._Limos!;
+        Assert.Equal(GarageScene.Buses.Select(b => b.Node), limos.Children.Select(b => b.Name));
+        Assert.Equal([3], MissionFixture.ActiveChildren(limos));
+        foreach (var bus in limos.Children)
+        {
+            var underside = bus.GetComponentsInChildren<Collider>(includeInactive: true).Single(c => c.Node.Tag == Tags.Underside);
+            Assert.Same(bus, underside.Node.Parent!.Parent);
+            Assert.NotNull(bus.GetComponent<RigidBody>());
+            Assert.Single(bus.GetComponentsInChildren<Collider>(includeInactive: true), c => c.Node.Tag == Tags.Parking);
+            var cabin = bus.GetChild(1);
+            Assert.Equal(Tags.Cabin, cabin.Tag);
+            Assert.Equal(11, cabin.ChildCount);
+            Assert.All([7, 8, 9, 10], i => Assert.False(cabin.GetChild(i).ActiveSelf));
+            Assert.True(cabin.GetChild(9).Require<Animator>().HasState("sitting-2"));
+        }
+
+        var camera = host.Scenes.FindObjectOfType<EpisodeFollowCamera>()!;
+        Assert.Same(limos.GetChild(3).GetChild(EpisodeFollowCamera.FollowChild), camera.FollowTarget);
+        Assert.Same(limos.GetChild(3).GetChild(EpisodeFollowCamera.FixedChild), camera.FixedTarget);
+    }
+
+    [Theory]
+    [MemberData(nameof(Missions))]
+    public void TheMission_HasItsTimerHudFailConditionsAndTraffic(string mission)
+    {
+        using var host = Open(mission);
+        var s = host.Scenes;
+        Assert.NotNull(s.FindWithTag(Tags.Hud)!.GetComponent<Rotation>());
+        Assert.NotNull(s.FindWithTag(Tags.Control));
+        Assert.NotNull(s.FindWithTag(Tags.WalkTarget));
+        Assert.NotEqual("", s.FindObjectOfType<TimeScript>()!.TimeString!.Text);
+        Assert.NotEmpty(s.FindObjectsOfType<LimitOut>());
+        Assert.NotEmpty(s.FindObjectsOfType<GOcollsion>());
+        Assert.NotEmpty(s.FindAllWithTag(Tags.Army));
+        Assert.NotEmpty(s.FindObjectsOfType<Traffic>());
+        Assert.NotNull(s.Find("playerDot"));
+        Assert.NotNull(host.Ui.FindButtonBoundTo<GameManager>(nameof(GameManager.HoronButton)));
+        Assert.Null(host.Ui.FindButtonBoundTo<GameManager>(nameof(GameManager._Continue)));
+        Assert.True(host.Ui.Click(host.Ui.FindButtonBoundTo<GameManager>(nameof(GameManager._Pause))!));
+        host.RunFrames(1);
+        Assert.Equal(0f, host.Time.TimeScale);
+        foreach (var method in new[] { "_Restart", "_Menu", "LocationSelection" })
+        {
+            Assert.NotNull(host.Ui.FindButtonBoundTo<GameManager>(method));
+        }
+
+        Assert.True(host.Ui.Click(host.Ui.FindButtonBoundTo<GameManager>(nameof(GameManager._Continue))!));
+        host.RunFrames(1);
+        Assert.Equal(1f, host.Time.TimeScale);
+
+        // The play area's limits stand clear of the road: a bus left alone never leaves it.
+        host.RunSeconds(5);
+        Assert.Equal(mission, s.CurrentSceneName);
+        Assert.Equal("", host.Settings.Get(StoreKeys.GameOver));
+    }
+}

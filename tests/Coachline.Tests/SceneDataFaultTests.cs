@@ -1,0 +1,315 @@
+using Coachline.Engine;
+using Coachline.Engine.Scenes;
+using Coachline.Game.State;
+using Coachline.Scenes;
+using Xunit.Abstractions;
+
+namespace Coachline.Tests;
+
+/// <summary>
+/// Faults of the scene data in the real scenes: what a scene's components look for by name or
+/// tag is learnt by playing the scene, then the scene is played again without it. The result must
+/// be an error that says what is missing (never a bare null reference or index out of range), and
+/// the game must go on: the scene keeps running and the title screen still opens.
+/// </summary>
+/// <remarks>COACHLINE_FAULT_SEED repeats a run; a failure names the seed, the scene and what was taken away.</remarks>
+public class SceneDataFaultTests(ITestOutputHelper output)
+{
+    private const double PlaySeconds = 6;
+
+    /// <summary>Faults tried per scene; lookups not yet tried in an earlier scene come first.</summary>
+    private const int MaxFaultsPerScene = 8;
+
+    /// <summary>Field faults tried per scene; fields not yet tried in an earlier scene come first.</summary>
+    private const int MaxFieldFaultsPerScene = 24;
+
+    /// <summary>Field faults of kinds already tried elsewhere that a scene gets again.</summary>
+    private const int RepeatsPerScene = 2;
+
+    /// <summary>What a component throws when it meets missing data without checking for it.</summary>
+    private static readonly string[] Unclear =
+    [
+        nameof(NullReferenceException), nameof(IndexOutOfRangeException), nameof(ArgumentOutOfRangeException),
+        nameof(KeyNotFoundException), nameof(InvalidCastException), nameof(ArgumentNullException), nameof(InvalidOperationException),
+    ];
+
+    [Fact]
+    public void ObjectOrTagMissing_InEveryScene_GivesAClearError_AndTheGameGoesOn()
+    {
+        int seed = Seeds.From("COACHLINE_FAULT_SEED");
+        output.WriteLine($"seed {seed} (set COACHLINE_FAULT_SEED to repeat)");
+        var tried = new HashSet<SceneLookup>();
+        var failures = new List<string>();
+        int runs = 0;
+        foreach (string scene in GameScenes.Create().Names)
+        {
+            int sceneSeed = Seeds.ForScene(seed, scene);
+            var expected = Record(scene, sceneSeed);
+            var random = new Random(sceneSeed);
+            var picks = expected.OrderBy(l => tried.Contains(l) ? 1 : 0).ThenBy(_ => random.Next()).Take(MaxFaultsPerScene).ToList();
+            output.WriteLine($"{scene}: looks for {string.Join(", ", expected.Select(Describe))}");
+            foreach (var missing in picks)
+            {
+                tried.Add(missing);
+                runs++;
+                var found = PlayWithout(scene, missing, sceneSeed, out bool named);
+                foreach (string f in found)
+                {
+                    failures.Add($"seed {seed}, scene {scene}, without {Describe(missing)}: {f}");
+                }
+
+                if (!named)
+                {
+                    output.WriteLine($"  without {Describe(missing)}: no line names it (the scene carried on without it)");
+                }
+            }
+        }
+
+        output.WriteLine($"{runs} runs with a fault, {tried.Count} different things taken away");
+        Assert.True(failures.Count == 0, string.Join('\n', failures.Take(30)) + (failures.Count > 30 ? $"\n... and {failures.Count - 30} more" : ""));
+    }
+
+    [Fact]
+    public void SceneDataFieldUnset_OrIndexOutOfRange_OrSceneUnknown_GivesAClearError_AndTheGameGoesOn()
+    {
+        int seed = Seeds.From("COACHLINE_FAULT_SEED");
+        output.WriteLine($"seed {seed} (set COACHLINE_FAULT_SEED to repeat)");
+        var tried = new HashSet<string>(StringComparer.Ordinal);
+        var failures = new List<string>();
+        var silent = new List<string>();
+        int runs = 0;
+        var catalogue = GameRun.CatalogueNames;
+        foreach (string scene in GameScenes.Create().Names)
+        {
+            int sceneSeed = Seeds.ForScene(seed, scene);
+            var candidates = new List<FieldFault>();
+            using (var look = new GameRun(sceneSeed, afterBuild: built =>
+            {
+                if (built.Name == scene && candidates.Count == 0)
+                {
+                    candidates.AddRange(FieldFault.In(built, catalogue));
+                }
+            }))
+            {
+                look.Open(scene);
+            }
+
+            var random = new Random(sceneSeed);
+            // Fields of a kind not tried in an earlier scene first (all of them), then a few tried ones again.
+            var fresh = candidates.Where(c => !tried.Contains(c.Kind)).OrderBy(_ => random.Next());
+            var again = candidates.Where(c => tried.Contains(c.Kind)).OrderBy(_ => random.Next()).Take(RepeatsPerScene);
+            var picks = fresh.Concat(again).Take(MaxFieldFaultsPerScene).ToList();
+            foreach (var fault in picks)
+            {
+                tried.Add(fault.Kind);
+                runs++;
+                var found = PlayWithFault(scene, sceneSeed, fault.Apply, null, fault.Member, out bool named);
+                foreach (string f in found)
+                {
+                    failures.Add($"seed {seed}, scene {scene}, {fault}: {f}");
+                }
+
+                if (!named)
+                {
+                    silent.Add($"{scene}: {fault}");
+                }
+            }
+        }
+
+        output.WriteLine($"{runs} runs with a fault, {tried.Count} different fields");
+        output.WriteLine($"carried on without a word (no crash, nothing named): {string.Join("; ", silent)}");
+        Assert.True(failures.Count == 0, string.Join('\n', failures.Take(30)) + (failures.Count > 30 ? $"\n... and {failures.Count - 30} more" : ""));
+    }
+
+    /// <summary>
+    /// Saved values a player can end up with (an old save, a file edited by hand, as the README
+    /// allows): every int key at once far past its range, below zero, or at the ends of 32 bits;
+    /// floats not finite; strings unknown. Stored numbers pick children by index (vehicles, levels,
+    /// episodes) and scenes by name, so each scene must meet them with a clear error at worst.
+    /// </summary>
+    [Theory]
+    [InlineData(99, "far past the end")]
+    [InlineData(-1, "below zero")]
+    [InlineData(int.MaxValue, "the largest int")]
+    [InlineData(int.MinValue, "the smallest int")]
+    public void SavedValuesOutOfRange_InEveryScene_GiveAClearError_AndTheGameGoesOn(int value, string what)
+    {
+        int seed = Seeds.From("COACHLINE_FAULT_SEED");
+        output.WriteLine($"seed {seed} (set COACHLINE_FAULT_SEED to repeat); every int key {value}");
+        void Seed(GameHost host)
+        {
+            foreach (var key in StoredKeys.Ints())
+            {
+                host.Settings.SetInt(key, value);
+            }
+
+            foreach (var key in StoredKeys.Floats())
+            {
+                host.Settings.SetFloat(key, value < 0 ? float.NegativeInfinity : float.NaN);
+            }
+
+            foreach (var key in StoredKeys.Strings())
+            {
+                host.Settings.SetString(key, FieldFault.UnknownScene);
+            }
+        }
+
+        var failures = new List<string>();
+        foreach (string scene in GameScenes.Create().Names)
+        {
+            foreach (string f in PlayWithFault(scene, Seeds.ForScene(seed, scene), _ => { }, null, "", out _, prepare: Seed))
+            {
+                failures.Add($"seed {seed}, scene {scene}, saved ints {what}: {f}");
+            }
+        }
+
+        Assert.True(failures.Count == 0, string.Join('\n', failures.Take(30)) + (failures.Count > 30 ? $"\n... and {failures.Count - 30} more" : ""));
+    }
+
+    private static string Describe(SceneLookup l) => l.Kind == SceneLookupKind.Name ? $"the object '{l.Key}'" : $"the tag '{l.Key}'";
+
+    /// <summary>Plays the scene as it is and collects the names and tags its components found.</summary>
+    private static HashSet<SceneLookup> Record(string scene, int seed)
+    {
+        var found = new HashSet<SceneLookup>();
+        using var run = new GameRun(seed);
+        run.Host.Scenes.LookupObserver = l =>
+        {
+            if (l.Found && l.Kind != SceneLookupKind.Type && run.Current == scene)
+            {
+                found.Add(l with { Found = false });
+            }
+        };
+        run.Open(scene);
+        Play(run, scene);
+        return found;
+    }
+
+    /// <summary>
+    /// Plays the scene with every node of that name (or tag) renamed (or untagged) as soon as the
+    /// scene is built, before its components come alive; the nodes that survive loads too, for as
+    /// long as the scene lasts.
+    /// </summary>
+    private static List<string> PlayWithout(string scene, SceneLookup missing, int seed, out bool named)
+    {
+        var changed = new List<(SceneNode Node, string Name, string Tag)>();
+        string last = missing.Kind == SceneLookupKind.Name ? missing.Key[(missing.Key.LastIndexOf('/') + 1)..] : missing.Key;
+        void TakeAway(Scene built)
+        {
+            foreach (var root in built.Roots.Concat(built.Host.Scenes.Persistent.Roots).ToList())
+            {
+                Visit(root, node =>
+                {
+                    if (missing.Kind == SceneLookupKind.Name && node.Name == last)
+                    {
+                        changed.Add((node, node.Name, node.Tag));
+                        node.Name = last + " (taken away)";
+                    }
+                    else if (missing.Kind == SceneLookupKind.Tag && node.Tag == last)
+                    {
+                        changed.Add((node, node.Name, node.Tag));
+                        node.Tag = "Untagged";
+                    }
+                });
+            }
+        }
+
+        void PutBack()
+        {
+            // What lives on (the ad manager) gets its name back once the faulty scene is gone.
+            foreach (var (node, name, tag) in changed)
+            {
+                node.Name = name;
+                node.Tag = tag;
+            }
+
+            changed.Clear();
+        }
+
+        return PlayWithFault(scene, seed, TakeAway, PutBack, missing.Key, out named);
+    }
+
+    /// <summary>
+    /// Plays the scene with a fault put in each time it is built (before its components come
+    /// alive), then opens the title screen. Returns the faults seen: an exception that escaped a
+    /// frame, an error that does not say what is missing, a title screen that did not open.
+    /// </summary>
+    private static List<string> PlayWithFault(string scene, int seed, Action<Scene> fault, Action? undo, string what, out bool named, Action<GameHost>? prepare = null)
+    {
+        var failures = new List<string>();
+        using var run = new GameRun(seed, afterBuild: s =>
+        {
+            if (s.Name == scene)
+            {
+                fault(s);
+            }
+        }, prepare: prepare);
+        if (undo != null)
+        {
+            run.Host.Scenes.SceneLoaded += s =>
+            {
+                if (s.Name != scene)
+                {
+                    undo();
+                }
+            };
+        }
+
+        try
+        {
+            run.Open(scene);
+            Play(run, scene);
+            // A load the game asked for itself in the same frame may come after ours; ask again then.
+            for (int attempt = 0; attempt < 4 && run.Current != SceneNames.Title; attempt++)
+            {
+                run.GoBackTo(SceneNames.Title);
+                run.Idle(1);
+            }
+
+            if (run.Current != SceneNames.Title)
+            {
+                failures.Add($"the title screen did not open afterwards (still in {run.Current}; loads: {run.Trail})");
+            }
+        }
+        catch (Exception e) when (e is not Xunit.Sdk.XunitException)
+        {
+            failures.Add($"exception escaped the frame in {run.Current}: {e}");
+        }
+
+        foreach (string text in run.ErrorTexts().Distinct())
+        {
+            if (Unclear.Any(u => text.Contains($": {u}:", StringComparison.Ordinal)))
+            {
+                failures.Add(text);
+            }
+        }
+
+        named = run.Complaints().Any(t => t.Contains(what, StringComparison.Ordinal));
+        return failures;
+    }
+
+    /// <summary>The monkey plays the scene; whenever it has left for a few seconds it is put back.</summary>
+    private static void Play(GameRun run, string scene)
+    {
+        bool roams = run.Host.Scenes.BuildList.IndexOf(scene) == 0;
+        double end = run.Host.Time.UnscaledTime + PlaySeconds;
+        while (run.Host.Time.UnscaledTime < end)
+        {
+            if (!roams && run.Current != scene && !run.Host.Scenes.IsLoadPending && run.SecondsInScene > 2)
+            {
+                run.GoBackTo(scene);
+            }
+
+            run.Step();
+        }
+    }
+
+    private static void Visit(SceneNode node, Action<SceneNode> act)
+    {
+        act(node);
+        foreach (var child in node.Children.ToList())
+        {
+            Visit(child, act);
+        }
+    }
+}

@@ -1,0 +1,60 @@
+using System.Diagnostics;
+
+namespace Coachline.Tests;
+
+/// <summary>A test that runs the real game in a window under xvfb-run; skipped only when xvfb-run is not installed.</summary>
+public sealed class XvfbFactAttribute : FactAttribute
+{
+    public XvfbFactAttribute()
+    {
+        if (WindowRunTests.XvfbRun == null)
+        {
+            Skip = "xvfb-run is not installed (.ci/run installs it)";
+        }
+    }
+}
+
+public sealed class WindowRunTests
+{
+    public static string? XvfbRun { get; } = (Environment.GetEnvironmentVariable("PATH") ?? "/usr/bin")
+        .Split(':')
+        .Select(d => Path.Combine(d, "xvfb-run"))
+        .FirstOrDefault(File.Exists);
+
+    [XvfbFact]
+    public void Game_InAWindow_SavesTheLastFrameAsPng_LogsAtMostOneSoundWarning_AndSavesSettings()
+    {
+        using var dir = new TempDir();
+        string png = dir.File("shots/title.png");
+        var start = new ProcessStartInfo(XvfbRun!)
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        foreach (string a in new[] { "-a", "-s", "-screen 0 1280x720x24", "dotnet", GameProcess.Dll, "--seconds", "1.5", "--data-dir", dir.Path, "--screenshot", png })
+        {
+            start.ArgumentList.Add(a);
+        }
+
+        var (code, output, errors) = GameProcess.Run(start, TimeSpan.FromSeconds(90));
+        Assert.True(code == 0, $"exit code {code}:\n{output}\n{errors}");
+        Assert.Contains("info: scene loaded: Title", output);
+        Assert.Contains($"info: screenshot saved: {png}", output);
+
+        byte[] bytes = File.ReadAllBytes(png);
+        Assert.Equal(new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G' }, bytes[..4]);
+
+        // The window is 1280x720: width and height stand big-endian in the PNG header.
+        int width = (bytes[16] << 24) | (bytes[17] << 16) | (bytes[18] << 8) | bytes[19];
+        int height = (bytes[20] << 24) | (bytes[21] << 16) | (bytes[22] << 8) | bytes[23];
+        Assert.Equal((1280, 720), (width, height));
+
+        // Without a sound device: one warning of ours and nothing from the sound library.
+        Assert.True(output.Split('\n').Count(l => l.Contains("no audio device")) <= 1, output);
+        Assert.DoesNotContain("ALSA lib", errors);
+
+        // Quitting at the end of the run saved the settings.
+        Assert.True(File.Exists(dir.File("settings.json")), "settings.json was not written on the way out");
+    }
+}
