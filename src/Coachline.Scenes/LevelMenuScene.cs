@@ -33,10 +33,10 @@ public static class LevelMenuScene
         UiKit.Button(box, "Quit", "Quit", UiKit.Top, new Vector2(110, 320), new Vector2(200, 60), menu, nameof(Menu.Quit),
             color: Palette.ButtonRed, fontSize: 24f);
 
-        // The sound switch: the "on" button covers the "off" one and hides while muted.
-        UiKit.Button(canvas, "SoundOff", "Sound: OFF", UiKit.TopRight, new Vector2(-20, 25), new Vector2(200, 60), menu, nameof(Menu.SoundOff),
+        // The sound switch: the "on" button sits on the "off" one and hides while muted.
+        var soundOff = UiKit.Button(canvas, "SoundOff", "Sound: OFF", UiKit.TopRight, new Vector2(-20, 25), new Vector2(200, 60), menu, nameof(Menu.SoundOff),
             color: Palette.ButtonRed, fontSize: 24f);
-        menu.volumeOn = UiKit.Button(canvas, "SoundOn", "Sound: ON", UiKit.TopRight, new Vector2(-20, 25), new Vector2(200, 60), menu, nameof(Menu.SoundOn),
+        menu.volumeOn = UiKit.Button(soundOff.Node, "SoundOn", "Sound: ON", UiKit.Center, Vector2.Zero, new Vector2(200, 60), menu, nameof(Menu.SoundOn),
             color: Palette.ButtonGreen, fontSize: 24f).Node;
 
         var (quit, panel) = UiKit.Dialog(canvas, "QuitPanel", "Leave the game?");

@@ -1,4 +1,5 @@
 using Coachline.Engine.Scenes;
+using Coachline.Game.State;
 using Coachline.Scenes.Levels;
 
 namespace Coachline.Scenes;
@@ -13,5 +14,8 @@ public static class LevelScenes
         {
             list.Add(plan.SceneName, scene => LevelScene.Build(scene, plan));
         }
+
+        list.Add(SceneNames.FreeDrive, LevelScene.BuildFreeDrive);
+        list.Add(RaceResultScene.Name, RaceResultScene.Build);
     }
 }

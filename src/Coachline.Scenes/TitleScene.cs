@@ -16,6 +16,9 @@ public static class TitleScene
     public static void Build(Scene scene)
     {
         var title = scene.CreateNode("TitleMenu").AddComponent<TitleMenu>();
+        var music = scene.CreateNode("Music");
+        music.AddComponent(new Engine.Audio.AudioSource { PlayOnAwake = true, Loop = true, Volume = 0.6f });
+        music.AddComponent(new MusicTrack { Clip = MenuMusic.Name(0) });
         MenuScenery.Street(scene, MenuScenery.Light.Day, MenuScenery.Traffic.Buses);
         var canvas = UiKit.Canvas(scene);
         UiKit.Rect(canvas, "NameBand", UiKit.Top, Vector2.Zero, new Vector2(1280, 265))
@@ -29,6 +32,9 @@ public static class TitleScene
         Entry(menu, "Flight", "3  Flight", "Fly the craft through ten levels", 210f, title, nameof(TitleMenu.Flight), Key.Digit3, Palette.AccentDark);
         var quit = UiKit.Button(menu, "Quit", "Quit  (Esc)", UiKit.Top, new Vector2(0, 300), new Vector2(480, 60), title, nameof(TitleMenu.AskQuit),
             color: Palette.ButtonRed, fontSize: 26f);
+
+        UiKit.Button(canvas, "Yard", "4  Vehicle yard", UiKit.BottomLeft, new Vector2(24, -24), new Vector2(280, 56), title, nameof(TitleMenu.Yard),
+            color: Palette.Button, shortcut: Key.Digit4, fontSize: 24f);
 
         var (question, panel) = UiKit.Dialog(canvas, "QuitPanel", "Leave Coachline?");
         UiKit.Button(panel, "Yes", "Yes (Y)", UiKit.Bottom, new Vector2(-140, -40), new Vector2(220, 70), title, nameof(TitleMenu.Quit),

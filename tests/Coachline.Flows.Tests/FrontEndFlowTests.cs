@@ -1,3 +1,4 @@
+using Coachline.Engine.Audio;
 using Coachline.Engine.Diagnostics;
 using Coachline.Engine.Input;
 using Coachline.Engine.Settings;
@@ -161,6 +162,7 @@ public class FrontEndFlowTests
         var buttons = shown.FindChild("Episodes")!.GetComponentsInChildren<UiButton>();
         Assert.Equal(8, buttons.Count);
         Assert.Equal([true, false, false, false, false, false, false, false], buttons.Select(b => b.Interactable));
+        Assert.Equal([false, true, true, true, true, true, true, true], buttons.Select(b => b.Node.FindChild("Locked")!.ActiveSelf));
 
         Assert.True(host.Ui.Click(buttons[0]));
         host.RunSeconds(1.8);
@@ -218,6 +220,24 @@ public class FrontEndFlowTests
         Assert.Equal(1, host.Settings.Get(StoreKeys.Mod));
         FlowHost.RunUntilLoadRequested(host, SceneNames.LevelSelection, 3);
     }
+
+    [Fact]
+    public void Menu_PlaysItsFirstTrack_AndNextTrackSwitchesToTheFollowingOne()
+    {
+        using var host = FlowHost.Start(SceneNames.Menu);
+
+        Assert.Equal([MenuMusic.Name(0)], Playing(host));
+        FlowHost.Press<MenuManager>(host, nameof(MenuManager.Setting_Button));
+        FlowHost.Press<BGSounds>(host, nameof(BGSounds.MusicButton));
+        Assert.Equal([MenuMusic.Name(1)], Playing(host));
+
+        var clip = host.Resources.Load<AudioClip>(MenuMusic.Name(1))!;
+        Assert.InRange(clip.Length, 8f, 30f);
+        Assert.Contains(clip.Samples, v => MathF.Abs(v) > 0.1f);
+    }
+
+    private static List<string> Playing(Engine.GameHost host) =>
+        host.Scenes.FindObjectsOfType<AudioSource>().Where(a => a.IsPlaying).Select(a => a.Clip!.Name).ToList();
 
     [Fact]
     public void MainMute_IsKeptAcrossVisits()

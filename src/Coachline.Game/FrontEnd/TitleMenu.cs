@@ -29,6 +29,9 @@ public sealed class TitleMenu : Behaviour
 
     public void Flight() => Open(FlightEntry);
 
+    /// <summary>The vehicle yard, where every vehicle can be tried.</summary>
+    public void Yard() => Open(SceneNames.TestYard);
+
     /// <summary>Asks before leaving; without a question in the scene it leaves at once.</summary>
     public void AskQuit()
     {

@@ -19,6 +19,8 @@ public sealed class Traffic : Behaviour
     /// <summary>Tag of the route's waypoint volumes.</summary>
     public const string WaypointTag = "way";
 
+    private static readonly string?[] WaypointLines = new string?[256];
+
     /// <summary>Forward speed, metres per second.</summary>
     public float speed { get; set; }
 
@@ -40,8 +42,6 @@ public sealed class Traffic : Behaviour
     /// <summary>Kept for the scene data; nothing reads it.</summary>
     public float rotation_speed { get; set; } = 1500f;
 
-    private string[] _passedLines = [];
-
     protected override void OnStart()
     {
         if (waypoints == null)
@@ -51,13 +51,6 @@ public sealed class Traffic : Behaviour
         }
 
         Log.Info("waypoints childs count Traffic " + waypoints.ChildCount.ToString(CultureInfo.InvariantCulture));
-
-        // The car logs each waypoint it passes, all the time: make those lines once.
-        _passedLines = new string[waypoints.ChildCount + 1];
-        for (int k = 0; k < _passedLines.Length; k++)
-        {
-            _passedLines[k] = PassedLine(k);
-        }
     }
 
     protected override void OnFrame()
@@ -85,7 +78,7 @@ public sealed class Traffic : Behaviour
         }
 
         i++;
-        Log.Info((uint)i < (uint)_passedLines.Length ? _passedLines[i] : PassedLine(i));
+        Log.Info(WaypointLine(i));
         if (i == waypoints.ChildCount)
         {
             i = 0;
@@ -94,7 +87,16 @@ public sealed class Traffic : Behaviour
         }
     }
 
-    private static string PassedLine(int waypoint) => "traffic " + waypoint.ToString(CultureInfo.InvariantCulture);
+    /// <summary>The log line of reaching waypoint count <paramref name="n"/>, made once per count.</summary>
+    private static string WaypointLine(int n)
+    {
+        if ((uint)n >= (uint)WaypointLines.Length)
+        {
+            return "traffic " + n.ToString(CultureInfo.InvariantCulture);
+        }
+
+        return WaypointLines[n] ??= "traffic " + n.ToString(CultureInfo.InvariantCulture);
+    }
 
     /// <summary>Re-activates every waypoint of the route (three seconds after a lap ends).</summary>
     public void active()

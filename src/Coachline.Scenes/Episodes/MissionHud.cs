@@ -29,8 +29,8 @@ public static class MissionHud
 
         UiKit.Label(canvas, "Location", location.Title, UiKit.Top, new Vector2(0f, 18f), new Vector2(360f, 40f), 28f, color: Palette.Accent);
         var objective = UiKit.Label(canvas, "Objective", "", UiKit.Top, new Vector2(0f, 58f), new Vector2(760f, 36f), 24f);
-        var boarding = UiKit.Panel(canvas, "Boarding", UiKit.Center, new Vector2(0f, -40f), new Vector2(150f, 150f), Palette.Dim);
-        var ring = UiKit.Image(boarding, "Ring", TextureNames.Ring, UiKit.Center, Vector2.Zero, new Vector2(120f, 120f), Palette.Accent);
+        var boarding = UiKit.Panel(canvas, "Boarding", UiKit.Top, new Vector2(0f, 104f), new Vector2(110f, 110f), Palette.Dim);
+        var ring = UiKit.Image(boarding, "Ring", TextureNames.Ring, UiKit.Center, Vector2.Zero, new Vector2(88f, 88f), Palette.Accent);
         ring.FillMethod = FillMethod.Radial360;
         boarding.AddComponent(new CircularProgressBar { circularSilder = ring, time = ParkingManager.BoardingTime });
 

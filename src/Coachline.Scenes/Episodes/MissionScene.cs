@@ -84,7 +84,7 @@ public static class MissionScene
 
         var limos = scene.CreateNode("_Limos");
         var (start, yaw) = RingRoad.At(StartAt);
-        start += (RingRoad.Right(yaw) * RingRoad.LaneOffset) + new Vector3(0f, BusPrefab.RideHeight, 0f);
+        start += RingRoad.Right(yaw) * RingRoad.LaneOffset;
         foreach (var (node, _, paint) in GarageScene.Buses)
         {
             BusPrefab.Build(limos, node, paint, start, yaw, active: false);

@@ -136,7 +136,7 @@ public static class UiKit
     public static (SceneNode Cover, SceneNode Panel) Dialog(SceneNode canvas, string name, string message, float height = 300f)
     {
         var cover = Backdrop(canvas, Palette.Dim, name);
-        var panel = Panel(cover, "Panel", Center, Vector2.Zero, new Vector2(640, height));
+        var panel = Panel(cover, "Panel", Center, Vector2.Zero, new Vector2(640, height), Palette.Panel.WithAlpha(1f));
         Label(panel, "Message", message, Top, new Vector2(0, 30), new Vector2(580, 110), 34f);
         cover.SetActive(false);
         return (cover, panel);

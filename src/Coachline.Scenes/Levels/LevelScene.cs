@@ -4,6 +4,7 @@ using Coachline.Engine.Animation;
 using Coachline.Engine.Input;
 using Coachline.Engine.Physics;
 using Coachline.Engine.Rendering;
+using Coachline.Engine.Settings;
 using Coachline.Game.Control;
 using Coachline.Game.Mission.Levels;
 using Coachline.Game.World;
@@ -35,25 +36,8 @@ public static class LevelScene
 
     public static void Build(Scene scene, LevelPlan plan)
     {
-        // The vehicles come first so that the chosen one is shown before anything looks for it.
-        var hud = LevelHud.Build(scene);
-        hud.HealthPanel.SetActive(plan.CargoCount > 0);
-        AddDrivingControls(hud);
+        var hud = BuildDrivingScene(scene, plan.Mode, plan, freeDriving: false);
 
-        var trucks = scene.CreateNode("Trucks");
-        trucks.Tag = LevelNames.TrucksTag;
-        PlaceTrucks(trucks, plan);
-        bool loadedAtStart = plan.LoadingBay == null;
-        for (int version = 0; version < LevelVehicles.Versions; version++)
-        {
-            var v = LevelVehicles.Build(trucks, plan.Mode, version, plan.CargoCount, loadedAtStart, plan.HealthPerHit, hud.HealthBar);
-            v.SetPose(plan.Spawn.Position, Yaw(plan.Spawn.Yaw));
-        }
-
-        trucks.AddComponent<CarActivator>();
-
-        BuildGround(scene);
-        LevelLooks.Town(scene, (plan.Mode * 100) + plan.Level);
         BuildRoads(scene, plan);
 
         var arrow = scene.CreateNode(LevelNames.ArrowNode);
@@ -67,10 +51,6 @@ public static class LevelScene
         pointer.AddComponent(new FollowPlayer { Offset = new Vector3(0f, 60f, 0f) });
         pointer.CreateChild("Dot");
         pointer.CreateChild("Loaded").SetActive(false);
-
-        var camera = scene.CreateNode("Main Camera");
-        camera.AddComponent(new LevelCamera { Distance = plan.Mode == 0 ? 16f : 12f, Height = plan.Mode == 0 ? 6.5f : 5f });
-        LevelLooks.Sky(scene, camera);
 
         // The goals, in the order the arrow leads through them: the bay, the spots, the finish.
         var parking = scene.CreateNode(ParkingNode);
@@ -103,6 +83,48 @@ public static class LevelScene
 
         BuildCones(scene, plan);
         BuildParkedCars(scene, plan);
+    }
+
+    /// <summary>
+    /// Free driving: the town with the mode's vehicles, the HUD and its pause panel, and no goals.
+    /// The mode is the one chosen last ("mod"); the vehicle the one chosen on the grid.
+    /// </summary>
+    public static void BuildFreeDrive(Scene scene)
+    {
+        int mode = Math.Clamp(scene.Host.Settings.Get(Game.State.StoreKeys.Mod), 0, LevelTable.Modes - 1);
+        var plan = LevelTable.Get(mode, 1);
+        BuildDrivingScene(scene, mode, plan with { LoadingBay = null, CargoCount = 0 }, freeDriving: true);
+        BuildParkedCars(scene, plan);
+    }
+
+    // What every driving scene of the level flow has: the HUD with wheel and pedals, the mode's
+    // vehicles (first, so the chosen one is shown before anything looks for it), the town and its
+    // camera.
+    private static LevelHud BuildDrivingScene(Scene scene, int mode, LevelPlan plan, bool freeDriving)
+    {
+        var hud = LevelHud.Build(scene, freeDriving);
+        hud.HealthPanel.SetActive(plan.CargoCount > 0);
+        AddDrivingControls(hud);
+
+        var trucks = scene.CreateNode("Trucks");
+        trucks.Tag = LevelNames.TrucksTag;
+        PlaceTrucks(trucks, plan);
+        bool loadedAtStart = plan.LoadingBay == null;
+        for (int version = 0; version < LevelVehicles.Versions; version++)
+        {
+            var v = LevelVehicles.Build(trucks, mode, version, plan.CargoCount, loadedAtStart, plan.HealthPerHit, hud.HealthBar);
+            v.SetPose(plan.Spawn.Position, Yaw(plan.Spawn.Yaw));
+        }
+
+        trucks.AddComponent<CarActivator>();
+
+        BuildGround(scene);
+        LevelLooks.Town(scene, (mode * 100) + plan.Level);
+
+        var camera = scene.CreateNode("Main Camera");
+        camera.AddComponent(new LevelCamera { Distance = mode == 0 ? 16f : 12f, Height = mode == 0 ? 6.5f : 5f });
+        LevelLooks.Sky(scene, camera);
+        return hud;
     }
 
     /// <summary>A heading in degrees as a rotation (0 faces +Z, 90 faces +X).</summary>

@@ -45,8 +45,11 @@ public sealed class LevelHud
     /// <summary>The label on the success panel that shows the seconds the level took.</summary>
     public UiText ElapsedLabel { get; private init; } = null!;
 
-    /// <summary>Builds the HUD into <paramref name="scene"/>.</summary>
-    public static LevelHud Build(Scene scene)
+    /// <summary>
+    /// Builds the HUD into <paramref name="scene"/>. In <paramref name="freeDriving"/> the pause
+    /// panel's restart reloads this scene instead of the chosen level.
+    /// </summary>
+    public static LevelHud Build(Scene scene, bool freeDriving = false)
     {
         var hud = new UITriger();
         scene.CreateNode(LevelNames.HudNode).AddComponent(hud);
@@ -71,7 +74,7 @@ public sealed class LevelHud
         // Pause panel.
         var pausePanel = Dialog(canvas, "PausePanel", "PAUSED", Palette.Accent);
         UiKit.Button(pausePanel, "Resume", "RESUME", UiKit.Center, new Vector2(0, -40), new Vector2(300, 64), hud, nameof(UITriger.Resume), color: Palette.ButtonGreen, shortcut: Key.Escape);
-        UiKit.Button(pausePanel, "Restart", "RESTART", UiKit.Center, new Vector2(-160, 50), new Vector2(280, 64), hud, nameof(UITriger.Restart));
+        UiKit.Button(pausePanel, "Restart", "RESTART", UiKit.Center, new Vector2(-160, 50), new Vector2(280, 64), hud, freeDriving ? nameof(UITriger.RestartFree) : nameof(UITriger.Restart));
         UiKit.Button(pausePanel, "Menu", "MENU", UiKit.Center, new Vector2(160, 50), new Vector2(280, 64), hud, nameof(UITriger.Menu), color: Palette.ButtonGray);
 
         // The sound switch: "SOUND ON" lies over "SOUND OFF"; muting hides it and shows the other.

@@ -140,19 +140,23 @@ public class HealthAndVehicleTests
         }
     }
 
-    [Fact]
-    public void CarActivator_WithNoVehicleAtTheIndex_LogsIt()
+    [Theory]
+    [InlineData(3)]
+    [InlineData(-1)]
+    public void CarActivator_WithNoVehicleAtTheIndex_LogsIt_AndStillShowsTheFirstOne(int selected)
     {
-        using var f = LevelFixture.Start(s => s.Set(StoreKeys.SelectedTruck, 3), add: s =>
+        using var f = LevelFixture.Start(s => s.Set(StoreKeys.SelectedTruck, selected), add: s =>
         {
             var trucks = s.CreateNode("Trucks");
             trucks.Tag = LevelNames.TrucksTag;
             trucks.CreateChild("Truck0").SetActive(false);
+            trucks.CreateChild("Truck1").SetActive(false);
             s.CreateNode("Activator").AddComponent<CarActivator>();
         });
 
-        Assert.True(f.LoggedError("no vehicle at selectedTruck 3"));
-        Assert.False(f.Node("Truck0").ActiveSelf);
+        Assert.True(f.LoggedError($"no vehicle at selectedTruck {selected}"));
+        Assert.True(f.Node("Truck0").ActiveSelf);
+        Assert.False(f.Node("Truck1").ActiveSelf);
     }
 
     [Fact]

@@ -133,4 +133,51 @@ public sealed class LevelSceneTests
             Assert.True(Vector3.Distance(crate.Position, vehicle.Position) < 5f, $"{crate.Name} fell off a parked truck");
         }
     }
+
+    [Fact]
+    public void FreeDrive_ShowsTheChosenModesVehicle_WithoutGoals_AndItsRestartReloadsIt()
+    {
+        var host = new GameHost(GameScenes.Create(), new HostOptions { Seed = 7 });
+        using var _ = host;
+        GameSetup.Configure(host, new GameOptions { NoAds = true });
+        host.Settings.Set(StoreKeys.Mod, 3);
+        host.Settings.Set(StoreKeys.SelectedTruck, 1);
+        Assert.True(host.Start(SceneNames.FreeDrive));
+        host.RunFrames(3);
+
+        Assert.Equal(0, host.Log.ErrorCount);
+        Assert.Equal("Tractor1", host.Scenes.FindWithTag(LevelNames.PlayerTag)!.Name);
+        Assert.Null(host.Scenes.FindObjectOfType<GoalFinder>());
+        Assert.Null(host.Scenes.FindObjectOfType<Gamedone>());
+        Assert.Null(host.Scenes.Find("CargoHealth"));
+
+        int loads = host.Scenes.LoadCount;
+        host.Scenes.FindObjectOfType<UITriger>()!.Pause();
+        host.RunFrames(1);
+        var restart = host.Ui.FindButtonBoundTo<UITriger>(nameof(UITriger.RestartFree));
+        Assert.NotNull(restart);
+        Assert.Null(host.Ui.FindButtonBoundTo<UITriger>(nameof(UITriger.Restart)));
+        Assert.True(host.Ui.Click(restart!));
+        host.RunFrames(2);
+        Assert.Equal(SceneNames.FreeDrive, host.Scenes.CurrentSceneName);
+        Assert.True(host.Scenes.LoadCount > loads);
+        Assert.Equal(1f, host.Time.TimeScale);
+    }
+
+    [Theory]
+    [InlineData("Again", SceneNames.Temp)]
+    [InlineData("Levels", SceneNames.LevelSelection)]
+    [InlineData("Menu", SceneNames.Main)]
+    public void RaceResult_LeadsBackIntoTheLevelFlow(string button, string scene)
+    {
+        var host = new GameHost(GameScenes.Create(), new HostOptions { Seed = 7 });
+        using var _ = host;
+        GameSetup.Configure(host, new GameOptions { NoAds = true });
+        Assert.True(host.Start(SceneNames.RaceGameOver));
+        host.RunFrames(2);
+
+        Assert.True(host.Ui.Click(host.Scenes.Find(button)!.GetComponent<Engine.UI.UiButton>()!));
+        host.RunFrames(2);
+        Assert.Equal(scene, host.Scenes.CurrentSceneName);
+    }
 }
