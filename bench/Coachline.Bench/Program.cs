@@ -29,6 +29,14 @@ using (var host = new GameHost(GameScenes.Create(), new HostOptions { Seed = 1 }
     Print("game.first_frame_ms", Stopwatch.GetElapsedTime(t1).TotalMilliseconds, "0.000");
 }
 
+// Every scene of the build list loaded once (blocking, with its first frame), in a process still
+// cold for most of them.
+var loads = SceneBench.LoadAll();
+Print("loads.scenes", loads.Scenes, "0");
+Print("loads.max_ms", loads.MaxMs, "0.0");
+Console.WriteLine($"loads.slowest={Key(loads.Slowest)}");
+Print("loads.total_ms", loads.TotalMs, "0.0");
+
 Console.WriteLine(FormattableString.Invariant($"bench.frames={frames}"));
 Console.WriteLine(FormattableString.Invariant($"bench.warmup_frames={warmup}"));
 Console.WriteLine($"bench.runtime={Environment.Version}");

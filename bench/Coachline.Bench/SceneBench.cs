@@ -187,6 +187,35 @@ internal static class SceneBench
             hooks);
     }
 
+    /// <summary>
+    /// Loads every scene of the build list once, blocking, in one host (after the boot and the
+    /// title screen), each with the frame that runs its start hooks: the slowest load and its scene.
+    /// </summary>
+    public static (int Scenes, double MaxMs, string Slowest, double TotalMs) LoadAll()
+    {
+        using var host = Open(new Case(SceneNames.Title, Autoplay: false), trace: false);
+        double max = 0;
+        double total = 0;
+        string slowest = string.Empty;
+        var names = host.Scenes.BuildList.Names.ToList();
+        foreach (var name in names)
+        {
+            long t = Stopwatch.GetTimestamp();
+            host.Scenes.LoadScene(name);
+            host.RunFrame(FrameTime);
+            host.RunFrame(FrameTime);
+            double ms = Stopwatch.GetElapsedTime(t).TotalMilliseconds;
+            total += ms;
+            if (ms > max)
+            {
+                max = ms;
+                slowest = name;
+            }
+        }
+
+        return (names.Count, max, slowest, total);
+    }
+
     /// <summary>A host booted as the game boots, on the title screen, with the stored choices the scene needs.</summary>
     private static GameHost Open(Case c, bool trace)
     {
