@@ -115,6 +115,40 @@ public class VehicleDrivingTests
         Assert.NotEqual(heading, h.Vehicle.Root.EulerAngles.Y, 0.5f);
     }
 
+    [Theory]
+    [InlineData(VehiclePackage.Road)]
+    [InlineData(VehiclePackage.Car)]
+    public void ReversePedal_OnceStopped_BacksUpSlowly(VehiclePackage package)
+    {
+        using var h = DriveHost.Start(VehicleKind.Pickup, package);
+        h.Run(1f);
+        Drive(h, accelerate: false, brake: true);
+        h.Run(4f);
+        float speed = h.Speed;
+        Drive(h, accelerate: false);
+        Assert.True(speed < -2f, $"reversing at {speed:F1} m/s");
+        Assert.True(speed > -7.5f, $"reversing too fast at {speed:F1} m/s");
+        Assert.True(h.Vehicle.Root.Position.Z < -3f);
+    }
+
+    [Fact]
+    public void Steering_FadesWithSpeed()
+    {
+        using var h = DriveHost.Start(VehicleKind.Pickup, VehiclePackage.Car);
+        h.Host.Settings.Set(StoreKeys.Steer, 1f);
+        h.Run(1f);
+        var chassis = h.Vehicle.Car!.Chassis!;
+        float parked = chassis.SteerAngle;
+        h.Host.Settings.Set(StoreKeys.Steer, 0f);
+        Drive(h, accelerate: true);
+        h.RunUntil(() => h.Speed > 22f, 30f);
+        h.Host.Settings.Set(StoreKeys.Steer, 1f);
+        h.Run(0.5f);
+        float fast = chassis.SteerAngle;
+        Assert.Equal(36f, parked, 0.5f);
+        Assert.InRange(fast, 8f, parked * 0.5f);
+    }
+
     [Fact]
     public void Handbrake_LocksTheRearAndSlowsFasterThanCoasting()
     {
