@@ -23,7 +23,7 @@ public class ReachabilityTests(ITestOutputHelper output)
     /// walked from their own start (their ways on are checked) and their arrival is the autoplay
     /// tests' business.
     /// </summary>
-    private static readonly string[] ReachedByPlaying = [SceneNames.GameOver, SceneNames.Episode1];
+    private static readonly string[] ReachedByPlaying = [SceneNames.GameOver, SceneNames.Episode1, SceneNames.RaceGameOver];
 
     /// <summary>The developers' vehicle yard, opened with <c>--scene TestYard</c>; no menu leads there.</summary>
     private static readonly string[] DeveloperScenes = [SceneNames.TestYard];

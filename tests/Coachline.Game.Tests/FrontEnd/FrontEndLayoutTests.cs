@@ -59,8 +59,18 @@ public sealed class FrontEndLayoutTests
         }
         else
         {
-            // A dialog's cover dims the whole screen; its own buttons must sit apart inside its panel.
+            // A dialog's cover dims the whole screen: nothing else may be drawn (and pressed) over
+            // it, and its own buttons must sit apart inside its panel.
             var node = host.Scenes.Find(dialog)!;
+            host.Ui.Layout();
+            var items = host.Ui.DrawItems;
+            int cover = items.ToList().FindIndex(i => i.Node == node);
+            Assert.True(cover >= 0, $"{dialog} is not drawn");
+            foreach (var later in items.Skip(cover + 1).Where(i => i.Button != null))
+            {
+                Assert.True(later.Node.IsDescendantOf(node), $"{later.Node.Path} is drawn over {dialog}");
+            }
+
             RectangleF panel = node.FindChild("Panel")!.Require<UiRect>().ScreenRect;
             RectangleF message = node.FindChild("Panel/Message")!.Require<UiRect>().ScreenRect;
             foreach (var button in node.GetComponentsInChildren<UiButton>())
