@@ -186,6 +186,13 @@ public sealed class ParkingManager : Behaviour
 
         if (isDrop)
         {
+            // The passengers are delivered: the clock running out while they step off must not
+            // turn the finished mission into a lost one.
+            if (TimeIncrement != null)
+            {
+                TimeIncrement.Enabled = false;
+            }
+
             PlaySound(DropChime);
             StartSequence(nameof(SetPeople));
             StopChild(0)?.SetActive(true);
