@@ -56,6 +56,13 @@ public sealed class FrontEndLayoutTests
         if (dialog.Length == 0)
         {
             SelectionLayoutTests.AssertButtonsFit(host);
+
+            // The ad banner takes the top-right corner of every menu (320 by 50, 8 from the edges).
+            var banner = new RectangleF(1280 - 8 - 320, 8, 320, 50);
+            foreach (var item in host.Ui.DrawItems.Where(i => i.Button != null || i.Text != null))
+            {
+                Assert.False(item.Rect.IntersectsWith(banner) && !IsCentredHeading(item), $"{item.Node.Path} lies under the ad banner");
+            }
         }
         else
         {
@@ -85,4 +92,9 @@ public sealed class FrontEndLayoutTests
             }
         }
     }
+
+    // A heading centred on the screen has a wide box but short text that stays clear of the corner.
+    private static bool IsCentredHeading(UiDrawItem item) =>
+        item.Button == null && item.Text is { Align: TextAlign.Center } text && text.Text.Length <= 20
+        && MathF.Abs(item.Rect.X + (item.Rect.Width / 2f) - 640f) < 1f;
 }
