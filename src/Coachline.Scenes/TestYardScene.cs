@@ -56,10 +56,10 @@ public static class TestYardScene
         (VehicleKind Kind, VehiclePackage Package, string Label, Vector3 At, float Yaw)[] parked =
         [
             (VehicleKind.Bus, VehiclePackage.Road, "BUS", new Vector3(-30f, 0f, -LapHalf.Y), 90f),
-            (VehicleKind.Truck, VehiclePackage.Car, "TRUCK", new Vector3(-24f, 0f, 8f), 90f),
-            (VehicleKind.Pickup, VehiclePackage.Car, "PICKUP", new Vector3(-10f, 0f, 8f), 90f),
-            (VehicleKind.Tractor, VehiclePackage.Car, "TRACTOR", new Vector3(2f, 0f, 8f), 90f),
-            (VehicleKind.Car, VehiclePackage.Road, "CAR", new Vector3(12f, 0f, 8f), 90f),
+            (VehicleKind.Truck, VehiclePackage.Car, "TRUCK", new Vector3(-24f, 0f, 4f), 0f),
+            (VehicleKind.Pickup, VehiclePackage.Car, "PICKUP", new Vector3(-12f, 0f, 4f), 0f),
+            (VehicleKind.Tractor, VehiclePackage.Car, "TRACTOR", new Vector3(0f, 0f, 4f), 0f),
+            (VehicleKind.Car, VehiclePackage.Road, "CAR", new Vector3(12f, 0f, 4f), 0f),
         ];
         foreach (var p in parked)
         {

@@ -85,6 +85,21 @@ public class FrontEndFlowTests
         Assert.True(host.App.QuitRequested);
     }
 
+    [Fact]
+    public void Title_ControlsPage_OpensWithC_AndEscapeClosesItWithoutAskingToQuit()
+    {
+        using var host = FlowHost.Start(SceneNames.Title);
+        var title = host.Scenes.FindObjectOfType<TitleMenu>()!;
+
+        FlowHost.Tap(host, Key.C);
+        Assert.True(title.ControlsPanel!.ActiveInHierarchy);
+        FlowHost.Tap(host, Key.Escape);
+
+        Assert.False(title.ControlsPanel.ActiveInHierarchy);
+        Assert.False(title.QuitPanel!.ActiveInHierarchy);
+        Assert.Equal(SceneNames.Title, host.Scenes.CurrentSceneName);
+    }
+
     public static TheoryData<string, string, string> EscapeRoads => new()
     {
         // screen, location flag stored before it opens ("" for none), where Escape leads

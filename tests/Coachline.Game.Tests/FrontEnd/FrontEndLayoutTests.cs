@@ -16,6 +16,7 @@ public sealed class FrontEndLayoutTests
         // scene, location flag stored first ("" for none), dialog opened ("" for none)
         { SceneNames.Title, "", "" },
         { SceneNames.Title, "", "QuitPanel" },
+        { SceneNames.Title, "", "ControlsPanel" },
         { SceneNames.Splash, "", "" },
         { SceneNames.Loader, "", "" },
         { SceneNames.FlightSplash, "", "" },

@@ -206,6 +206,26 @@ public class VehicleDrivingTests
     }
 
     [Fact]
+    public void Bridge_OnTheWindowsDesktop_DrivesFromTheNamedAxes_SpaceHoldingTheHandbrake()
+    {
+        using var h = DriveHost.Start(VehicleKind.Pickup, VehiclePackage.Car, platform: PlatformIds.Windows);
+        h.Host.Settings.Set(StoreKeys.Race, -1f); // the input bus is not read on this platform
+        h.Host.Input.SetKey(Key.W, true);
+        h.Host.Input.SetKey(Key.D, true);
+        h.Run(2f);
+        Assert.True(h.Speed > 3f, $"speed {h.Speed}");
+        Assert.True(h.Vehicle.Car!.Inputs.Steer > 0.9f);
+
+        h.Host.Input.SetKey(Key.W, false);
+        h.Host.Input.SetKey(Key.Space, true);
+        h.Run(0.2f);
+        Assert.Equal(1f, h.Vehicle.Car.Inputs.HandBrake);
+        h.Host.Input.SetKey(Key.Space, false);
+        h.Run(0.1f);
+        Assert.Equal(0f, h.Vehicle.Car.Inputs.HandBrake);
+    }
+
+    [Fact]
     public void ResetKey_StandsAnOverturnedVehicleBackOnItsWheels()
     {
         using var h = DriveHost.Start(VehicleKind.Pickup, VehiclePackage.Car);
