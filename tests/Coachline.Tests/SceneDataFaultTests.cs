@@ -106,7 +106,7 @@ public class SceneDataFaultTests(ITestOutputHelper output)
             {
                 tried.Add(fault.Kind);
                 runs++;
-                var found = PlayWithFault(scene, sceneSeed, fault.Apply, null, fault.Member, out bool named);
+                var found = PlayWithFault(scene, sceneSeed, fault.Apply, null, fault.Named, out bool named);
                 foreach (string f in found)
                 {
                     failures.Add($"seed {seed}, scene {scene}, {fault}: {f}");
