@@ -1,33 +1,121 @@
+using System.Diagnostics;
 using System.Globalization;
 using System.Runtime;
 using Coachline.Bench;
 using Coachline.Desktop;
 using Coachline.Desktop.Window;
+using Coachline.Engine;
+using Coachline.Game;
+using Coachline.Game.State;
 using Coachline.Scenes;
 
 // Prints every figure as name=value, then one summary line per scene.
+// Arguments: [frames] [warm-up frames] [scene ...] (no scenes: the standard set below).
 GCSettings.LatencyMode = GCLatencyMode.SustainedLowLatency;
-int frames = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 1200;
+int frames = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 1800;
 int warmup = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 600;
+var only = args.Skip(2).ToHashSet(StringComparer.Ordinal);
 
-// One scene of each mission kind and the busiest menus, as far as the build list has them.
-string[] wanted = ["Title", "Menu", "LevelSelection", "Garage", "DayCity", "0Level1", "1Level1", "2Level1", "3Level1", "Level1", "TestYard"];
-var names = GameScenes.Create().Names.ToHashSet();
-var results = new List<SceneBench.Result>();
-foreach (var scene in wanted.Where(names.Contains))
+// Start of a run in a fresh process: host, game setup, boot scene and its first frame.
+long t0 = Stopwatch.GetTimestamp();
+using (var host = new GameHost(GameScenes.Create(), new HostOptions { Seed = 1 }))
 {
-    bool autoplay = scene is not ("Title" or "Menu" or "LevelSelection" or "Garage");
-    var r = SceneBench.Run(scene, warmup, frames, autoplay, "Day", scene.Length > 1 && char.IsAsciiDigit(scene[0]) ? scene[0] - '0' : 0);
+    GameSetup.Configure(host, new GameOptions());
+    host.Start();
+    double startMs = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+    long t1 = Stopwatch.GetTimestamp();
+    host.RunFrame(SceneBench.FrameTime);
+    Print("game.start_ms", startMs, "0.0");
+    Print("game.first_frame_ms", Stopwatch.GetElapsedTime(t1).TotalMilliseconds, "0.000");
+}
+
+// Every scene of the build list loaded once (blocking, with its first frame), in a process still
+// cold for most of them.
+var loads = SceneBench.LoadAll();
+Print("loads.scenes", loads.Scenes, "0");
+Print("loads.max_ms", loads.MaxMs, "0.0");
+Console.WriteLine($"loads.slowest={Key(loads.Slowest)}");
+Print("loads.total_ms", loads.TotalMs, "0.0");
+
+Console.WriteLine(FormattableString.Invariant($"bench.frames={frames}"));
+Console.WriteLine(FormattableString.Invariant($"bench.warmup_frames={warmup}"));
+Console.WriteLine($"bench.runtime={Environment.Version}");
+Console.WriteLine(FormattableString.Invariant($"bench.processors={Environment.ProcessorCount}"));
+
+// One mission scene of each kind, played by the built-in player.
+var cases = new List<SceneBench.Case>
+{
+    new(SceneNames.DayCity, Autoplay: true, Location: "Day"),
+    new(SceneNames.NumberedLevel(0, 1), Autoplay: true, Mode: 0),
+    new(SceneNames.NumberedLevel(1, 1), Autoplay: true, Mode: 1),
+    new(SceneNames.NumberedLevel(2, 1), Autoplay: true, Mode: 2),
+    new(SceneNames.NumberedLevel(3, 1), Autoplay: true, Mode: 3),
+    new(SceneNames.FlightLevel(1), Autoplay: true),
+};
+
+// The busiest menu: each menu screen is probed briefly, left alone (no player, so it stays), and
+// the dearest one is measured in full.
+string[] menus =
+[
+    SceneNames.Title, SceneNames.Menu, SceneNames.Garage, SceneNames.SelectLocation, SceneNames.SelectionScene,
+    SceneNames.QuickSelect, SceneNames.EpisodeSelection, SceneNames.Main, SceneNames.ModSelection,
+    SceneNames.LevelSelection, SceneNames.MainMenu, SceneNames.LevelList, SceneNames.LevelListPlain,
+];
+var names = GameScenes.Create().Names.ToHashSet(StringComparer.Ordinal);
+if (only.Count == 0)
+{
+    string busiest = SceneNames.Title;
+    double dearest = -1;
+    foreach (var menu in menus.Where(names.Contains))
+    {
+        var probe = SceneBench.Run(new SceneBench.Case(menu, Autoplay: false), 120, 600);
+        Print("menu_probe." + Key(menu) + ".frame_median_ms", probe.MedianMs, "0.000");
+        if (probe.MedianMs > dearest)
+        {
+            dearest = probe.MedianMs;
+            busiest = menu;
+        }
+    }
+
+    Console.WriteLine($"bench.busiest_menu={busiest}");
+    cases.Add(new SceneBench.Case(busiest, Autoplay: false));
+}
+else
+{
+    cases.RemoveAll(c => !only.Contains(c.Scene));
+    foreach (var menu in only.Where(m => cases.TrueForAll(c => c.Scene != m)))
+    {
+        cases.Add(new SceneBench.Case(menu, Autoplay: false));
+    }
+}
+
+var results = new List<SceneBench.Result>();
+foreach (var c in cases)
+{
+    if (!names.Contains(c.Scene))
+    {
+        Console.WriteLine($"bench.missing_scene={c.Scene}");
+        continue;
+    }
+
+    var r = SceneBench.Run(c, warmup, frames);
     results.Add(r);
-    string k = r.Scene.Replace(' ', '_');
-    Console.WriteLine(FormattableString.Invariant($"{k}.frame_median_ms={r.MedianMs:0.000}"));
-    Console.WriteLine(FormattableString.Invariant($"{k}.frame_p99_ms={r.P99Ms:0.000}"));
-    Console.WriteLine(FormattableString.Invariant($"{k}.physics_median_ms={r.PhysicsMedianMs:0.000}"));
-    Console.WriteLine(FormattableString.Invariant($"{k}.bytes_per_frame={r.BytesPerFrame:0.0}"));
-    Console.WriteLine(FormattableString.Invariant($"{k}.gen0_per_game_minute={r.Gen0PerMinute:0.00}"));
-    Console.WriteLine(FormattableString.Invariant($"{k}.load_blocking_ms={r.BlockingLoadMs:0.0}"));
-    Console.WriteLine(FormattableString.Invariant($"{k}.load_async_ms={r.AsyncLoadMs:0.0}"));
-    Console.WriteLine(FormattableString.Invariant($"{k}.first_frame_ms={r.FirstFrameMs:0.000}"));
+    string k = Key(r.Scene);
+    Print(k + ".frames", r.Frames, "0");
+    Print(k + ".restarts", r.Restarts, "0");
+    Print(k + ".frame_median_ms", r.MedianMs, "0.000");
+    Print(k + ".frame_p99_ms", r.P99Ms, "0.000");
+    Print(k + ".physics_median_ms", r.PhysicsMedianMs, "0.000");
+    Print(k + ".physics_p99_ms", r.PhysicsP99Ms, "0.000");
+    Print(k + ".bytes_per_frame", r.BytesPerFrame, "0.0");
+    Print(k + ".max_frame_bytes", r.MaxFrameBytes, "0");
+    Print(k + ".allocating_frames", r.AllocatingFrames, "0");
+    Print(k + ".gen0_per_game_minute", r.Gen0PerMinute, "0.00");
+    Print(k + ".load_cold_ms", r.ColdLoadMs, "0.0");
+    Print(k + ".load_blocking_ms", r.BlockingLoadMs, "0.0");
+    Print(k + ".load_async_ms", r.AsyncLoadMs, "0.0");
+    Print(k + ".first_frame_ms", r.FirstFrameMs, "0.000");
+    Print(k + ".frame_hooks", r.FrameHooks, "0");
 }
 
 // The window: the game's renderer against a bare raylib loop drawing the same content.
@@ -38,7 +126,7 @@ try
     using var window = new DesktopBackend(
         new DesktopOptions { Title = "Coachline bench", VSync = false, MaxFramesPerSecond = 0, Audio = false },
         new Coachline.Engine.Diagnostics.Log());
-    foreach (var scene in drawn.Where(names.Contains))
+    foreach (var scene in drawn.Where(s => names.Contains(s) && (only.Count == 0 || only.Contains(s))))
     {
         bool autoplay = scene is not ("Title" or "Menu" or "Garage");
         var w = WindowBench.Run(window, scene, Math.Min(warmup, 120), Math.Min(frames, 600), autoplay, "Day", char.IsAsciiDigit(scene[0]) ? scene[0] - '0' : 0);
@@ -49,6 +137,7 @@ try
         Console.WriteLine(FormattableString.Invariant($"{k}.bare_median_ms={w.BareMedianMs:0.000}"));
         Console.WriteLine(FormattableString.Invariant($"{k}.bare_p99_ms={w.BareP99Ms:0.000}"));
         Console.WriteLine(FormattableString.Invariant($"{k}.ratio={w.Ratio:0.00}"));
+        Console.WriteLine(FormattableString.Invariant($"{k}.renderer_bytes_per_frame={w.RendererBytesPerFrame:0.0}"));
         Console.WriteLine(FormattableString.Invariant($"{k}.draw_calls_3d={w.DrawCalls}"));
         Console.WriteLine(FormattableString.Invariant($"{k}.meshes={w.Meshes}"));
         Console.WriteLine(FormattableString.Invariant($"{k}.ui_rectangles={w.Rectangles}"));
@@ -63,7 +152,7 @@ catch (DisplayUnavailableException e)
 foreach (var r in results)
 {
     Console.WriteLine(FormattableString.Invariant(
-        $"scene={r.Scene.Replace(' ', '_')} median_ms={r.MedianMs:0.000} p99_ms={r.P99Ms:0.000} physics_ms={r.PhysicsMedianMs:0.000} bytes_per_frame={r.BytesPerFrame:0.0} gen0_per_min={r.Gen0PerMinute:0.00} load_ms={r.BlockingLoadMs:0.0}"));
+        $"scene={Key(r.Scene)} median_ms={r.MedianMs:0.000} p99_ms={r.P99Ms:0.000} physics_ms={r.PhysicsMedianMs:0.000} physics_p99_ms={r.PhysicsP99Ms:0.000} bytes_per_frame={r.BytesPerFrame:0.0} gen0_per_min={r.Gen0PerMinute:0.00} load_cold_ms={r.ColdLoadMs:0.0} load_ms={r.BlockingLoadMs:0.0} async_load_ms={r.AsyncLoadMs:0.0} restarts={r.Restarts}"));
 }
 
 foreach (var w in windowResults)
@@ -71,3 +160,8 @@ foreach (var w in windowResults)
     Console.WriteLine(FormattableString.Invariant(
         $"window_scene={w.Scene.Replace(' ', '_')} renderer_ms={w.RendererMedianMs:0.000} bare_ms={w.BareMedianMs:0.000} ratio={w.Ratio:0.00} meshes={w.Meshes} ui_rectangles={w.Rectangles} ui_labels={w.Labels}"));
 }
+
+static string Key(string scene) => scene.Replace(' ', '_');
+
+static void Print(string name, double value, string format) =>
+    Console.WriteLine(name + "=" + value.ToString(format, CultureInfo.InvariantCulture));

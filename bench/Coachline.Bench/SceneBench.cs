@@ -1,82 +1,271 @@
 using System.Diagnostics;
 using Coachline.Engine;
+using Coachline.Engine.Settings;
 using Coachline.Game;
+using Coachline.Game.State;
 using Coachline.Scenes;
 
 namespace Coachline.Bench;
 
-/// <summary>Measures one scene headless: frame cost, physics cost, allocations, collections and load times.</summary>
+/// <summary>
+/// Measures one scene headless: frame cost, physics cost, allocations, collections and load times.
+/// </summary>
+/// <remarks>
+/// A run starts like the game does (boot scene, then the title screen), then loads the scene to
+/// measure the way a player arrives there. In mission scenes the built-in player drives. It plays
+/// the mission to its end, where the game stops its clock for the result panel or leaves the scene
+/// (a result screen, the next level, the menu); neither is the mission being played, so in a
+/// mission a frame counts only while the measured scene is current with its clock running and no
+/// load happened in it. When the mission has ended, the scene is loaded again and given
+/// <see cref="SettleFrames"/> unmeasured frames before counting goes on: the figures are always of
+/// the mission being played, however long it takes, and a short one is simply played again.
+/// The JIT is warmed in a host of its own first (by wall time: it moves hot code to its optimised
+/// tier only after a delay of its own, which would outlast a cheap mission many times over), so
+/// the measured host plays the mission from its start.
+/// </remarks>
 internal static class SceneBench
 {
+    /// <summary>Frames after a restart that are not measured (start hooks, first-use caches).</summary>
+    public const int SettleFrames = 60;
+
+    /// <summary>Wall time the JIT warm-up host plays the scene, however cheap its frames.</summary>
+    public static readonly TimeSpan JitWarmup = TimeSpan.FromSeconds(1);
+
+    /// <summary>Frame time of every run: the game's 60 Hz frame, seconds.</summary>
+    public const float FrameTime = 1f / 60f;
+
+    /// <summary>With COACHLINE_BENCH_TRACE=log every log line of the measured host goes to standard error with its game time.</summary>
+    public static bool Trace { get; } = Environment.GetEnvironmentVariable("COACHLINE_BENCH_TRACE") == "log";
+
+    /// <summary>
+    /// With COACHLINE_BENCH_TRACE=alloc every measured frame that allocated is listed on standard
+    /// error with its game time and bytes (without the log trace, whose own lines would allocate).
+    /// </summary>
+    public static bool TraceAllocations { get; } = Environment.GetEnvironmentVariable("COACHLINE_BENCH_TRACE") == "alloc";
+
+    /// <summary>What to run: a scene, and whether the built-in player plays it and with which choices.</summary>
+    public sealed record Case(string Scene, bool Autoplay, string Location = "Day", int Mode = 0);
+
     public sealed record Result(
         string Scene,
+        int Frames,
+        int Restarts,
         double MedianMs,
         double P99Ms,
         double PhysicsMedianMs,
+        double PhysicsP99Ms,
         double BytesPerFrame,
+        long MaxFrameBytes,
+        int AllocatingFrames,
         double Gen0PerMinute,
+        double ColdLoadMs,
         double BlockingLoadMs,
         double AsyncLoadMs,
-        double FirstFrameMs);
+        double FirstFrameMs,
+        int FrameHooks);
 
-    public static Result Run(string scene, int warmupFrames, int frames, bool autoplay, string? location, int mode)
+    /// <summary>Warms the JIT on the scene, then measures <paramref name="frames"/> frames after <paramref name="warmupFrames"/>.</summary>
+    public static Result Run(Case c, int warmupFrames, int frames, bool warmJit = true)
     {
-        using var host = new GameHost(GameScenes.Create(), new HostOptions { Seed = 1 });
-        GameSetup.Configure(host, new GameOptions { Autoplay = autoplay, Location = location ?? "Day", Mode = mode });
-        const float dt = 1f / 60f;
-
-        // Blocking load from the boot scene, including the frame that performs it.
-        host.Start();
-        long t0 = Stopwatch.GetTimestamp();
-        host.Scenes.LoadScene(scene);
-        host.RunFrame(dt);
-        double blockingMs = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
-        t0 = Stopwatch.GetTimestamp();
-        host.RunFrame(dt);
-        double firstFrameMs = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
-
-        for (int i = 0; i < warmupFrames && !host.App.QuitRequested; i++)
+        double coldMs = 0;
+        double firstFrameMs = 0;
+        if (warmJit)
         {
-            host.RunFrame(dt);
+            // The first load in the process is what a player meets: time it here.
+            using var warm = Open(c, trace: false);
+            coldMs = LoadBlocking(warm, c.Scene);
+            long t = Stopwatch.GetTimestamp();
+            warm.RunFrame(FrameTime);
+            firstFrameMs = Stopwatch.GetElapsedTime(t).TotalMilliseconds;
+            long warmStart = Stopwatch.GetTimestamp();
+            while (Stopwatch.GetElapsedTime(warmStart) < JitWarmup)
+            {
+                if (Ended(warm, c))
+                {
+                    Restart(warm, c.Scene);
+                }
+
+                warm.RunFrame(FrameTime);
+            }
         }
 
-        string measured = host.Scenes.CurrentSceneName;
+        using var host = Open(c, Trace);
+        double loadMs = LoadBlocking(host, c.Scene);
+        if (!warmJit)
+        {
+            coldMs = loadMs;
+            long t = Stopwatch.GetTimestamp();
+            host.RunFrame(FrameTime);
+            firstFrameMs = Stopwatch.GetElapsedTime(t).TotalMilliseconds;
+        }
+
+        int restarts = 0;
+        for (int i = 0; i < warmupFrames; i++)
+        {
+            if (Ended(host, c))
+            {
+                Restart(host, c.Scene);
+                restarts++;
+            }
+
+            host.RunFrame(FrameTime);
+        }
+
         var frameMs = new double[frames];
         var physicsMs = new double[frames];
-        int gen0 = GC.CollectionCount(0);
-        long bytes = GC.GetAllocatedBytesForCurrentThread();
+        long totalBytes = 0;
+        long maxBytes = 0;
+        int allocating = 0;
+        int collections = 0;
         int n = 0;
-        for (; n < frames && !host.App.QuitRequested; n++)
+        for (int guard = 0; n < frames && guard < frames * 4; guard++)
         {
+            if (Ended(host, c))
+            {
+                Restart(host, c.Scene);
+                restarts++;
+            }
+
+            int loads = host.Scenes.LoadCount;
+            int gen0 = GC.CollectionCount(0);
+            long bytes = GC.GetAllocatedBytesForCurrentThread();
             long s = Stopwatch.GetTimestamp();
-            host.RunFrame(dt);
-            frameMs[n] = Stopwatch.GetElapsedTime(s).TotalMilliseconds;
+            host.RunFrame(FrameTime);
+            long e = Stopwatch.GetTimestamp();
+            bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+            if (host.Scenes.LoadCount != loads)
+            {
+                // The frame ended the mission with a load: it belongs to the next scene's cost.
+                continue;
+            }
+
+            frameMs[n] = (e - s) * 1000.0 / Stopwatch.Frequency;
             physicsMs[n] = host.LastPhysicsTicks * 1000.0 / Stopwatch.Frequency;
+            if (TraceAllocations && bytes > 0)
+            {
+                Console.Error.WriteLine(FormattableString.Invariant($"[{c.Scene} {host.Time.UnscaledTime:0.00}s] frame allocated {bytes} bytes"));
+            }
+
+            totalBytes += bytes;
+            maxBytes = Math.Max(maxBytes, bytes);
+            allocating += bytes > 0 ? 1 : 0;
+            collections += GC.CollectionCount(0) - gen0;
+            n++;
         }
 
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - bytes;
-        int collections = GC.CollectionCount(0) - gen0;
-        double gameMinutes = n * dt / 60.0;
+        int hooks = host.FrameHookCount;
+
+        // A blocking load of the same scene, with everything warm (what a restart costs).
+        double blockingMs = LoadBlocking(host, c.Scene);
 
         // Asynchronous load of the same scene, counted until the switch.
-        t0 = Stopwatch.GetTimestamp();
-        var op = host.Scenes.LoadSceneAsync(measured);
-        while (!op.IsDone)
+        long t0 = Stopwatch.GetTimestamp();
+        var op = host.Scenes.LoadSceneAsync(c.Scene);
+        for (int i = 0; i < 100 && !op.IsDone; i++)
         {
-            host.RunFrame(dt);
+            host.RunFrame(FrameTime);
         }
 
         double asyncMs = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+        double gameMinutes = n * FrameTime / 60.0;
         return new Result(
-            measured,
+            c.Scene,
+            n,
+            restarts,
             Percentile(frameMs, n, 0.5),
             Percentile(frameMs, n, 0.99),
             Percentile(physicsMs, n, 0.5),
-            n == 0 ? 0 : allocated / (double)n,
+            Percentile(physicsMs, n, 0.99),
+            n == 0 ? 0 : totalBytes / (double)n,
+            maxBytes,
+            allocating,
             gameMinutes == 0 ? 0 : collections / gameMinutes,
+            coldMs,
             blockingMs,
             asyncMs,
-            firstFrameMs);
+            firstFrameMs,
+            hooks);
+    }
+
+    /// <summary>
+    /// Loads every scene of the build list once, blocking, in one host (after the boot and the
+    /// title screen), each with the frame that runs its start hooks: the slowest load and its scene.
+    /// </summary>
+    public static (int Scenes, double MaxMs, string Slowest, double TotalMs) LoadAll()
+    {
+        using var host = Open(new Case(SceneNames.Title, Autoplay: false), trace: false);
+        double max = 0;
+        double total = 0;
+        string slowest = string.Empty;
+        var names = host.Scenes.BuildList.Names.ToList();
+        foreach (var name in names)
+        {
+            long t = Stopwatch.GetTimestamp();
+            host.Scenes.LoadScene(name);
+            host.RunFrame(FrameTime);
+            host.RunFrame(FrameTime);
+            double ms = Stopwatch.GetElapsedTime(t).TotalMilliseconds;
+            total += ms;
+            if (ms > max)
+            {
+                max = ms;
+                slowest = name;
+            }
+        }
+
+        return (names.Count, max, slowest, total);
+    }
+
+    /// <summary>A host booted as the game boots, on the title screen, with the stored choices the scene needs.</summary>
+    private static GameHost Open(Case c, bool trace)
+    {
+        var host = new GameHost(GameScenes.Create(), new HostOptions { Seed = 1 });
+        GameSetup.Configure(host, new GameOptions { Autoplay = c.Autoplay, Location = c.Location, Mode = c.Mode });
+        if (trace)
+        {
+            host.Log.AddSink(line => Console.Error.WriteLine(FormattableString.Invariant($"[{c.Scene} {host.Time.UnscaledTime:0.00}s] {line}")));
+        }
+
+        // The boot scene makes the run-wide nodes and opens the title screen.
+        host.Start();
+        for (int i = 0; i < 600 && host.Scenes.CurrentSceneName != SceneNames.Title; i++)
+        {
+            host.RunFrame(FrameTime);
+        }
+
+        if (SceneFlows.IsNumberedLevel(c.Scene))
+        {
+            // What the mode screen and the level grid store before a level opens.
+            host.Settings.Set(StoreKeys.Mod, c.Mode);
+            host.Settings.Set(StoreKeys.Level, 1);
+        }
+
+        return host;
+    }
+
+    /// <summary>True when the player is no longer in the scene, or (with the player) its mission has stopped the clock.</summary>
+    private static bool Ended(GameHost host, Case c) =>
+        host.Scenes.CurrentSceneName != c.Scene || (c.Autoplay && host.Time.TimeScale == 0f);
+
+    /// <summary>Asks for a blocking load and runs the frame that performs it; wall time in ms.</summary>
+    private static double LoadBlocking(GameHost host, string scene)
+    {
+        long t0 = Stopwatch.GetTimestamp();
+        host.Scenes.LoadScene(scene);
+        host.RunFrame(FrameTime);
+        return Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+    }
+
+    /// <summary>The mission has ended: load it again and let it settle before counting.</summary>
+    private static void Restart(GameHost host, string scene)
+    {
+        // As the panels' restart buttons do: the clock runs again in the new run of the scene.
+        host.Time.TimeScale = 1f;
+        LoadBlocking(host, scene);
+        for (int i = 0; i < SettleFrames && host.Scenes.CurrentSceneName == scene; i++)
+        {
+            host.RunFrame(FrameTime);
+        }
     }
 
     private static double Percentile(double[] values, int n, double p)

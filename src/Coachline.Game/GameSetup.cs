@@ -12,6 +12,7 @@ public static class GameSetup
         options ??= new GameOptions();
         host.SetService(options);
         GameSounds.Register(host.Resources);
+        FrontEnd.MenuMusic.Register(host.Resources);
         if (options.Autoplay)
         {
             var driver = new Autoplay.AutoplayDriver(host, options);

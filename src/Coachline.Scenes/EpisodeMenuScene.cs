@@ -22,7 +22,8 @@ public static class EpisodeMenuScene
         for (int i = 0; i < tracks.Length; i++)
         {
             tracks[i] = scene.CreateNode("Music" + i);
-            tracks[i].AddComponent(new AudioSource { PlayOnAwake = true, Loop = true });
+            tracks[i].AddComponent(new AudioSource { PlayOnAwake = true, Loop = true, Volume = 0.6f });
+            tracks[i].AddComponent(new MusicTrack { Clip = MenuMusic.Name(i % MenuMusic.TrackCount) });
             tracks[i].SetActive(i == 0);
         }
 

@@ -2,10 +2,12 @@ using System.Globalization;
 using System.Numerics;
 using Coachline.Engine;
 using Coachline.Engine.Input;
+using Coachline.Engine.Rendering;
 using Coachline.Engine.UI;
 using Coachline.Game.FrontEnd;
 using Coachline.Game.State;
 using Coachline.Scenes.Kit;
+using Coachline.Scenes.Prefabs;
 
 namespace Coachline.Scenes;
 
@@ -27,13 +29,15 @@ public static class EpisodeScreenScene
 
     public static void Build(Scene scene)
     {
+        MenuScenery.Street(scene, MenuScenery.Light.Dusk, MenuScenery.Traffic.Buses);
         var check = scene.CreateNode("CheckMod").AddComponent<CheckMod>();
-        var canvas = UiKit.Screen(scene, "CHOOSE AN EPISODE");
+        var canvas = UiKit.Screen(scene, "CHOOSE AN EPISODE", Palette.SceneryShade);
 
         // Seen only when no town was chosen (the screen opened on its own): a way back.
         var link = canvas.AddComponent<ScreenLink>();
-        UiKit.Label(canvas, "NoTown", "Choose a town first", UiKit.Center, new Vector2(0, -20), new Vector2(800, 60), 36f);
-        var toTowns = UiKit.Button(canvas, "ToTowns", "Towns", UiKit.Center, new Vector2(0, 70), new Vector2(240, 64), link, nameof(ScreenLink.Open),
+        var noTown = UiKit.Fill(canvas, "NoTown");
+        UiKit.Label(noTown, "Message", "Choose a town first", UiKit.Center, new Vector2(0, -20), new Vector2(800, 60), 36f);
+        var toTowns = UiKit.Button(noTown, "ToTowns", "Towns", UiKit.Center, new Vector2(0, 70), new Vector2(240, 64), link, nameof(ScreenLink.Open),
             SceneNames.SelectLocation, Palette.ButtonGray, fontSize: 28f);
 
         var night = Panel<NightLevelSelectionManager>(canvas, "NightCityLevel", "NIGHT CITY", Color.Hex("#1b2631"));
@@ -44,6 +48,7 @@ public static class EpisodeScreenScene
         check.dayCityLevel = day.Node;
         check.DesertCityLevel = desert.Node;
         check.MountainCityLevel = mountain.Node;
+        canvas.AddComponent(new FallbackPanel { Target = noTown, Panels = [night.Node, day.Node, desert.Node, mountain.Node] });
 
         var loading = UiKit.LoadingScreen(canvas);
         link.LoadingScreen = loading;
@@ -63,8 +68,10 @@ public static class EpisodeScreenScene
     private static T Panel<T>(SceneNode canvas, string name, string town, Color color)
         where T : EpisodeSelectionManager, new()
     {
-        var panel = UiKit.Backdrop(canvas, color, name);
+        var panel = UiKit.Backdrop(canvas, color.WithAlpha(0.82f), name);
         var manager = panel.AddComponent<T>();
+        UiKit.Rect(panel, "TitleBand", UiKit.Top, Vector2.Zero, new Vector2(1280, 110))
+            .AddComponent(new UiImage { Color = Palette.Panel.WithAlpha(1f), RaycastTarget = false });
         UiKit.Label(panel, "Town", town, UiKit.Top, new Vector2(0, 30), new Vector2(900, 80), 56f, color: Palette.Accent);
         UiKit.Button(panel, "Back", "< Towns", UiKit.TopLeft, new Vector2(20, 25), new Vector2(180, 60), manager, nameof(EpisodeSelectionManager.Back),
             color: Palette.ButtonGray, shortcut: Key.Backspace, fontSize: 26f);
@@ -81,6 +88,10 @@ public static class EpisodeScreenScene
                 nameof(EpisodeSelectionManager.Load_Episode_Clicked), buttonName, Palette.Panel);
             UiKit.Label(button.Node, "Number", episode.ToString(CultureInfo.InvariantCulture), UiKit.Top, new Vector2(0, 20), new Vector2(200, 90), 72f, color: Palette.Accent);
             UiKit.Label(button.Node, "Caption", "Episode", UiKit.Bottom, new Vector2(0, -20), new Vector2(200, 40), 28f);
+            var badge = UiKit.Fill(button.Node, "Locked");
+            badge.AddComponent(new UiImage { Color = Color.Hex("#0b1320e0"), CornerRadius = 14f, RaycastTarget = false });
+            UiKit.Image(badge, "Padlock", TextureNames.Lock, UiKit.Center, new Vector2(0, -10), new Vector2(64, 64), Palette.Accent);
+            button.Node.AddComponent(new LockBadge { Button = button, Badge = badge });
 
             // Locked until the manager finds the episode open.
             button.Interactable = false;

@@ -97,7 +97,7 @@ internal sealed class CommandLine
                     case "--until-scene": c.UntilScene = Next(); break;
                     case "--screenshot": c.Screenshot = Next(); break;
                     case "--touch": c.Touch = true; break;
-                    case "--seed": c.Seed = int.Parse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture); break;
+                    case "--seed": c.Seed = Whole(a, Next()); break;
                     case "--location":
                         c.Location = Next();
                         if (c.Location is not ("Day" or "Night" or "Desert" or "Mountain"))
@@ -107,7 +107,7 @@ internal sealed class CommandLine
 
                         break;
                     case "--mode":
-                        c.Mode = int.Parse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture);
+                        c.Mode = Whole(a, Next());
                         c.ModeGiven = true;
                         if (c.Mode is < 0 or > 3)
                         {
@@ -169,6 +169,19 @@ internal sealed class CommandLine
         }
 
         return Coachline.Game.Autoplay.AutoplayFlow.Episodes;
+    }
+
+    /// <summary>A whole number; a number too large for 32 bits is left to the caller's "out of range".</summary>
+    private static int Whole(string option, string text)
+    {
+        try
+        {
+            return int.Parse(text, NumberStyles.Integer, CultureInfo.InvariantCulture);
+        }
+        catch (FormatException)
+        {
+            throw new FormatException($"{option} needs a whole number, not '{text}'");
+        }
     }
 
     private static float PositiveFloat(string option, string text, float max)

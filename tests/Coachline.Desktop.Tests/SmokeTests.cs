@@ -43,4 +43,26 @@ public sealed class SmokeTests(WindowFixture window)
         Assert.NotEmpty(names);
         Assert.True(blank.Count == 0, "scenes drawn wrongly:\n" + string.Join("\n", blank));
     }
+
+    [WindowTheory]
+    [InlineData("DayCity")]
+    [InlineData("NightCity")]
+    [InlineData("0Level1")]
+    [InlineData("Level1")]
+    public void MissionScene_IsSeenThroughItsCamera_WithItsWorldDrawn(string scene)
+    {
+        var (hasCamera, drawCalls) = window.Run(b =>
+        {
+            using var host = new GameHost(GameScenes.Create(), new HostOptions { Seed = 5, Headless = false });
+            GameSetup.Configure(host, new GameOptions { NoAds = true });
+            b.Attach(host);
+            Assert.True(host.Start(scene));
+            host.RunFrames(5);
+            var world = host.Scenes.Current?.TryService<Engine.Rendering.RenderWorld>();
+            return (world?.MainCamera != null, b.DrawCalls);
+        });
+
+        Assert.True(hasCamera, $"{scene} has no camera");
+        Assert.True(drawCalls > 0, $"{scene} drew nothing in 3D");
+    }
 }

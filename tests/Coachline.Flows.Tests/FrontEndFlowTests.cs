@@ -1,3 +1,4 @@
+using Coachline.Engine.Audio;
 using Coachline.Engine.Diagnostics;
 using Coachline.Engine.Input;
 using Coachline.Engine.Settings;
@@ -84,6 +85,21 @@ public class FrontEndFlowTests
         Assert.True(host.App.QuitRequested);
     }
 
+    [Fact]
+    public void Title_ControlsPage_OpensWithC_AndEscapeClosesItWithoutAskingToQuit()
+    {
+        using var host = FlowHost.Start(SceneNames.Title);
+        var title = host.Scenes.FindObjectOfType<TitleMenu>()!;
+
+        FlowHost.Tap(host, Key.C);
+        Assert.True(title.ControlsPanel!.ActiveInHierarchy);
+        FlowHost.Tap(host, Key.Escape);
+
+        Assert.False(title.ControlsPanel.ActiveInHierarchy);
+        Assert.False(title.QuitPanel!.ActiveInHierarchy);
+        Assert.Equal(SceneNames.Title, host.Scenes.CurrentSceneName);
+    }
+
     public static TheoryData<string, string, string> EscapeRoads => new()
     {
         // screen, location flag stored before it opens ("" for none), where Escape leads
@@ -161,6 +177,7 @@ public class FrontEndFlowTests
         var buttons = shown.FindChild("Episodes")!.GetComponentsInChildren<UiButton>();
         Assert.Equal(8, buttons.Count);
         Assert.Equal([true, false, false, false, false, false, false, false], buttons.Select(b => b.Interactable));
+        Assert.Equal([false, true, true, true, true, true, true, true], buttons.Select(b => b.Node.FindChild("Locked")!.ActiveSelf));
 
         Assert.True(host.Ui.Click(buttons[0]));
         host.RunSeconds(1.8);
@@ -218,6 +235,24 @@ public class FrontEndFlowTests
         Assert.Equal(1, host.Settings.Get(StoreKeys.Mod));
         FlowHost.RunUntilLoadRequested(host, SceneNames.LevelSelection, 3);
     }
+
+    [Fact]
+    public void Menu_PlaysItsFirstTrack_AndNextTrackSwitchesToTheFollowingOne()
+    {
+        using var host = FlowHost.Start(SceneNames.Menu);
+
+        Assert.Equal([MenuMusic.Name(0)], Playing(host));
+        FlowHost.Press<MenuManager>(host, nameof(MenuManager.Setting_Button));
+        FlowHost.Press<BGSounds>(host, nameof(BGSounds.MusicButton));
+        Assert.Equal([MenuMusic.Name(1)], Playing(host));
+
+        var clip = host.Resources.Load<AudioClip>(MenuMusic.Name(1))!;
+        Assert.InRange(clip.Length, 8f, 30f);
+        Assert.Contains(clip.Samples, v => MathF.Abs(v) > 0.1f);
+    }
+
+    private static List<string> Playing(Engine.GameHost host) =>
+        host.Scenes.FindObjectsOfType<AudioSource>().Where(a => a.IsPlaying).Select(a => a.Clip!.Name).ToList();
 
     [Fact]
     public void MainMute_IsKeptAcrossVisits()
@@ -292,6 +327,21 @@ public class FrontEndFlowTests
         {
             Assert.Equal(1, host.Settings.Get(StoreKeys.CurrentEpisode));
         }
+    }
+
+    [Theory]
+    [InlineData(1, 2500, 1, 500)]
+    [InlineData(3, 4999, 0, 4999)]
+    public void BuiltInPlayer_BuysTheChosenModeWhenTheWalletHoldsItsPrice_ElseTakesTheBus(int mode, int wallet, int played, int left)
+    {
+        using var host = FlowHost.Start(SceneNames.Main, new Game.GameOptions { Autoplay = true, AutoplayFlow = AutoplayFlow.Levels, Mode = mode });
+        host.Settings.Set(StoreKeys.LevelTotalEarning, wallet);
+
+        FlowHost.RunUntilLoadRequested(host, SceneNames.LevelSelection, 20);
+
+        Assert.Equal(played, host.Settings.Get(StoreKeys.Mod));
+        Assert.Equal(left, host.Settings.Get(StoreKeys.LevelTotalEarning));
+        Assert.Equal(played == mode ? 1 : 0, host.Settings.Get(StoreKeys.TractorMod) + host.Settings.Get(StoreKeys.TruckMod));
     }
 
     public static TheoryData<string> FrontEndScenes => new()

@@ -12,6 +12,11 @@ public class CommandLineTests
     [InlineData(new[] { "--location", "Moon" }, "--location must be Day, Night, Desert or Mountain")]
     [InlineData(new[] { "--flow", "racing" }, "--flow must be episodes, levels or flight")]
     [InlineData(new[] { "--seed", "99999999999" }, "number out of range")]
+    [InlineData(new[] { "--seed", "abc" }, "--seed needs a whole number, not 'abc'")]
+    [InlineData(new[] { "--mode", "two" }, "--mode needs a whole number, not 'two'")]
+    [InlineData(new[] { "--frame-dt", "NaN" }, "--frame-dt needs a positive number")]
+    [InlineData(new[] { "--seconds", "1e400" }, "--seconds needs a positive number")]
+    [InlineData(new[] { "--scene", "--headless" }, "--scene needs a value")]
     public void Parse_RejectsBadArguments_WithAClearMessage(string[] args, string message)
     {
         Assert.Null(CommandLine.Parse(args, out string? error));
@@ -63,6 +68,18 @@ public class CommandLineTests
         (code, _, errors) = GameProcess.Run(TimeSpan.FromSeconds(60), "--headless", "--fly");
         Assert.Equal(2, code);
         Assert.Contains("unknown option '--fly'", errors);
+    }
+
+    [Fact]
+    public void Game_DataFolderThatIsAFile_ExitsWithCodeTwo_AndLeavesTheFileAlone()
+    {
+        using var dir = new TempDir();
+        string file = dir.File("not-a-folder");
+        File.WriteAllText(file, "keep me");
+        var (code, _, errors) = GameProcess.Run(TimeSpan.FromSeconds(60), "--headless", "--frames", "3", "--data-dir", file);
+        Assert.Equal(2, code);
+        Assert.Contains($"cannot use the data folder '{file}'", errors);
+        Assert.Equal("keep me", File.ReadAllText(file));
     }
 
     [Fact]

@@ -128,7 +128,8 @@ public class ProgressKillTests(ITestOutputHelper output)
     private static void AssertOneMoment(SettingsStore saved, int n, string what)
     {
         Assert.True(n / 2f == saved.GetFloat(SaveProbe.HalfKey), $"{what}: half of {n} reads {saved.GetFloat(SaveProbe.HalfKey)}");
-        Assert.Equal(SaveProbe.Text(n), saved.GetString(SaveProbe.TextKey));
+        // Before the probe's first frame the game may already have saved (a scene load does), without probe keys.
+        Assert.Equal(n == 0 ? "" : SaveProbe.Text(n), saved.GetString(SaveProbe.TextKey));
         for (int k = 0; k < SaveProbe.SlotCount; k++)
         {
             int latest = n - (((n - k) % SaveProbe.SlotCount) + SaveProbe.SlotCount) % SaveProbe.SlotCount;

@@ -21,6 +21,9 @@ public sealed class PhysicsSpace : IDisposable
     public const float DefaultStep = 0.02f;
 
     private readonly World _world;
+    /// <summary>Overlapping shapes a trigger has room for from the start.</summary>
+    private const int TriggerRoom = 4;
+
     private readonly List<PhysicsBody> _bodies = [];
     private readonly Dictionary<ulong, PhysicsShape> _shapesByJitterId = [];
     private readonly HashSet<ulong> _triggerShapeIds = [];
@@ -266,6 +269,10 @@ public sealed class PhysicsSpace : IDisposable
         if (shape.IsTrigger)
         {
             _triggers.Add(shape);
+
+            // Room for a few overlapping shapes now, so the first one to drive in costs nothing then.
+            shape.Inside.EnsureCapacity(TriggerRoom);
+            shape.Found.EnsureCapacity(TriggerRoom);
         }
 
         if (shape.Geometry.Kind == ShapeKind.Terrain)

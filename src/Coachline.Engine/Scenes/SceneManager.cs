@@ -239,6 +239,12 @@ public sealed class SceneManager
         }
     }
 
+    // The finds walk the loaded scenes by slot (0 the current scene, 1 the persistent one) and
+    // their roots by index: frame hooks call them, and enumerators would allocate on every call.
+    private const int LoadedSceneSlots = 2;
+
+    private Scene? LoadedAt(int slot) => slot == 0 ? Current : Persistent;
+
     /// <summary>The first active node with this name (or a path "a/b/c" from a root); null when none.</summary>
     public SceneNode? Find(string name)
     {
@@ -277,11 +283,12 @@ public sealed class SceneManager
             return null;
         }
 
-        foreach (var scene in LoadedScenes)
+        for (int s = 0; s < LoadedSceneSlots; s++)
         {
-            foreach (var root in scene.Roots)
+            var roots = LoadedAt(s)?.Roots;
+            for (int r = 0; roots != null && r < roots.Count; r++)
             {
-                var found = FindIn(root, static (n, key) => n.Name == key, name, activeOnly: true);
+                var found = FindIn(roots[r], static (n, key) => n.Name == key, name, activeOnly: true);
                 if (found != null)
                 {
                     return found;
@@ -295,11 +302,12 @@ public sealed class SceneManager
     /// <summary>The first node with this name, active or not.</summary>
     public SceneNode? FindIncludingInactive(string name)
     {
-        foreach (var scene in LoadedScenes)
+        for (int s = 0; s < LoadedSceneSlots; s++)
         {
-            foreach (var root in scene.Roots)
+            var roots = LoadedAt(s)?.Roots;
+            for (int r = 0; roots != null && r < roots.Count; r++)
             {
-                var found = FindIn(root, static (n, key) => n.Name == key, name, activeOnly: false);
+                var found = FindIn(roots[r], static (n, key) => n.Name == key, name, activeOnly: false);
                 if (found != null)
                 {
                     LookupObserver?.Invoke(new SceneLookup(SceneLookupKind.Name, name, true));
@@ -315,11 +323,12 @@ public sealed class SceneManager
     /// <summary>The first active node with this tag; null when none.</summary>
     public SceneNode? FindWithTag(string tag)
     {
-        foreach (var scene in LoadedScenes)
+        for (int s = 0; s < LoadedSceneSlots; s++)
         {
-            foreach (var root in scene.Roots)
+            var roots = LoadedAt(s)?.Roots;
+            for (int r = 0; roots != null && r < roots.Count; r++)
             {
-                var found = FindIn(root, static (n, key) => n.Tag == key, tag, activeOnly: true);
+                var found = FindIn(roots[r], static (n, key) => n.Tag == key, tag, activeOnly: true);
                 if (found != null)
                 {
                     LookupObserver?.Invoke(new SceneLookup(SceneLookupKind.Tag, tag, true));
@@ -352,11 +361,12 @@ public sealed class SceneManager
     public T? FindObjectOfType<T>()
         where T : class
     {
-        foreach (var scene in LoadedScenes)
+        for (int s = 0; s < LoadedSceneSlots; s++)
         {
-            foreach (var root in scene.Roots)
+            var roots = LoadedAt(s)?.Roots;
+            for (int r = 0; roots != null && r < roots.Count; r++)
             {
-                var c = root.GetComponentInChildren<T>();
+                var c = roots[r].GetComponentInChildren<T>();
                 if (c != null)
                 {
                     LookupObserver?.Invoke(new SceneLookup(SceneLookupKind.Type, typeof(T).Name, true));

@@ -17,6 +17,7 @@ public sealed class EpisodeMissionPlayer : IScenePlayer
 {
     private readonly List<Vector3> _way = [];
     private Autopilot? _pilot;
+    private LookTar? _arrow;
     private SceneNode? _drivingTo;
 
     public bool Handles(string sceneName, AutoplayContext context) =>
@@ -25,6 +26,7 @@ public sealed class EpisodeMissionPlayer : IScenePlayer
     public void Begin(AutoplayContext context)
     {
         _pilot = null;
+        _arrow = null;
         _drivingTo = null;
     }
 
@@ -37,7 +39,8 @@ public sealed class EpisodeMissionPlayer : IScenePlayer
             return;
         }
 
-        var stop = host.Scenes.FindObjectOfType<LookTar>()?._Tar;
+        _arrow ??= host.Scenes.FindObjectOfType<LookTar>();
+        var stop = _arrow?._Tar;
         var trigger = stop == null ? null : OpenTrigger(stop);
         if (trigger == null || trigger == _drivingTo || _pilot.Vehicle == null)
         {
@@ -81,8 +84,9 @@ public sealed class EpisodeMissionPlayer : IScenePlayer
     /// <summary>The stop's trigger that still waits for the bus (its box collider on), if any.</summary>
     private static SceneNode? OpenTrigger(SceneNode stop)
     {
-        foreach (var child in stop.Children)
+        for (int i = 0; i < stop.ChildCount; i++)
         {
+            var child = stop.GetChild(i);
             if (child.GetComponent<ParkingManager>() != null && child.GetComponent<BoxCollider>() is { Enabled: true })
             {
                 return child;

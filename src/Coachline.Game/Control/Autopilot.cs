@@ -307,13 +307,15 @@ public sealed class Autopilot : Behaviour
     {
         float front = float.MinValue;
         float back = float.MaxValue;
-        foreach (WheelSpec w in chassis.Wheels)
+        // By index: this runs every frame, and enumerating the wheel list would allocate.
+        IReadOnlyList<WheelSpec> wheels = chassis.Wheels;
+        for (int i = 0; i < wheels.Count; i++)
         {
-            front = MathF.Max(front, w.Mount.Z);
-            back = MathF.Min(back, w.Mount.Z);
+            front = MathF.Max(front, wheels[i].Mount.Z);
+            back = MathF.Min(back, wheels[i].Mount.Z);
         }
 
-        return chassis.Wheels.Count > 1 ? MathF.Max(1f, front - back) : 2.5f;
+        return wheels.Count > 1 ? MathF.Max(1f, front - back) : 2.5f;
     }
 
     private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);

@@ -19,6 +19,8 @@ public sealed class Traffic : Behaviour
     /// <summary>Tag of the route's waypoint volumes.</summary>
     public const string WaypointTag = "way";
 
+    private static readonly string?[] WaypointLines = new string?[256];
+
     /// <summary>Forward speed, metres per second.</summary>
     public float speed { get; set; }
 
@@ -76,13 +78,24 @@ public sealed class Traffic : Behaviour
         }
 
         i++;
-        Log.Info("traffic " + i.ToString(CultureInfo.InvariantCulture));
+        Log.Info(WaypointLine(i));
         if (i == waypoints.ChildCount)
         {
             i = 0;
             waypoints.GetChild(0).SetActive(true);
             Invoke(nameof(active), 3f);
         }
+    }
+
+    /// <summary>The log line of reaching waypoint count <paramref name="n"/>, made once per count.</summary>
+    private static string WaypointLine(int n)
+    {
+        if ((uint)n >= (uint)WaypointLines.Length)
+        {
+            return "traffic " + n.ToString(CultureInfo.InvariantCulture);
+        }
+
+        return WaypointLines[n] ??= "traffic " + n.ToString(CultureInfo.InvariantCulture);
     }
 
     /// <summary>Re-activates every waypoint of the route (three seconds after a lap ends).</summary>

@@ -2,7 +2,9 @@ using System.Numerics;
 using Coachline.Engine;
 using Coachline.Engine.Rendering;
 using Coachline.Game.Mission.Episodes;
+using Coachline.Engine.Physics;
 using Coachline.Game.State;
+using Coachline.Game.World;
 using Coachline.Scenes.Kit;
 
 namespace Coachline.Scenes.Episodes;
@@ -36,6 +38,56 @@ public static class Landscaping
 
         Checkpoint(world);
         FatalZone(world, location);
+        // Things that move stay out of the merged scenery.
+        var ambience = world.Scene.CreateNode("Ambience");
+        ParkVan(ambience, location);
+        if (location.Land != Landscape.City)
+        {
+            WindTurbines(ambience, location.Land == Landscape.Desert ? 3 : 4);
+        }
+    }
+
+    /// <summary>A delivery van going round the park inside the loop on "WP" waypoints.</summary>
+    private static void ParkVan(SceneNode world, Location location)
+    {
+        var route = world.CreateChild("ParkRoute");
+        Vector3[] corners = [new(-30f, 1f, -18f), new(30f, 1f, -18f), new(30f, 1f, 6f), new(-30f, 1f, 6f)];
+        for (int k = 0; k < corners.Length; k++)
+        {
+            Scenery.Volume(route, "WP" + k, corners[k], new Vector3(2f, 2f, 2f)).Tag = WPSManager.WaypointTag;
+        }
+
+        var van = world.CreateChild("Van");
+        van.Position = new Vector3(-30f, 1f, 6f);
+        van.AddComponent(new RigidBody { IsKinematic = true, UseGravity = false });
+        Scenery.Solid(van, "Body", new Vector3(0f, 0.2f, 0f), new Vector3(2f, 2f, 4.6f), Color.White);
+        Scenery.Block(van, "Stripe", new Vector3(0f, 0.3f, 0f), new Vector3(2.02f, 0.3f, 4.62f), Palette.ButtonRed);
+        Scenery.Block(van, "Windscreen", new Vector3(0f, 0.7f, 2.31f), new Vector3(1.7f, 0.7f, 0.04f), Color.Hex("#22313f"));
+        Scenery.Block(van, "Lights", new Vector3(0f, -0.3f, 2.32f), new Vector3(1.6f, 0.2f, 0.04f), Color.Hex("#fff6c8"), glows: location.IsNight);
+        van.AddComponent(new WPSManager { WPSObj = route, i = 0 });
+    }
+
+    /// <summary>Wind turbines on the far side of the loop, their blades turning.</summary>
+    private static void WindTurbines(SceneNode land, int count)
+    {
+        for (int t = 0; t < count; t++)
+        {
+            var turbine = land.CreateChild("WindTurbine");
+            turbine.Position = new Vector3(-100f + (t * 40f), 0f, 92f);
+            Scenery.Solid(turbine, "Tower", new Vector3(0f, 14f, 0f), new Vector3(1.2f, 28f, 1.2f), Color.Hex("#ecf0f1"));
+            var hub = turbine.CreateChild("Hub");
+            hub.LocalPosition = new Vector3(0f, 28f, -1f);
+            hub.LocalRotation = MathUtil.Euler(0f, 0f, t * 40f);
+            Scenery.Block(hub, "Nose", Vector3.Zero, new Vector3(1.4f, 1.4f, 1.4f), Color.White, PrimitiveShape.Sphere);
+            for (int b = 0; b < 3; b++)
+            {
+                var blade = hub.CreateChild("Blade" + b);
+                blade.LocalRotation = MathUtil.Euler(0f, 0f, b * 120f);
+                Scenery.Block(blade, "Vane", new Vector3(0f, 6f, 0f), new Vector3(0.8f, 12f, 0.2f), Color.White);
+            }
+
+            hub.AddComponent(new Rotate { z = 1.6f + (0.3f * t) });
+        }
     }
 
     private static void City(SceneNode land, Location location, Random rng)

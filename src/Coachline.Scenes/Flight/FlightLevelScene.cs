@@ -134,7 +134,7 @@ public static class FlightLevelScene
         var hud = canvas.AddComponent<CanvasContrler>();
         string number = spec.Number.ToString(CultureInfo.InvariantCulture);
 
-        // Top bar: level, time, score and best, checkpoints.
+        // Top bar: level, time, a way back to the menu, score and best, checkpoints, pause.
         var level = UiKit.Panel(canvas, "LevelBox", UiKit.TopLeft, new Vector2(20f, 20f), new Vector2(170f, 64f));
         UiKit.Label(level, "Level", "LEVEL " + number, UiKit.Center, Vector2.Zero, new Vector2(160f, 56f), 30f, color: Palette.Accent);
 
@@ -142,6 +142,8 @@ public static class FlightLevelScene
         UiKit.Label(timeBox, "Caption", "TIME", UiKit.Left, new Vector2(12f, 0f), new Vector2(70f, 50f), 22f, TextAlign.Left);
         var time = UiKit.Label(timeBox, "Time", NumberText.Of(spec.Time), UiKit.Right, new Vector2(-14f, 0f), new Vector2(90f, 56f), 38f, TextAlign.Right);
         var timer = canvas.CreateChild("CountDown").AddComponent(new TimeScriptC { TimeString = time, time = spec.Time });
+
+        UiKit.Button(canvas, "Menu", "MENU", UiKit.TopLeft, new Vector2(380f, 20f), new Vector2(100f, 64f), hud, nameof(CanvasContrler.MainMenu), color: Palette.ButtonGray, fontSize: 22f);
 
         var scoreBox = UiKit.Panel(canvas, "ScoreBox", UiKit.Top, new Vector2(0f, 20f), new Vector2(300f, 64f));
         UiKit.Label(scoreBox, "Caption", "SCORE", UiKit.Left, new Vector2(12f, 0f), new Vector2(80f, 50f), 22f, TextAlign.Left);

@@ -24,7 +24,7 @@ public sealed class SelectionLayoutTests
         return host;
     }
 
-    private static void AssertButtonsFit(GameHost host)
+    internal static void AssertButtonsFit(GameHost host)
     {
         host.Ui.Layout();
         var screen = new RectangleF(0, 0, 1280, 720);

@@ -64,8 +64,9 @@ public sealed class MissionObjective : Behaviour
 
     private static bool IsDrop(SceneNode stop)
     {
-        foreach (var child in stop.Children)
+        for (int i = 0; i < stop.ChildCount; i++)
         {
+            var child = stop.GetChild(i);
             if (child.Name == ParkingManager.DropTriggerName && child.GetComponent<Collider>() != null)
             {
                 return true;

@@ -42,7 +42,13 @@ public sealed class TimeScriptC : Behaviour
     public void Back()
     {
         bikeaudio?.Stop();
-        StartSequence(nameof(GameOverScene));
+
+        // Called every frame once time is up: the panel is shown again whenever something hid it,
+        // without a new sequence each frame while it stays up.
+        if (gameOver == null || !gameOver.ActiveSelf)
+        {
+            StartSequence(nameof(GameOverScene));
+        }
     }
 
     public void OnPlyButtonClick() => Check = true;

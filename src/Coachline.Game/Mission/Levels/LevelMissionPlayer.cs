@@ -37,6 +37,7 @@ public sealed class LevelMissionPlayer : IScenePlayer
     private GoalFinder? _finder;
     private RoadGraph? _roads;
     private UITriger? _hud;
+    private List<GoalTrigger>? _bays;
 
     public bool Handles(string sceneName, AutoplayContext context) => SceneFlows.IsNumberedLevel(sceneName);
 
@@ -47,6 +48,7 @@ public sealed class LevelMissionPlayer : IScenePlayer
         _finder = null;
         _roads = null;
         _hud = null;
+        _bays = null;
         _stuckSince = 0;
         _reverseUntil = 0;
     }
@@ -137,10 +139,16 @@ public sealed class LevelMissionPlayer : IScenePlayer
         }
 
         float speed = MathF.Abs(vehicle.GetComponent<Coachline.Vehicles.Car.CarController>()?.ForwardSpeed ?? 0f);
-        bool held = false;
-        foreach (var bay in context.Host.Scenes.FindObjectsOfType<GoalTrigger>())
+        // The bays are gathered once per visit (this runs every frame); a bay counts while it is in play.
+        if (_bays == null)
         {
-            held |= bay.freez;
+            _bays = context.Host.Scenes.FindObjectsOfType<GoalTrigger>(includeInactive: true);
+        }
+
+        bool held = false;
+        foreach (var bay in _bays)
+        {
+            held |= !bay.IsDestroyed && bay.Node.ActiveInHierarchy && bay.freez;
         }
 
         if (_pilot!.Arrived || held || speed > StuckSpeed || _pilot.Path.Count < 2)

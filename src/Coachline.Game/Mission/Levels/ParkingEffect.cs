@@ -16,19 +16,26 @@ public sealed class ParkingEffect : Behaviour
 
     protected override void OnStart() => StartSequence(OnEffectStart(Period));
 
+    // The two halves of the blink follow each other forever. They run as one looping sequence
+    // with one wait, rather than each half starting the other as a new sequence, so a blinking
+    // marker allocates nothing after its start.
     private IEnumerator OnEffectStart(float waitTime)
     {
-        yield return Wait.Seconds(waitTime);
-        onEffect?.SetActive(true);
-        offEffect?.SetActive(false);
-        StartSequence(OffEffectStart(Period));
+        var look = Wait.Seconds(Period);
+        yield return waitTime == Period ? look : Wait.Seconds(waitTime);
+        while (true)
+        {
+            onEffect?.SetActive(true);
+            offEffect?.SetActive(false);
+            yield return look;
+            OffEffectStart();
+            yield return look;
+        }
     }
 
-    private IEnumerator OffEffectStart(float waitTime)
+    private void OffEffectStart()
     {
-        yield return Wait.Seconds(waitTime);
         onEffect?.SetActive(false);
         offEffect?.SetActive(true);
-        StartSequence(OnEffectStart(Period));
     }
 }

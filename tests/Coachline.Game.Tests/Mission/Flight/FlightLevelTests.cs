@@ -311,6 +311,18 @@ public sealed class FlightLevelTests
         long perFrame = (GC.GetAllocatedBytesForCurrentThread() - before) / 600;
         Assert.False(level.Completed || level.TimedOut);
         Assert.True(perFrame < 16, $"{perFrame} bytes per frame");
+
+        // Nor does a level left standing on its time-up panel.
+        using var idle = new Level(5, autoplay: false);
+        idle.Timer.time = 0.5f;
+        idle.RunToTheEnd();
+        Assert.True(idle.TimedOut);
+        idle.Host.RunFrames(60);
+        before = GC.GetAllocatedBytesForCurrentThread();
+        idle.Host.RunFrames(600);
+        perFrame = (GC.GetAllocatedBytesForCurrentThread() - before) / 600;
+        Assert.True(idle.TimedOut);
+        Assert.True(perFrame < 16, $"{perFrame} bytes per frame on the time-up panel");
     }
 
     private static string NumberTextOf(float value) => Engine.UI.NumberText.Of(value);
