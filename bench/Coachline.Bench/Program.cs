@@ -127,7 +127,7 @@ try
     using var window = new DesktopBackend(
         new DesktopOptions { Title = "Coachline bench", VSync = false, MaxFramesPerSecond = 0, Audio = false },
         new Coachline.Engine.Diagnostics.Log());
-    foreach (var scene in drawn.Where(names.Contains))
+    foreach (var scene in drawn.Where(s => names.Contains(s) && (only.Count == 0 || only.Contains(s))))
     {
         bool autoplay = scene is not ("Title" or "Menu" or "Garage");
         var w = WindowBench.Run(window, scene, Math.Min(warmup, 120), Math.Min(frames, 600), autoplay, "Day", char.IsAsciiDigit(scene[0]) ? scene[0] - '0' : 0);
@@ -138,6 +138,7 @@ try
         Console.WriteLine(FormattableString.Invariant($"{k}.bare_median_ms={w.BareMedianMs:0.000}"));
         Console.WriteLine(FormattableString.Invariant($"{k}.bare_p99_ms={w.BareP99Ms:0.000}"));
         Console.WriteLine(FormattableString.Invariant($"{k}.ratio={w.Ratio:0.00}"));
+        Console.WriteLine(FormattableString.Invariant($"{k}.renderer_bytes_per_frame={w.RendererBytesPerFrame:0.0}"));
         Console.WriteLine(FormattableString.Invariant($"{k}.draw_calls_3d={w.DrawCalls}"));
         Console.WriteLine(FormattableString.Invariant($"{k}.meshes={w.Meshes}"));
         Console.WriteLine(FormattableString.Invariant($"{k}.ui_rectangles={w.Rectangles}"));

@@ -18,6 +18,7 @@ internal static class WindowBench
         double RendererP99Ms,
         double BareMedianMs,
         double BareP99Ms,
+        double RendererBytesPerFrame,
         int DrawCalls,
         int Meshes,
         int Rectangles,
@@ -31,13 +32,17 @@ internal static class WindowBench
     {
         public double LastDrawMs { get; private set; }
 
+        public long LastDrawBytes { get; private set; }
+
         public void PollInput(GameHost host) => inner.PollInput(host);
 
         public void Draw(GameHost host)
         {
+            long bytes = GC.GetAllocatedBytesForCurrentThread();
             long t = Stopwatch.GetTimestamp();
             inner.Draw(host);
             LastDrawMs = Stopwatch.GetElapsedTime(t).TotalMilliseconds;
+            LastDrawBytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
         }
     }
 
@@ -60,11 +65,13 @@ internal static class WindowBench
         }
 
         var renderer = new double[frames];
+        long drawBytes = 0;
         int n = 0;
         for (; n < frames && !host.App.QuitRequested; n++)
         {
             host.RunFrame(dt);
             renderer[n] = timed.LastDrawMs;
+            drawBytes += timed.LastDrawBytes;
         }
 
         int drawCalls = window.DrawCalls;
@@ -84,7 +91,7 @@ internal static class WindowBench
 
         var drawn = renderer.AsSpan(0, Math.Max(1, n)).ToArray();
         return new Result(scene, Percentile(drawn, 0.5), Percentile(drawn, 0.99), Percentile(plain, 0.5), Percentile(plain, 0.99),
-            drawCalls, bare.Meshes, bare.Rectangles, bare.Labels);
+            n > 0 ? drawBytes / (double)n : 0, drawCalls, bare.Meshes, bare.Rectangles, bare.Labels);
     }
 
     private static double Percentile(double[] values, double p)

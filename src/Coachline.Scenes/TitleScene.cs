@@ -1,6 +1,7 @@
 using System.Numerics;
 using Coachline.Engine;
 using Coachline.Engine.Input;
+using Coachline.Engine.UI;
 using Coachline.Game.FrontEnd;
 using Coachline.Game.State;
 using Coachline.Scenes.Kit;
@@ -30,11 +31,27 @@ public static class TitleScene
         Entry(menu, "Episodes", "1  Episodes", "Bus missions", 30f, title, nameof(TitleMenu.Episodes), Key.Digit1, Palette.Button);
         Entry(menu, "Levels", "2  Levels", "Truck, pickup, tractor and bus levels", 120f, title, nameof(TitleMenu.Levels), Key.Digit2, Palette.ButtonGreen);
         Entry(menu, "Flight", "3  Flight", "Fly the craft through ten levels", 210f, title, nameof(TitleMenu.Flight), Key.Digit3, Palette.AccentDark);
-        var quit = UiKit.Button(menu, "Quit", "Quit  (Esc)", UiKit.Top, new Vector2(0, 300), new Vector2(480, 60), title, nameof(TitleMenu.AskQuit),
-            color: Palette.ButtonRed, fontSize: 26f);
+        UiKit.Button(menu, "Controls", "Controls  (C)", UiKit.Top, new Vector2(-122, 300), new Vector2(236, 60), title, nameof(TitleMenu.Controls),
+            color: Palette.ButtonGray, shortcut: Key.C, fontSize: 24f);
+        var quit = UiKit.Button(menu, "Quit", "Quit  (Esc)", UiKit.Top, new Vector2(122, 300), new Vector2(236, 60), title, nameof(TitleMenu.AskQuit),
+            color: Palette.ButtonRed, fontSize: 24f);
 
-        UiKit.Button(canvas, "Yard", "4  Vehicle yard", UiKit.BottomLeft, new Vector2(24, -24), new Vector2(280, 56), title, nameof(TitleMenu.Yard),
-            color: Palette.Button, shortcut: Key.Digit4, fontSize: 24f);
+        // For trying the vehicles out; kept in the corner, away from the three flows.
+        UiKit.Button(canvas, "Yard", "Vehicle yard  (4)", UiKit.BottomRight, new Vector2(-24, -24), new Vector2(260, 52), title, nameof(TitleMenu.Yard),
+            color: Palette.ButtonGray, shortcut: Key.Digit4, fontSize: 22f);
+
+        var (controls, page) = UiKit.Dialog(canvas, "ControlsPanel", "Controls", 560f);
+        for (int i = 0; i < ControlRows.Length; i++)
+        {
+            var (action, keys) = ControlRows[i];
+            var row = UiKit.Rect(page, "Row" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), UiKit.Top, new Vector2(0, 135 + (i * 40)), new Vector2(560, 40));
+            UiKit.Label(row, "Action", action, UiKit.Left, Vector2.Zero, new Vector2(220, 40), 24f, TextAlign.Left, Palette.Accent);
+            UiKit.Label(row, "Keys", keys, UiKit.Left, new Vector2(230, 0), new Vector2(330, 40), 24f, TextAlign.Left);
+        }
+
+        var close = UiKit.Button(page, "Close", "Close", UiKit.Bottom, new Vector2(0, -30), new Vector2(220, 64), title, nameof(TitleMenu.CloseControls),
+            color: Palette.ButtonGray, shortcut: Key.Enter, fontSize: 26f);
+        title.ControlsPanel = controls;
 
         var (question, panel) = UiKit.Dialog(canvas, "QuitPanel", "Leave Coachline?");
         UiKit.Button(panel, "Yes", "Yes (Y)", UiKit.Bottom, new Vector2(-140, -40), new Vector2(220, 70), title, nameof(TitleMenu.Quit),
@@ -44,8 +61,20 @@ public static class TitleScene
         title.QuitPanel = question;
 
         title.LoadingScreen = UiKit.LoadingScreen(canvas);
-        UiKit.BackKey(canvas, quit, title.LoadingScreen, (question, no));
+        UiKit.BackKey(canvas, quit, title.LoadingScreen, (controls, close), (question, no));
     }
+
+    private static readonly (string Action, string Keys)[] ControlRows =
+    [
+        ("Steer", "Left / Right  or  A / D"),
+        ("Drive", "Up  or  W"),
+        ("Brake, reverse", "Down  or  S"),
+        ("Handbrake", "Space"),
+        ("Horn, camera", "H,  C"),
+        ("Pause", "P"),
+        ("Fly", "arrows  or  W A S D"),
+        ("Back", "Esc"),
+    ];
 
     private static void Entry(SceneNode menu, string name, string caption, string hint, float y, TitleMenu title, string method, Key key, Color color)
     {

@@ -169,4 +169,18 @@ public sealed class PointerAndKeyTests(WindowFixture window)
         Assert.Equal(TitleScene.Name, before);
         Assert.Equal(TitleMenu.LevelsEntry, after);
     }
+
+    [WindowFact]
+    public void AttachedHost_SeesTheDesktopPlatform_AndTouchEmulationReportsAPhone()
+    {
+        int attached = window.Run(b =>
+        {
+            using var host = OpenMenu(b);
+            return host.Input.PlatformId;
+        });
+
+        // The keyboard-and-mouse ids: 7 on Windows, 0 on the other desktops.
+        Assert.Equal(OperatingSystem.IsWindows() ? 7 : 0, attached);
+        Assert.Equal(PlatformIds.Phone, DesktopBackend.PlatformIdFor(touch: true));
+    }
 }

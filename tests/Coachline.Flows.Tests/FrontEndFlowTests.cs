@@ -85,6 +85,21 @@ public class FrontEndFlowTests
         Assert.True(host.App.QuitRequested);
     }
 
+    [Fact]
+    public void Title_ControlsPage_OpensWithC_AndEscapeClosesItWithoutAskingToQuit()
+    {
+        using var host = FlowHost.Start(SceneNames.Title);
+        var title = host.Scenes.FindObjectOfType<TitleMenu>()!;
+
+        FlowHost.Tap(host, Key.C);
+        Assert.True(title.ControlsPanel!.ActiveInHierarchy);
+        FlowHost.Tap(host, Key.Escape);
+
+        Assert.False(title.ControlsPanel.ActiveInHierarchy);
+        Assert.False(title.QuitPanel!.ActiveInHierarchy);
+        Assert.Equal(SceneNames.Title, host.Scenes.CurrentSceneName);
+    }
+
     public static TheoryData<string, string, string> EscapeRoads => new()
     {
         // screen, location flag stored before it opens ("" for none), where Escape leads
@@ -312,6 +327,21 @@ public class FrontEndFlowTests
         {
             Assert.Equal(1, host.Settings.Get(StoreKeys.CurrentEpisode));
         }
+    }
+
+    [Theory]
+    [InlineData(1, 2500, 1, 500)]
+    [InlineData(3, 4999, 0, 4999)]
+    public void BuiltInPlayer_BuysTheChosenModeWhenTheWalletHoldsItsPrice_ElseTakesTheBus(int mode, int wallet, int played, int left)
+    {
+        using var host = FlowHost.Start(SceneNames.Main, new Game.GameOptions { Autoplay = true, AutoplayFlow = AutoplayFlow.Levels, Mode = mode });
+        host.Settings.Set(StoreKeys.LevelTotalEarning, wallet);
+
+        FlowHost.RunUntilLoadRequested(host, SceneNames.LevelSelection, 20);
+
+        Assert.Equal(played, host.Settings.Get(StoreKeys.Mod));
+        Assert.Equal(left, host.Settings.Get(StoreKeys.LevelTotalEarning));
+        Assert.Equal(played == mode ? 1 : 0, host.Settings.Get(StoreKeys.TractorMod) + host.Settings.Get(StoreKeys.TruckMod));
     }
 
     public static TheoryData<string> FrontEndScenes => new()

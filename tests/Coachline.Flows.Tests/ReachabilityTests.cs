@@ -19,7 +19,7 @@ public class ReachabilityTests(ITestOutputHelper output)
     private const double WaitSeconds = 6.5;
 
     /// <summary>
-    /// Scenes only a finished mission leads to: the walk does not play missions, so these are
+    /// Scenes only a finished mission (or the free-driving race) leads to: the walk does not play missions, so these are
     /// walked from their own start (their ways on are checked) and their arrival is the autoplay
     /// tests' business.
     /// </summary>

@@ -34,7 +34,7 @@ public class MonkeySoakTests(ITestOutputHelper output)
     [Fact]
     public void Monkey_PlaysEveryScene_ForAnHourOfGameTime_WithoutErrorsLeaksOrDeadEnds()
     {
-        double total = EnvDouble("COACHLINE_SOAK_SECONDS") ?? 3600;
+        double total = SoakSeconds / 2;
         int seed = Seeds.From("COACHLINE_MONKEY_SEED");
         string? only = Environment.GetEnvironmentVariable("COACHLINE_MONKEY_SCENE");
         var names = GameScenes.Create().Names.ToList();
@@ -77,6 +77,63 @@ public class MonkeySoakTests(ITestOutputHelper output)
 
         Assert.True(failures.Count == 0, string.Join('\n', failures.Take(40)) + (failures.Count > 40 ? $"\n... and {failures.Count - 40} more" : ""));
     }
+
+    /// <summary>
+    /// The other half of the hour: one run that visits every scene in turn, twice. A scene that
+    /// leaves something behind (a list that only grows, a handler never removed, an old scene
+    /// kept alive) shows as a heap, measured back on the title screen, larger than at the start.
+    /// </summary>
+    [Fact]
+    public void Monkey_VisitsEveryScene_TwiceInOneRun_AndTheHeapStaysFlat()
+    {
+        int seed = Seeds.From("COACHLINE_MONKEY_SEED");
+        var names = GameScenes.Create().Names.Skip(1).ToList();
+        double perVisit = Math.Max(2, SoakSeconds / 2 / (2 * names.Count));
+        output.WriteLine($"seed {seed}; {names.Count} scenes, {perVisit:0.#} s of game time per visit");
+        using var run = new GameRun(seed);
+        run.Open(names[0]);
+        var heap = new long[2];
+        string at = names[0];
+        run.Idle(1);
+        long start = GC.GetTotalMemory(forceFullCollection: true);
+        try
+        {
+            for (int round = 0; round < 2; round++)
+            {
+                foreach (string scene in names)
+                {
+                    at = scene;
+                    run.GoBackTo(scene);
+                    double end = run.Host.Time.UnscaledTime + perVisit;
+                    while (run.Host.Time.UnscaledTime < end)
+                    {
+                        run.Step();
+                    }
+                }
+
+                run.GoBackTo(SceneNames.Title);
+                run.Idle(1);
+                heap[round] = GC.GetTotalMemory(forceFullCollection: true);
+            }
+        }
+        catch (Exception e) when (e is not Xunit.Sdk.XunitException)
+        {
+            Assert.Fail($"seed {seed}, scene {at}: exception escaped the frame: {e}");
+        }
+
+        output.WriteLine($"heap on the title at the start {start / 1024} KiB, after the first round {heap[0] / 1024} KiB, after the second {heap[1] / 1024} KiB");
+        var faults = run.Faults();
+        Assert.True(faults.Count == 0, $"seed {seed}: " + string.Join('\n', faults.Take(30)));
+
+        // Back on the title screen, nothing of the scenes visited may stay behind.
+        for (int round = 0; round < 2; round++)
+        {
+            Assert.True(heap[round] - start < MemoryBound, $"seed {seed}: after round {round + 1} over every scene the heap is {(heap[round] - start) / 1024} KiB larger than at the start");
+        }
+    }
+
+    /// <summary>Game time of the whole soak, both halves: COACHLINE_SOAK_SECONDS, or an hour.</summary>
+    private static double SoakSeconds => EnvDouble("COACHLINE_SOAK_SECONDS") ?? 3600;
 
     private sealed record Stretch(long Frames, int Presses, int Loads, long HeapGrowth, double Seconds, List<string> Failures);
 

@@ -255,8 +255,8 @@ public sealed class InputState
     public Touch GetTouch(int index) => _touches[index];
 
     /// <summary>
-    /// A named axis from -1 to 1: "Horizontal" (arrows, A/D, left stick, d-pad) and "Vertical"
-    /// (arrows, W/S, left stick, d-pad). Keys move smoothly; stick and d-pad give their value at once.
+    /// A named axis from -1 to 1: "Horizontal" (arrows, A/D, left stick, d-pad), "Vertical"
+    /// (arrows, W/S, left stick, d-pad) and "Jump" (Space or the pad's south button, 0 or 1). Keys move smoothly; stick and d-pad give their value at once.
     /// Unknown names read 0.
     /// </summary>
     public float GetAxis(string name)
@@ -267,6 +267,8 @@ public sealed class InputState
                 return Combine(_horizontal, LeftStick.X, _pad[(int)GamepadButton.DpadLeft], _pad[(int)GamepadButton.DpadRight]);
             case "Vertical":
                 return Combine(_vertical, LeftStick.Y, _pad[(int)GamepadButton.DpadDown], _pad[(int)GamepadButton.DpadUp]);
+            case "Jump":
+                return Jump;
             default:
                 return 0f;
         }
@@ -281,10 +283,15 @@ public sealed class InputState
                 return Combine(KeyAxis(Key.Left, Key.A, Key.Right, Key.D), LeftStick.X, _pad[(int)GamepadButton.DpadLeft], _pad[(int)GamepadButton.DpadRight]);
             case "Vertical":
                 return Combine(KeyAxis(Key.Down, Key.S, Key.Up, Key.W), LeftStick.Y, _pad[(int)GamepadButton.DpadDown], _pad[(int)GamepadButton.DpadUp]);
+            case "Jump":
+                return Jump;
             default:
                 return 0f;
         }
     }
+
+    /// <summary>The "Jump" button axis: 1 while Space or the pad's south button is held (the hand-brake of the car kind), else 0.</summary>
+    private float Jump => _keys[(int)Key.Space] || _pad[(int)GamepadButton.South] ? 1f : 0f;
 
     private static float Combine(float keys, float stick, bool padNeg, bool padPos)
     {

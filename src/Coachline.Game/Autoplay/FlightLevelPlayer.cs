@@ -18,12 +18,12 @@ public sealed class FlightLevelPlayer : IScenePlayer
     /// <summary>Seconds of flight within which the pilot goes for a pickup rather than the course line.</summary>
     public const float PickupReach = 3f;
 
+    private readonly List<SceneNode> _pickups = [];
     private SceneNode? _craft;
     private FlightRoute? _route;
     private TimeScriptC? _timer;
     private GameComplete? _finish;
     private Control.PlanePilot? _pilot;
-    private readonly List<SceneNode> _pickups = [];
     private int _segment;
     private double _panelSince = -1.0;
     private bool _pushing;
@@ -45,6 +45,7 @@ public sealed class FlightLevelPlayer : IScenePlayer
         {
             _pickups.Add(pickup.Node);
         }
+
         _pushing = false;
         Stick(context, 0f, 0f);
         if (_craft == null || _route == null)

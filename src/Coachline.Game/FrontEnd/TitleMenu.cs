@@ -21,6 +21,9 @@ public sealed class TitleMenu : Behaviour
     /// <summary>The "leave the game?" question.</summary>
     public SceneNode? QuitPanel { get; set; }
 
+    /// <summary>The page of keys and controls.</summary>
+    public SceneNode? ControlsPanel { get; set; }
+
     protected override void OnStart() => Time.TimeScale = 1f;
 
     public void Episodes() => Open(EpisodesEntry);
@@ -45,6 +48,10 @@ public sealed class TitleMenu : Behaviour
     }
 
     public void QuitNo() => QuitPanel?.SetActive(false);
+
+    public void Controls() => ControlsPanel?.SetActive(true);
+
+    public void CloseControls() => ControlsPanel?.SetActive(false);
 
     public void Quit() => App.Quit();
 

@@ -34,6 +34,8 @@ public static class MissionHud
         ring.FillMethod = FillMethod.Radial360;
         boarding.AddComponent(new CircularProgressBar { circularSilder = ring, time = ParkingManager.BoardingTime });
 
+        BuildMiniMap(canvas, limos);
+
         var coins = UiKit.CoinCounter(canvas);
         coins.Node.AddComponent(new BalanceLabel { Balance = StoreKeys.TotalEarning });
 
@@ -42,7 +44,7 @@ public static class MissionHud
         UiKit.Label(speed, "Unit", "km/h", UiKit.Bottom, new Vector2(0f, -4f), new Vector2(150f, 26f), 20f, color: Palette.Accent);
         speed.AddComponent(new Speedometer { _Limos = limos, Label = speedLabel });
 
-        UiKit.IconButton(canvas, "Pause", TextureNames.Pause, UiKit.TopRight, new Vector2(-24f, 90f), 64f, manager, nameof(GameManager._Pause), Key.P);
+        UiKit.IconButton(canvas, "Pause", TextureNames.Pause, UiKit.TopRight, new Vector2(-24f, 90f), 64f, manager, nameof(GameManager._Pause), Key.Escape);
         UiKit.IconButton(canvas, "Camera", TextureNames.CameraIcon, UiKit.TopRight, new Vector2(-24f, 166f), 64f, camera, nameof(EpisodeFollowCamera.cameraaaaaaa), Key.C);
         UiKit.IconButton(canvas, "Horn", TextureNames.Horn, UiKit.Right, new Vector2(-24f, -40f), 72f, manager, nameof(GameManager.HoronButton), Key.H);
 
@@ -79,5 +81,31 @@ public static class MissionHud
         manager._Pause_Screen = pause;
 
         manager.Loading = UiKit.LoadingScreen(canvas);
+    }
+
+    /// <summary>The map in the top-left corner: the loop road, the bus and the stop to drive to.</summary>
+    private static void BuildMiniMap(SceneNode canvas, SceneNode limos)
+    {
+        const float scale = 1.1f; // pixels per metre
+        var worldHalf = new Vector2(100f, 70f);
+        var map = UiKit.Panel(canvas, "MiniMap", UiKit.TopLeft, new Vector2(24f, 112f), worldHalf * 2f * scale, Palette.Panel);
+        var outer = new Vector2((RingRoad.HalfX * 2f) + RingRoad.Width, (RingRoad.HalfZ * 2f) + RingRoad.Width) * scale;
+        var inner = new Vector2((RingRoad.HalfX * 2f) - RingRoad.Width, (RingRoad.HalfZ * 2f) - RingRoad.Width) * scale;
+        var road = UiKit.Rect(map, "Road", UiKit.Center, Vector2.Zero, outer);
+        road.AddComponent(new UiImage { Color = Color.Hex("#8a9199"), CornerRadius = (RingRoad.CornerRadius + (RingRoad.Width / 2f)) * scale, RaycastTarget = false });
+        var park = UiKit.Rect(map, "Park", UiKit.Center, Vector2.Zero, inner);
+        park.AddComponent(new UiImage { Color = Color.Hex("#2f5d3a"), CornerRadius = (RingRoad.CornerRadius - (RingRoad.Width / 2f)) * scale, RaycastTarget = false });
+        var stop = UiKit.Image(map, "StopDot", TextureNames.Circle, UiKit.Center, Vector2.Zero, new Vector2(16f, 16f), Palette.ButtonGreen);
+        var bus = UiKit.Image(map, "BusDot", TextureNames.Arrow, UiKit.Center, Vector2.Zero, new Vector2(18f, 18f), Palette.Accent);
+        map.AddComponent(new MiniMap
+        {
+            _Limos = limos,
+            BusDot = bus.Node.GetComponent<UiRect>(),
+            StopDot = stop.Node.GetComponent<UiRect>(),
+            WorldMin = -worldHalf,
+            WorldMax = worldHalf,
+            PickupColor = Palette.ButtonGreen,
+            DropColor = Palette.Accent,
+        });
     }
 }

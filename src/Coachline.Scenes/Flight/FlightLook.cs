@@ -27,6 +27,7 @@ public static class FlightLook
     private static readonly Color Leaves = Color.Hex("#2e8b3e");
     private static readonly Color DarkLeaves = Color.Hex("#23703a");
     private static readonly Color Bark = Color.Hex("#7a5230");
+    private static readonly Color CactusGreen = Color.Hex("#4f8a3a");
     private static readonly Color Stone = Color.Hex("#9a9a92");
     private static readonly Color Cloud = Color.Hex("#ffffffe8");
 
@@ -52,21 +53,30 @@ public static class FlightLook
         sun.AddComponent(new Light { Type = LightType.Directional, Color = Color.Lerp(Color.White, Color.Hex("#ffd9a8"), evening), Intensity = 1.05f });
     }
 
-    /// <summary>The ground: grassy valley and hills, with trees on the slopes, rocks and a few clouds.</summary>
+    /// <summary>
+    /// The ground: a valley between hills with trees on the slopes, rocks and a few clouds. The
+    /// first levels are green meadows, the middle ones a dry sandy canyon, the last ones rocky mountains.
+    /// </summary>
     public static void Terrain(SceneNode node, HeightField field, FlightCourse course, GameRandom random)
     {
+        int n = course.Spec.Number;
+        (string texture, Color tint, float treesPerMetre) = n <= 4
+            ? (TextureNames.Grass, Color.Hex("#9fd27a"), 1f / 12f)
+            : n <= 7
+                ? (TextureNames.Sand, Color.Hex("#f0d7a0"), 1f / 25f)
+                : (TextureNames.Rock, Color.Hex("#b9b4a8"), 1f / 20f);
         node.AddComponent(new MeshRenderer
         {
             Shape = PrimitiveShape.Terrain,
             Terrain = field,
-            Texture = TextureNames.Grass,
+            Texture = texture,
             TextureSize = new Vector2(24f, 24f),
-            Color = Color.Hex("#9fd27a"),
+            Color = tint,
             Static = true,
         });
 
         var trees = node.Scene.CreateNode("Trees", node);
-        int count = 60 + (int)(course.Length / 12f);
+        int count = 30 + (int)(course.Length * treesPerMetre);
         for (int i = 0; i < count; i++)
         {
             float z = random.Range(-150f, course.Length + 250f);
@@ -74,7 +84,14 @@ public static class FlightLook
             float x = course.PathX(z) + (side * random.Range(course.Spec.Valley * 0.35f, course.Spec.Valley + 260f));
             float y = field.SampleHeight(x, z);
             float scale = random.Range(0.8f, 1.6f);
-            Tree(trees, new Vector3(x, y, z), scale, random.Range(0f, 1f) < 0.5f ? Leaves : DarkLeaves);
+            if (texture == TextureNames.Sand)
+            {
+                Cactus(trees, new Vector3(x, y, z), scale);
+            }
+            else
+            {
+                Tree(trees, new Vector3(x, y, z), scale, random.Range(0f, 1f) < 0.5f ? Leaves : DarkLeaves);
+            }
         }
 
         var rocks = node.Scene.CreateNode("Rocks", node);
@@ -179,6 +196,19 @@ public static class FlightLook
         Part(scene, tree, "Trunk", PrimitiveShape.Cylinder, new Vector3(0.9f, 4f, 0.9f), new Vector3(0f, 2f, 0f), Quaternion.Identity, Bark, still: true);
         var crown = Part(scene, tree, "Crown", PrimitiveShape.Cone, new Vector3(6f, 10f, 6f), new Vector3(0f, 8.5f, 0f), Quaternion.Identity, leaves, still: true);
         crown.Require<MeshRenderer>().Segments = 7;
+    }
+
+    private static void Cactus(SceneNode parent, Vector3 at, float scale)
+    {
+        var scene = parent.Scene;
+        var cactus = scene.CreateNode("Cactus", parent);
+        cactus.Position = at;
+        cactus.LocalScale = new Vector3(scale);
+        Part(scene, cactus, "Stem", PrimitiveShape.Capsule, new Vector3(1.4f, 8f, 1.4f), new Vector3(0f, 3.5f, 0f), Quaternion.Identity, CactusGreen, still: true);
+        Part(scene, cactus, "ArmLeft", PrimitiveShape.Capsule, new Vector3(0.9f, 3.2f, 0.9f), new Vector3(-1.3f, 4.2f, 0f), Quaternion.Identity, CactusGreen, still: true);
+        Part(scene, cactus, "ArmRight", PrimitiveShape.Capsule, new Vector3(0.9f, 2.6f, 0.9f), new Vector3(1.3f, 5.2f, 0f), Quaternion.Identity, CactusGreen, still: true);
+        Part(scene, cactus, "JoinLeft", PrimitiveShape.Box, new Vector3(1.4f, 0.8f, 0.8f), new Vector3(-0.8f, 3.1f, 0f), Quaternion.Identity, CactusGreen, still: true);
+        Part(scene, cactus, "JoinRight", PrimitiveShape.Box, new Vector3(1.4f, 0.8f, 0.8f), new Vector3(0.8f, 4.3f, 0f), Quaternion.Identity, CactusGreen, still: true);
     }
 
     private static SceneNode Part(Scene scene, SceneNode parent, string name, PrimitiveShape shape, Vector3 size, Vector3 at, Quaternion turn, Color color, bool still = false)

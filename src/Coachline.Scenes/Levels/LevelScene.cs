@@ -94,7 +94,49 @@ public static class LevelScene
         int mode = Math.Clamp(scene.Host.Settings.Get(Game.State.StoreKeys.Mod), 0, LevelTable.Modes - 1);
         var plan = LevelTable.Get(mode, 1);
         BuildDrivingScene(scene, mode, plan with { LoadingBay = null, CargoCount = 0 }, freeDriving: true);
-        BuildParkedCars(scene, plan);
+        BuildParkedCars(scene, plan, [plan.Spawn.Position, .. RaceRoute]);
+        BuildRoads(scene, plan);
+        BuildRaceRoute(scene);
+    }
+
+    /// <summary>The race of free driving, one lap round four blocks: the waypoints in the order they are passed.</summary>
+    public static readonly Vector3[] RaceWaypoints =
+    [
+        new(0f, 0f, -110f), new(0f, 0f, 40f), new(40f, 0f, 80f), new(80f, 0f, 0f), new(80f, 0f, -120f), new(40f, 0f, -160f),
+    ];
+
+    /// <summary>The corners of the race route, from the start line round to past the last waypoint.</summary>
+    public static readonly Vector3[] RaceRoute =
+    [
+        new(0f, 0f, -100f), new(0f, 0f, 80f), new(80f, 0f, 80f), new(80f, 0f, -160f), new(25f, 0f, -160f),
+    ];
+
+    // Gates across the road; the first is the start line, the last ("WaypointLast") ends the race.
+    private static void BuildRaceRoute(Scene scene)
+    {
+        var race = scene.CreateNode("Race");
+        for (int i = 0; i < RaceWaypoints.Length; i++)
+        {
+            bool last = i == RaceWaypoints.Length - 1;
+            Vector3 at = RaceWaypoints[i];
+            bool alongZ = MathF.Abs(at.X % LevelTable.Block) < 0.01f && MathF.Abs(at.Z % LevelTable.Block) > 0.01f;
+            var gate = race.CreateChild(last ? LevelNames.LastWaypointNode : "Waypoint" + (i + 1));
+            gate.SetPose(at + new Vector3(0f, 2f, 0f), Yaw(alongZ ? 0f : 90f));
+            gate.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector3(LevelLooks.RoadWidth, 4f, 4f) });
+            if (i == 0)
+            {
+                gate.AddComponent<LapGate>();
+            }
+
+            Color colour = i == 0 || last ? Color.White : LevelLooks.BayColor;
+            LevelLooks.Box(gate, "PostLeft", new Vector3(-6.5f, 1f, 0f), new Vector3(0.4f, 6f, 0.4f), colour);
+            LevelLooks.Box(gate, "PostRight", new Vector3(6.5f, 1f, 0f), new Vector3(0.4f, 6f, 0.4f), colour);
+            for (int k = 0; k < 8; k++)
+            {
+                bool dark = k % 2 == 0;
+                LevelLooks.Box(gate, "Banner" + k, new Vector3(-5.6f + (k * 1.6f), 4f, 0f), new Vector3(1.6f, 1f, 0.2f), i == 0 || last ? (dark ? Color.Hex("#1d2b3a") : Color.White) : (dark ? LevelLooks.BayColor : Color.White));
+            }
+        }
     }
 
     // What every driving scene of the level flow has: the HUD with wheel and pedals, the mode's
@@ -340,8 +382,9 @@ public static class LevelScene
         }
     }
 
-    // Parked cars along the kerbs of roads with no stop, so they never stand in a stop's way.
-    private static void BuildParkedCars(Scene scene, LevelPlan plan)
+    // Parked cars half on the pavement in the middle of roads with no stop, so they never stand in
+    // a stop's way (nor on the given route).
+    private static void BuildParkedCars(Scene scene, LevelPlan plan, IReadOnlyList<Vector3>? keepClear = null)
     {
         var cars = scene.CreateNode("ParkedCars");
         var stops = Stops(plan).ToList();
@@ -356,9 +399,10 @@ public static class LevelScene
             bool alongZ = (h / (lines * 2 * LevelTable.Half)) % 2 == 0;
             float side = slot % 2 == 0 ? 1f : -1f;
             Vector3 at = alongZ
-                ? new Vector3((a * LevelTable.Block) + (side * 7f), 0.8f, (b + 0.3f) * LevelTable.Block)
-                : new Vector3((b + 0.7f) * LevelTable.Block, 0.8f, (a * LevelTable.Block) + (side * 7f));
-            if (stops.Any(s => Vector3.Distance(Flat(s.Position), Flat(at)) < 45f) || Vector3.Distance(Flat(plan.Spawn.Position), Flat(at)) < 30f)
+                ? new Vector3((a * LevelTable.Block) + (side * ParkedOffset), 0.8f, (b + 0.5f) * LevelTable.Block)
+                : new Vector3((b + 0.5f) * LevelTable.Block, 0.8f, (a * LevelTable.Block) + (side * ParkedOffset));
+            if (stops.Any(s => Vector3.Distance(Flat(s.Position), Flat(at)) < 45f) || Vector3.Distance(Flat(plan.Spawn.Position), Flat(at)) < 30f
+                || (keepClear != null && DistanceToRoute(keepClear, at) < 15f))
             {
                 continue;
             }
@@ -369,6 +413,22 @@ public static class LevelScene
             LevelLooks.ParkedCar(car, placed);
             placed++;
         }
+    }
+
+    /// <summary>Distance from a road's centre line to a parked car, metres (the kerb is at 6).</summary>
+    private const float ParkedOffset = 7.6f;
+
+    private static float DistanceToRoute(IReadOnlyList<Vector3> route, Vector3 p)
+    {
+        float best = float.MaxValue;
+        for (int i = 0; i + 1 < route.Count; i++)
+        {
+            Vector3 a = Flat(route[i]), ab = Flat(route[i + 1]) - a;
+            float t = ab.LengthSquared() > 1e-6f ? Math.Clamp(Vector3.Dot(Flat(p) - a, ab) / ab.LengthSquared(), 0f, 1f) : 0f;
+            best = MathF.Min(best, Vector3.Distance(Flat(p), a + (ab * t)));
+        }
+
+        return best;
     }
 
     private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);

@@ -116,6 +116,7 @@ public static class LevelVehicles
 
         v.AddComponent(controller);
         v.AddComponent<CarInputBridge>();
+        v.AddComponent<LapCount>();
 
         // 0: the cargo sensor over the bed, with the cargo's health below it.
         var sensor = v.CreateChild("CargoSensor");

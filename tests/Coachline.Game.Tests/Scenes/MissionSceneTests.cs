@@ -109,6 +109,13 @@ public sealed class MissionSceneTests
         Assert.NotEmpty(s.FindObjectsOfType<Traffic>());
         Assert.NotEmpty(s.FindObjectsOfType<WPSManager>());
         Assert.NotNull(s.Find("playerDot"));
+
+        // The map shows the bus in the south-west, where it starts, and the stop the arrow points at.
+        var map = s.FindObjectOfType<MiniMap>()!;
+        Assert.True(map.BusDot!.AnchoredPosition.X < 0f && map.BusDot.AnchoredPosition.Y > 0f, $"bus dot at {map.BusDot.AnchoredPosition}");
+        var stop = s.FindObjectOfType<LookTar>()!._Tar!;
+        Assert.Equal(map.MapPoint(stop.Position), map.StopDot!.AnchoredPosition);
+        Assert.NotEqual(map.BusDot.AnchoredPosition, map.StopDot.AnchoredPosition);
         Assert.NotNull(host.Ui.FindButtonBoundTo<GameManager>(nameof(GameManager.HoronButton)));
         Assert.Null(host.Ui.FindButtonBoundTo<GameManager>(nameof(GameManager._Continue)));
         Assert.True(host.Ui.Click(host.Ui.FindButtonBoundTo<GameManager>(nameof(GameManager._Pause))!));
@@ -172,5 +179,61 @@ public sealed class MissionSceneTests
         host.RunSeconds(3);
         Assert.True(MathF.Abs(car.ForwardSpeed) < 2f || car.ForwardSpeed < 0f, $"speed {car.ForwardSpeed}");
         Assert.Equal(SceneNames.DesertCity, host.Scenes.CurrentSceneName);
+    }
+
+    [Theory]
+    [InlineData(SceneNames.DayCity, "army", "Crashed")]
+    [InlineData(SceneNames.MoutainCity, "army", "Crashed")]
+    [InlineData(SceneNames.NightCity, "fatal", "")]
+    [InlineData(SceneNames.DesertCity, "limit", "Crashed")]
+    public void TheBus_LosesTheMission_AtTheCheckpointInTheFatalZoneAndBeyondThePlayArea(string mission, string danger, string result)
+    {
+        using var host = Open(mission);
+        var bus = host.Scenes.FindObjectOfType<GameManager>()!._Limos!.GetChild(0);
+        var body = bus.Require<RigidBody>();
+        float y = bus.Position.Y;
+        switch (danger)
+        {
+            case "army":
+                // Down the side road towards the barrier, at a fair speed.
+                var barrier = host.Scenes.Find("Barrier")!;
+                var along = System.Numerics.Vector3.Normalize(new System.Numerics.Vector3(barrier.Forward.X, 0f, barrier.Forward.Z));
+                bus.SetPose(new System.Numerics.Vector3(barrier.Position.X, y, barrier.Position.Z) - (along * 14f), Engine.MathUtil.LookRotation(along, System.Numerics.Vector3.UnitY));
+                body.Velocity = along * 8f;
+                break;
+            case "fatal":
+                var zone = host.Scenes.Find("FatalZone")!;
+                bus.Position = new System.Numerics.Vector3(zone.Position.X, y, zone.Position.Z);
+                break;
+            default:
+                bus.Position = new System.Numerics.Vector3(Coachline.Scenes.Episodes.MissionScene.PlayArea.X, y, 0f);
+                break;
+        }
+
+        GameHosts.RunUntilScene(host, SceneNames.GameOver, 4);
+        Assert.Equal(result, host.Settings.Get(StoreKeys.GameOver));
+    }
+
+    [Fact]
+    public void Escape_PausesTheMission_AndEscapeAgainCarriesOn()
+    {
+        using var host = Open(SceneNames.DayCity);
+        void Tap()
+        {
+            host.Input.SetKey(Engine.Input.Key.Escape, true);
+            host.RunFrames(2);
+            host.Input.SetKey(Engine.Input.Key.Escape, false);
+            host.RunFrames(2);
+        }
+
+        Tap();
+        Assert.Equal(0f, host.Time.TimeScale);
+        Assert.True(host.Scenes.Find("_Pause_Screen")!.ActiveSelf);
+        Assert.Equal(1, host.Settings.Get(StoreKeys.PauseMenu));
+
+        Tap();
+        Assert.Equal(1f, host.Time.TimeScale);
+        Assert.Null(host.Scenes.Find("_Pause_Screen"));
+        Assert.Equal(0, host.Settings.Get(StoreKeys.PauseMenu));
     }
 }

@@ -29,7 +29,7 @@ internal sealed class DriveHost : IDisposable
     public RoadVehicleInput Pedals => Host.Scenes.Current!.Roots.Select(r => r.GetComponentInChildren<RoadVehicleInput>()).First(p => p != null)!;
 
     /// <summary>Flat ground 600 m square and one vehicle of <paramref name="kind"/> at the origin facing +Z; <paramref name="extra"/> adds more to the scene.</summary>
-    public static DriveHost Start(VehicleKind kind, VehiclePackage? package = null, Action<Scene>? extra = null)
+    public static DriveHost Start(VehicleKind kind, VehiclePackage? package = null, Action<Scene>? extra = null, int platform = Engine.Input.PlatformIds.Desktop)
     {
         var vehicles = new List<VehicleParts>();
         var list = new BuildList();
@@ -42,7 +42,7 @@ internal sealed class DriveHost : IDisposable
             vehicles.Add(VehicleKit.Build(scene, kind, new VehicleOptions { Package = package }));
             extra?.Invoke(scene);
         });
-        var host = new GameHost(list, new HostOptions { Seed = 3 });
+        var host = new GameHost(list, new HostOptions { Seed = 3, PlatformId = platform });
         GameSetup.Configure(host);
         Assert.True(host.Start());
         return new DriveHost(host, vehicles);

@@ -119,6 +119,29 @@ public class TestYardTests
     }
 
     [Fact]
+    public void Driving_InTheYard_AllocatesNothingPerFrameOnceWarm()
+    {
+        using var yard = new Yard(autoplay: true);
+        yard.Run(8f);
+
+        // The lowest of a few windows, so a JIT tier-up or a log line during one cannot decide it.
+        long best = long.MaxValue;
+        for (int w = 0; w < 4; w++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 120; i++)
+            {
+                yard.Host.RunFrame(Frame);
+            }
+
+            best = Math.Min(best, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+
+        Assert.True(yard.Attendant.Driven!.GetComponent<Coachline.Vehicles.Road.RoadVehicle>()!.ForwardSpeed > 3f, "the bus was not being driven");
+        Assert.True(best == 0, $"{best} bytes over 120 frames of driving");
+    }
+
+    [Fact]
     public void Game_AutoplayInTheYard_DrivesALapAndExitsCleanly()
     {
         using var dir = new TempDir();
@@ -161,6 +184,44 @@ public class TestYardTests
         yard.Host.Input.SetKey(Key.Up, false);
         Assert.True(Vector3.Distance(truck.Position, truckFrom) > 3f, "the truck did not move under the keys");
         Assert.True(Vector3.Distance(bus.Position, busParked) < 0.2f, "the parked bus moved");
+        Assert.Empty(yard.Errors);
+    }
+
+    [Fact]
+    public void Gamepad_TriggerDrivesAndStickSteers_SouthButtonHoldsTheHandbrake()
+    {
+        using var yard = new Yard(autoplay: false);
+        SceneNode bus = yard.Attendant.Vehicles[0];
+        Vector3 from = bus.Position;
+        yard.Host.Input.GamepadConnected = true;
+        yard.Host.Input.SetGamepadButton(GamepadButton.RightTrigger, true);
+        yard.Host.Input.SetGamepadAxes(new Vector2(0.8f, 0f), Vector2.Zero, 0f, 1f);
+        yard.Run(3f);
+        Assert.True(yard.Steer > 0.3f, $"steer {yard.Steer}");
+        Assert.True(bus.Position.X - from.X > 3f, $"the bus moved from {from} to {bus.Position}");
+
+        yard.Host.Input.SetGamepadButton(GamepadButton.RightTrigger, false);
+        yard.Host.Input.SetGamepadAxes(Vector2.Zero, Vector2.Zero, 0f, 0f);
+        yard.Host.Input.SetGamepadButton(GamepadButton.South, true);
+        yard.Run(0.2f);
+        Assert.Equal(1f, yard.Attendant.RoadPedals!.Handbrake);
+        Assert.Equal(1f, yard.Attendant.Driven!.GetComponent<Coachline.Vehicles.Road.RoadVehicle>()!.HandbrakeInput);
+        yard.Host.Input.SetGamepadButton(GamepadButton.South, false);
+        yard.Run(1.5f);
+        Assert.Equal(0f, yard.Steer);
+
+        // The right shoulder hands the pad to the next vehicle; north cycles the camera view.
+        var mode = yard.Attendant.Camera!.Mode;
+        foreach (var button in new[] { GamepadButton.RightShoulder, GamepadButton.North })
+        {
+            yard.Host.Input.SetGamepadButton(button, true);
+            yard.Host.RunFrame(Frame);
+            yard.Host.Input.SetGamepadButton(button, false);
+            yard.Host.RunFrame(Frame);
+        }
+
+        Assert.Equal(1, yard.Attendant.Current);
+        Assert.NotEqual(mode, yard.Attendant.Camera.Mode);
         Assert.Empty(yard.Errors);
     }
 

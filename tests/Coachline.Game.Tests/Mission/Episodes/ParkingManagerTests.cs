@@ -165,4 +165,17 @@ public class ParkingManagerTests
         Assert.Contains("DROP", label.Text);
         Assert.False(ring.ActiveSelf);
     }
+
+    [Fact]
+    public void DropStop_ReachedWithSecondsToSpare_IsCompletedEvenIfTheClockWouldRunOutDuringTheDrop()
+    {
+        using var f = StopFixture.Start("Stop3", ParkingManager.DropTriggerName);
+        f.RunUntilArrival();
+        f.Timer.time = 1f;
+
+        f.RunUntilAfterArrival(3.05);
+        Assert.Equal(StoreKeys.EpisodeMissionCompleted, f.Host.Settings.Get(StoreKeys.GameOver));
+        GameHosts.RunUntilScene(f.Host, SceneNames.GameOver, 1);
+        Assert.Equal(StoreKeys.EpisodeMissionCompleted, f.Host.Settings.Get(StoreKeys.GameOver));
+    }
 }

@@ -88,4 +88,21 @@ public sealed class LevelAutoplayTests
         Assert.Equal(1f, host.Time.TimeScale);
         Assert.True(host.Log.Contains(LogLevel.Info, "Next Level Name 0Level2"));
     }
+
+    [Fact]
+    public void Autoplay_InFreeDriving_RacesTheLapAndEndsOnTheRaceResult()
+    {
+        using var host = new GameHost(GameScenes.Create(), new HostOptions { Seed = 7 });
+        GameSetup.Configure(host, new GameOptions { Autoplay = true, AutoplayFlow = AutoplayFlow.Levels, NoAds = true });
+        host.Settings.Set(StoreKeys.LapCount, -1); // left over from an earlier race: must not end this one at once
+        Assert.True(host.Start(SceneNames.FreeDrive));
+        host.RunFrames(2);
+        Assert.Equal(0, host.Settings.Get(StoreKeys.LapCount));
+
+        GameHosts.RunUntilScene(host, SceneNames.RaceGameOver, maxSeconds: 240);
+
+        Assert.Equal(-1, host.Settings.Get(StoreKeys.LapCount));
+        Assert.Equal(0, host.Log.ErrorCount);
+        Assert.True(host.Time.UnscaledTime > 30, "the race ended long before a lap could have been driven");
+    }
 }
