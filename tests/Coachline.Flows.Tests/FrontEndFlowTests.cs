@@ -313,6 +313,11 @@ public class FrontEndFlowTests
     {
         using var host = FlowHost.Start(SceneNames.Title, new Game.GameOptions { Autoplay = true, AutoplayFlow = flow, Location = location, Mode = mode });
         host.Settings.Set(StoreKeys.TruckMod, truckOwned);
+        foreach (string town in new[] { StoreKeys.NightLocation, StoreKeys.MountainLocation })
+        {
+            // A later episode open as well: the player still starts with episode 1.
+            host.Settings.Set(StoreKeys.EpisodeFlag(town, 3), 1);
+        }
 
         FlowHost.RunUntilLoadRequested(host, mission, 60);
 
