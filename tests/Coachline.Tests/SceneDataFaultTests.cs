@@ -7,8 +7,9 @@ using Xunit.Abstractions;
 namespace Coachline.Tests;
 
 /// <summary>
-/// Faults of the scene data in the real scenes: what a scene's components look for by name or
-/// tag is learnt by playing the scene, then the scene is played again without it. The result must
+/// Faults of the scene data in the real scenes: what a scene's components look for by name, by
+/// tag or as the single component of a type is learnt by playing the scene, then the scene is
+/// played again without it; and members the scene data sets are left unset or made wrong. The result must
 /// be an error that says what is missing (never a bare null reference or index out of range), and
 /// the game must go on: the scene keeps running and the title screen still opens.
 /// </summary>
@@ -34,7 +35,7 @@ public class SceneDataFaultTests(ITestOutputHelper output)
     ];
 
     [Fact]
-    public void ObjectOrTagMissing_InEveryScene_GivesAClearError_AndTheGameGoesOn()
+    public void ObjectTagOrComponentMissing_InEveryScene_GivesAClearError_AndTheGameGoesOn()
     {
         int seed = Seeds.From("COACHLINE_FAULT_SEED");
         output.WriteLine($"seed {seed} (set COACHLINE_FAULT_SEED to repeat)");
@@ -169,7 +170,12 @@ public class SceneDataFaultTests(ITestOutputHelper output)
         Assert.True(failures.Count == 0, string.Join('\n', failures.Take(30)) + (failures.Count > 30 ? $"\n... and {failures.Count - 30} more" : ""));
     }
 
-    private static string Describe(SceneLookup l) => l.Kind == SceneLookupKind.Name ? $"the object '{l.Key}'" : $"the tag '{l.Key}'";
+    private static string Describe(SceneLookup l) => l.Kind switch
+    {
+        SceneLookupKind.Name => $"the object '{l.Key}'",
+        SceneLookupKind.Tag => $"the tag '{l.Key}'",
+        _ => $"the component {l.Key}",
+    };
 
     /// <summary>Plays the scene as it is and collects the names and tags its components found.</summary>
     private static HashSet<SceneLookup> Record(string scene, int seed)
@@ -178,7 +184,7 @@ public class SceneDataFaultTests(ITestOutputHelper output)
         using var run = new GameRun(seed);
         run.Host.Scenes.LookupObserver = l =>
         {
-            if (l.Found && l.Kind != SceneLookupKind.Type && run.Current == scene)
+            if (l.Found && run.Current == scene)
             {
                 found.Add(l with { Found = false });
             }
@@ -189,9 +195,9 @@ public class SceneDataFaultTests(ITestOutputHelper output)
     }
 
     /// <summary>
-    /// Plays the scene with every node of that name (or tag) renamed (or untagged) as soon as the
-    /// scene is built, before its components come alive; the nodes that survive loads too, for as
-    /// long as the scene lasts.
+    /// Plays the scene with every node of that name (or tag) renamed (or untagged), or every
+    /// component of that type gone, as soon as the scene is built, before its components come
+    /// alive; what survives loads too, for as long as the scene lasts.
     /// </summary>
     private static List<string> PlayWithout(string scene, SceneLookup missing, int seed, out bool named)
     {
@@ -212,6 +218,14 @@ public class SceneDataFaultTests(ITestOutputHelper output)
                     {
                         changed.Add((node, node.Name, node.Tag));
                         node.Tag = "Untagged";
+                    }
+                    else if (missing.Kind == SceneLookupKind.Type)
+                    {
+                        foreach (var c in node.Components.Where(c => !c.IsCreated && IsOfType(c.GetType(), last)).ToList())
+                        {
+                            // Gone before it ever came alive: no lookup finds it and no hook of it runs.
+                            MarkDestroyed.Invoke(c, [true]);
+                        }
                     }
                 });
             }
@@ -305,6 +319,23 @@ public class SceneDataFaultTests(ITestOutputHelper output)
 
             run.Step();
         }
+    }
+
+    /// <summary>The engine's own setter of <see cref="Component.IsDestroyed"/> (the scene data has no public way to lack a component).</summary>
+    private static readonly System.Reflection.MethodInfo MarkDestroyed =
+        typeof(Component).GetProperty(nameof(Component.IsDestroyed))!.GetSetMethod(nonPublic: true)!;
+
+    private static bool IsOfType(Type? type, string name)
+    {
+        for (; type != null; type = type.BaseType)
+        {
+            if (type.Name == name || type.GetInterfaces().Any(i => i.Name == name))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private static void Visit(SceneNode node, Action<SceneNode> act)
