@@ -39,7 +39,7 @@ public class SceneDataFaultTests(ITestOutputHelper output)
     {
         int seed = Seeds.From("COACHLINE_FAULT_SEED");
         output.WriteLine($"seed {seed} (set COACHLINE_FAULT_SEED to repeat)");
-        var tried = new HashSet<SceneLookup>();
+        var tried = new HashSet<Taken>();
         var failures = new List<string>();
         int runs = 0;
         foreach (string scene in GameScenes.Create().Names)
@@ -170,15 +170,23 @@ public class SceneDataFaultTests(ITestOutputHelper output)
         Assert.True(failures.Count == 0, string.Join('\n', failures.Take(30)) + (failures.Count > 30 ? $"\n... and {failures.Count - 30} more" : ""));
     }
 
-    private static string Describe(SceneLookup l) => l.Kind switch
+    /// <summary>What a fault takes away: what a lookup finds, or only the children of the node it finds.</summary>
+    private sealed record Taken(SceneLookup Lookup, bool ChildrenOnly);
+
+    private static string Describe(Taken t) => (t.Lookup.Kind, t.ChildrenOnly) switch
     {
-        SceneLookupKind.Name => $"the object '{l.Key}'",
-        SceneLookupKind.Tag => $"the tag '{l.Key}'",
-        _ => $"the component {l.Key}",
+        (SceneLookupKind.Name, false) => $"the object '{t.Lookup.Key}'",
+        (SceneLookupKind.Name, true) => $"the children of the object '{t.Lookup.Key}'",
+        (SceneLookupKind.Tag, false) => $"the tag '{t.Lookup.Key}'",
+        (SceneLookupKind.Tag, true) => $"the children of the node tagged '{t.Lookup.Key}'",
+        _ => $"the component {t.Lookup.Key}",
     };
 
-    /// <summary>Plays the scene as it is and collects the names and tags its components found.</summary>
-    private static HashSet<SceneLookup> Record(string scene, int seed)
+    /// <summary>
+    /// Plays the scene as it is and collects what its components found by name, tag and type, and
+    /// for the nodes found by name or tag that have children, their children (reached by index).
+    /// </summary>
+    private static List<Taken> Record(string scene, int seed)
     {
         var found = new HashSet<SceneLookup>();
         using var run = new GameRun(seed);
@@ -191,7 +199,23 @@ public class SceneDataFaultTests(ITestOutputHelper output)
         };
         run.Open(scene);
         Play(run, scene);
-        return found;
+        run.Host.Scenes.LookupObserver = null;
+        var taken = found.Select(l => new Taken(l, false)).ToList();
+        foreach (var l in found)
+        {
+            var node = l.Kind switch
+            {
+                SceneLookupKind.Name => run.Host.Scenes.Find(l.Key),
+                SceneLookupKind.Tag => run.Host.Scenes.FindWithTag(l.Key),
+                _ => null,
+            };
+            if (node is { ChildCount: > 0 } && run.Current == scene)
+            {
+                taken.Add(new Taken(l, true));
+            }
+        }
+
+        return taken;
     }
 
     /// <summary>
@@ -199,8 +223,9 @@ public class SceneDataFaultTests(ITestOutputHelper output)
     /// component of that type gone, as soon as the scene is built, before its components come
     /// alive; what survives loads too, for as long as the scene lasts.
     /// </summary>
-    private static List<string> PlayWithout(string scene, SceneLookup missing, int seed, out bool named)
+    private static List<string> PlayWithout(string scene, Taken taken, int seed, out bool named)
     {
+        var missing = taken.Lookup;
         var changed = new List<(SceneNode Node, string Name, string Tag)>();
         string last = missing.Kind == SceneLookupKind.Name ? missing.Key[(missing.Key.LastIndexOf('/') + 1)..] : missing.Key;
         void TakeAway(Scene built)
@@ -209,12 +234,31 @@ public class SceneDataFaultTests(ITestOutputHelper output)
             {
                 Visit(root, node =>
                 {
-                    if (missing.Kind == SceneLookupKind.Name && node.Name == last)
+                    bool match = missing.Kind switch
+                    {
+                        SceneLookupKind.Name => node.Name == last,
+                        SceneLookupKind.Tag => node.Tag == last,
+                        _ => false,
+                    };
+                    if (match && taken.ChildrenOnly)
+                    {
+                        if (node.Scene != built)
+                        {
+                            return;
+                        }
+
+                        // The node is there, but what hangs under it (reached by index) is not.
+                        while (node.ChildCount > 0)
+                        {
+                            node.GetChild(node.ChildCount - 1).SetParent(null);
+                        }
+                    }
+                    else if (match && missing.Kind == SceneLookupKind.Name)
                     {
                         changed.Add((node, node.Name, node.Tag));
                         node.Name = last + " (taken away)";
                     }
-                    else if (missing.Kind == SceneLookupKind.Tag && node.Tag == last)
+                    else if (match)
                     {
                         changed.Add((node, node.Name, node.Tag));
                         node.Tag = "Untagged";
