@@ -300,7 +300,7 @@ public sealed class UiSystem : IHostSystem
             bool held = (key != Key.None && input.GetKey(key)) || (alt != Key.None && input.GetKey(alt))
                 || (pad.HasValue && input.GetButton(pad.Value));
             bool isHeld = _keyHeld.Contains(node);
-            if (down && !isHeld)
+            if (down && !isHeld && ReachableAt(_items[i]))
             {
                 _keyHeld.Add(node);
                 Press(node);
@@ -322,6 +322,14 @@ public sealed class UiSystem : IHostSystem
                 Release(n, clicked: false);
             }
         }
+    }
+
+    // A key presses only what a finger could: a widget hidden under a dialog's cover (or any
+    // panel drawn over its centre) ignores its key, as it ignores a press.
+    private bool ReachableAt(UiDrawItem item)
+    {
+        var centre = new Vector2(item.Rect.X + (item.Rect.Width / 2f), item.Rect.Y + (item.Rect.Height / 2f));
+        return HandlerAt(centre) == item.Node;
     }
 
     private void Press(SceneNode target)
