@@ -16,6 +16,6 @@ public static class GameScenes
         LevelScenes.Register(list);
         FlightScenes.Register(list);
         TestScenes.Register(list);
-        return list;
+        return AdScenes.Place(list);
     }
 }
