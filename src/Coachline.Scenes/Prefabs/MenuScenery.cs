@@ -35,7 +35,7 @@ public static class MenuScenery
     {
         var root = scene.CreateNode("Scenery");
         Sky(scene, root, light);
-        Camera(root, new Vector3(-18f, 13f, -26f), new Vector3(4f, 0f, 22f));
+        Camera(root, new Vector3(8f, 15f, -22f), new Vector3(-4f, 0f, 30f));
 
         Shape(root, "Ground", PrimitiveShape.Plane, new Vector3(0f, -0.02f, 60f), new Vector3(400f, 1f, 400f), Color.White, TextureNames.Grass, new Vector2(8f, 8f));
         Shape(root, "Road", PrimitiveShape.Plane, new Vector3(0f, 0f, 60f), new Vector3(8f, 1f, 240f), Color.White, TextureNames.Road, new Vector2(8f, 8f));
@@ -57,7 +57,8 @@ public static class MenuScenery
             Tree(root, new Vector3(-34f - ((i * 5) % 6), 0f, z + 4f + ((i * 5) % 6)));
         }
 
-        for (int i = 0; i < 4; i++)
+        // Three vehicles a lane, 60 m apart on a 180 m loop, so the street is never empty.
+        for (int i = 0; i < 6; i++)
         {
             bool away = i % 2 == 0;
             var vehicle = traffic == Traffic.Buses
@@ -65,7 +66,7 @@ public static class MenuScenery
                 : Truck(root, "Truck" + i, BodyColors[(i + 1) % BodyColors.Length], lit);
             vehicle.Position = new Vector3(away ? 2f : -2f, 0f, away ? -30f : 150f);
             vehicle.EulerAngles = new Vector3(0f, away ? 0f : 180f, 0f);
-            vehicle.AddComponent(new MenuCruise { Speed = away ? 9f : 7f, Distance = 180f, Offset = i * 45f });
+            vehicle.AddComponent(new MenuCruise { Speed = away ? 9f : 7f, Distance = 180f, Offset = ((i / 2) * 60f) + (away ? 0f : 25f) });
         }
 
         return root;
