@@ -278,16 +278,27 @@ public sealed class UiSystem : IHostSystem
             Key key = Key.None;
             Key alt = Key.None;
             GamepadButton? pad = null;
+            InputAction? action = null;
             if (_items[i].Button is { } b)
             {
                 key = b.Shortcut;
                 pad = b.PadShortcut;
+                action = b.Action;
             }
             else if (node.GetComponent<PointerEvents>() is { } pe)
             {
                 key = pe.Shortcut;
                 alt = pe.AltShortcut;
                 pad = pe.PadShortcut;
+                action = pe.Action;
+            }
+
+            if (action is { } bound)
+            {
+                // The player's bindings replace the keys the scene gave the widget.
+                key = input.Actions.KeyOf(bound);
+                alt = input.Actions.AltKeyOf(bound);
+                pad = input.Actions.PadOf(bound);
             }
 
             if (key == Key.None && alt == Key.None && pad == null)
