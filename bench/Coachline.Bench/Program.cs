@@ -126,7 +126,7 @@ try
     using var window = new DesktopBackend(
         new DesktopOptions { Title = "Coachline bench", VSync = false, MaxFramesPerSecond = 0, Audio = false },
         new Coachline.Engine.Diagnostics.Log());
-    foreach (var scene in drawn.Where(names.Contains))
+    foreach (var scene in drawn.Where(s => names.Contains(s) && (only.Count == 0 || only.Contains(s))))
     {
         bool autoplay = scene is not ("Title" or "Menu" or "Garage");
         var w = WindowBench.Run(window, scene, Math.Min(warmup, 120), Math.Min(frames, 600), autoplay, "Day", char.IsAsciiDigit(scene[0]) ? scene[0] - '0' : 0);

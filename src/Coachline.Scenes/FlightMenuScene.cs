@@ -1,6 +1,7 @@
 using System.Numerics;
 using Coachline.Engine;
 using Coachline.Engine.Input;
+using Coachline.Engine.Rendering;
 using Coachline.Game.FrontEnd;
 using Coachline.Game.State;
 using Coachline.Scenes.Kit;
@@ -32,10 +33,10 @@ public static class FlightMenuScene
             color: Palette.ButtonRed, fontSize: 24f);
 
         // Plain switch (not stored): the "on" icon mutes, the "off" icon under it turns sound back on.
-        var off = UiKit.Button(canvas, "SoundOff", "Sound: OFF", UiKit.TopRight, new Vector2(-20, 25), new Vector2(200, 60), menu, nameof(MainMenu.soundof),
-            color: Palette.ButtonRed, fontSize: 24f);
-        var on = UiKit.Button(canvas, "SoundOn", "Sound: ON", UiKit.TopRight, new Vector2(-20, 25), new Vector2(200, 60), menu, nameof(MainMenu.soundon),
-            color: Palette.ButtonGreen, fontSize: 24f);
+        var off = UiKit.IconButton(canvas, "SoundOff", TextureNames.SoundOff, UiKit.TopRight, UiKit.BesideBanner, 64f, menu, nameof(MainMenu.soundof),
+            color: Palette.ButtonRed);
+        var on = UiKit.IconButton(canvas, "SoundOn", TextureNames.SoundOn, UiKit.TopRight, UiKit.BesideBanner, 64f, menu, nameof(MainMenu.soundon),
+            color: Palette.ButtonGreen);
         off.Node.SetActive(false);
         menu.soundonn = on.Node;
         menu.soundoff = off.Node;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Coachline.Engine;
 using Coachline.Engine.Input;
+using Coachline.Engine.Rendering;
 using Coachline.Game.FrontEnd;
 using Coachline.Game.State;
 using Coachline.Scenes.Kit;
@@ -34,12 +35,12 @@ public static class GridMenuScene
             color: Palette.ButtonRed, fontSize: 24f);
 
         // Stored switch: child 0 the "on" look (pressing it turns sound off), child 1 the "off" look.
-        var sound = UiKit.Rect(canvas, "Sound", UiKit.TopRight, new Vector2(-20, 25), new Vector2(200, 60));
+        var sound = UiKit.Rect(canvas, "Sound", UiKit.TopRight, UiKit.BesideBanner, new Vector2(64, 64));
         var controller = sound.AddComponent<SoundController>();
-        var on = UiKit.Button(sound, "On", "Sound: ON", UiKit.Center, Vector2.Zero, new Vector2(200, 60), controller, nameof(SoundController.OffButton),
-            color: Palette.ButtonGreen, fontSize: 24f);
-        var off = UiKit.Button(sound, "Off", "Sound: OFF", UiKit.Center, Vector2.Zero, new Vector2(200, 60), controller, nameof(SoundController.OnButton),
-            color: Palette.ButtonRed, fontSize: 24f);
+        var on = UiKit.IconButton(sound, "On", TextureNames.SoundOn, UiKit.Center, Vector2.Zero, 64f, controller, nameof(SoundController.OffButton),
+            color: Palette.ButtonGreen);
+        var off = UiKit.IconButton(sound, "Off", TextureNames.SoundOff, UiKit.Center, Vector2.Zero, 64f, controller, nameof(SoundController.OnButton),
+            color: Palette.ButtonRed);
         on.Node.SetActive(false);
         off.Node.SetActive(false);
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Coachline.Engine;
 using Coachline.Engine.Input;
+using Coachline.Engine.Rendering;
 using Coachline.Game.FrontEnd;
 using Coachline.Game.State;
 using Coachline.Scenes.Kit;
@@ -34,10 +35,10 @@ public static class LevelMenuScene
             color: Palette.ButtonRed, fontSize: 24f);
 
         // The sound switch: the "on" button sits on the "off" one and hides while muted.
-        var soundOff = UiKit.Button(canvas, "SoundOff", "Sound: OFF", UiKit.TopRight, new Vector2(-20, 25), new Vector2(200, 60), menu, nameof(Menu.SoundOff),
-            color: Palette.ButtonRed, fontSize: 24f);
-        menu.volumeOn = UiKit.Button(soundOff.Node, "SoundOn", "Sound: ON", UiKit.Center, Vector2.Zero, new Vector2(200, 60), menu, nameof(Menu.SoundOn),
-            color: Palette.ButtonGreen, fontSize: 24f).Node;
+        var soundOff = UiKit.IconButton(canvas, "SoundOff", TextureNames.SoundOff, UiKit.TopRight, UiKit.BesideBanner, 64f, menu, nameof(Menu.SoundOff),
+            color: Palette.ButtonRed);
+        menu.volumeOn = UiKit.IconButton(soundOff.Node, "SoundOn", TextureNames.SoundOn, UiKit.Center, Vector2.Zero, 64f, menu, nameof(Menu.SoundOn),
+            color: Palette.ButtonGreen).Node;
 
         var (quit, panel) = UiKit.Dialog(canvas, "QuitPanel", "Leave the game?");
         UiKit.Button(panel, "Yes", "Yes (Y)", UiKit.Bottom, new Vector2(-140, -40), new Vector2(220, 70), menu, nameof(Menu.QuitYes),

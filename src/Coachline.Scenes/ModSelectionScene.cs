@@ -24,7 +24,7 @@ public static class ModSelectionScene
             color: Palette.ButtonGray, shortcut: Key.Backspace, fontSize: 26f);
 
         // The wallet: the label shows "$" and the balance itself.
-        var wallet = UiKit.Panel(canvas, "Wallet", UiKit.TopRight, new Vector2(-20, 25), new Vector2(230, 60), Palette.Backdrop);
+        var wallet = UiKit.Panel(canvas, "Wallet", UiKit.TopRight, new Vector2(-24, 122), new Vector2(230, 60), Palette.Backdrop);
         UiKit.Image(wallet, "Coin", TextureNames.Coin, UiKit.Left, new Vector2(12, 0), new Vector2(40, 40));
         screen.Earning = UiKit.Label(wallet, "Earning", "$0", UiKit.Right, new Vector2(-16, 0), new Vector2(160, 50), 32f, TextAlign.Right, Palette.Accent);
 

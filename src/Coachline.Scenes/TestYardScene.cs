@@ -15,8 +15,9 @@ namespace Coachline.Scenes;
 /// The vehicle yard: a flat paved yard with a lap marked round its edge, cones, crates, a ramp
 /// and walls, and one vehicle of every kind (the bus and the car on the road package, the truck,
 /// pickup and tractor on the car package). One is driven at a time with the on-screen wheel and
-/// pedals, the keyboard (arrows or WASD, Space hand-brake, Shift boost) or a gamepad; Tab
-/// switches vehicle, C the camera view, R stands the vehicle up, Escape leads back to the title.
+/// pedals, the keyboard (arrows or WASD, Space hand-brake, Shift boost) or a gamepad (left stick,
+/// triggers, south hand-brake, west boost); Tab or the right shoulder switches vehicle, C or north
+/// the camera view, R or select stands the vehicle up, Escape leads back to the title.
 /// </summary>
 public static class TestYardScene
 {
@@ -179,11 +180,14 @@ public static class TestYardScene
 
         UiKit.Button(canvas, "Back", "BACK (Esc)", UiKit.TopLeft, new Vector2(24f, 24f), new Vector2(200f, 56f), yard, nameof(DrivingYard.Back),
             color: Palette.ButtonGray, shortcut: Key.Escape, fontSize: 24f);
-        UiKit.Button(canvas, "NextVehicle", "NEXT (Tab)", UiKit.TopRight, new Vector2(-24f, 24f), new Vector2(200f, 56f), yard, nameof(DrivingYard.NextVehicle),
+        var next = UiKit.Button(canvas, "NextVehicle", "NEXT (Tab)", UiKit.TopRight, new Vector2(-24f, 24f), new Vector2(200f, 56f), yard, nameof(DrivingYard.NextVehicle),
             shortcut: Key.Tab, fontSize: 24f);
-        UiKit.IconButton(canvas, "Camera", TextureNames.CameraIcon, UiKit.TopRight, new Vector2(-24f, 96f), 64f, yard, nameof(DrivingYard.CameraView), Key.C);
-        UiKit.Button(canvas, "Reset", "RESET (R)", UiKit.TopRight, new Vector2(-24f, 176f), new Vector2(200f, 56f), yard, nameof(DrivingYard.ResetVehicle),
+        next.PadShortcut = GamepadButton.RightShoulder;
+        var view = UiKit.IconButton(canvas, "Camera", TextureNames.CameraIcon, UiKit.TopRight, new Vector2(-24f, 96f), 64f, yard, nameof(DrivingYard.CameraView), Key.C);
+        view.PadShortcut = GamepadButton.North;
+        var reset = UiKit.Button(canvas, "Reset", "RESET (R)", UiKit.TopRight, new Vector2(-24f, 176f), new Vector2(200f, 56f), yard, nameof(DrivingYard.ResetVehicle),
             color: Palette.ButtonGray, shortcut: Key.R, fontSize: 24f);
+        reset.PadShortcut = GamepadButton.Select;
 
         var wheel = scene.CreateNode("Steering");
         yard.Wheel = wheel.AddComponent<Rotation>();

@@ -36,6 +36,10 @@ public static class TitleScene
         var quit = UiKit.Button(menu, "Quit", "Quit  (Esc)", UiKit.Top, new Vector2(122, 300), new Vector2(236, 60), title, nameof(TitleMenu.AskQuit),
             color: Palette.ButtonRed, fontSize: 24f);
 
+        // For trying the vehicles out; kept in the corner, away from the three flows.
+        UiKit.Button(canvas, "Yard", "Vehicle yard  (4)", UiKit.BottomRight, new Vector2(-24, -24), new Vector2(260, 52), title, nameof(TitleMenu.Yard),
+            color: Palette.ButtonGray, shortcut: Key.Digit4, fontSize: 22f);
+
         var (controls, page) = UiKit.Dialog(canvas, "ControlsPanel", "Controls", 560f);
         for (int i = 0; i < ControlRows.Length; i++)
         {
@@ -48,9 +52,6 @@ public static class TitleScene
         var close = UiKit.Button(page, "Close", "Close", UiKit.Bottom, new Vector2(0, -30), new Vector2(220, 64), title, nameof(TitleMenu.CloseControls),
             color: Palette.ButtonGray, shortcut: Key.Enter, fontSize: 26f);
         title.ControlsPanel = controls;
-
-        UiKit.Button(canvas, "Yard", "4  Vehicle yard", UiKit.BottomLeft, new Vector2(24, -24), new Vector2(280, 56), title, nameof(TitleMenu.Yard),
-            color: Palette.Button, shortcut: Key.Digit4, fontSize: 24f);
 
         var (question, panel) = UiKit.Dialog(canvas, "QuitPanel", "Leave Coachline?");
         UiKit.Button(panel, "Yes", "Yes (Y)", UiKit.Bottom, new Vector2(-140, -40), new Vector2(220, 70), title, nameof(TitleMenu.Quit),

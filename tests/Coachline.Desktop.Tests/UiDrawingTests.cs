@@ -146,4 +146,47 @@ public sealed class UiDrawingTests(WindowFixture window)
         Assert.True(RightMinusLeft(90f) > 0.25, "turned clockwise the arrow's head is on the right");
         Assert.True(RightMinusLeft(-90f) < -0.25, "turned anticlockwise it is on the left");
     }
+
+    [WindowFact]
+    public void ResizedWindow_IsDrawnWhole_AndTheUiScalesWithIt()
+    {
+        var (small, large) = window.Run(b =>
+        {
+            using var host = Stage.Open(b, s =>
+            {
+                // A panel on the right half of the reference screen, vertically centred.
+                var panel = Canvas(s).CreateChild("Panel");
+                panel.AddComponent(UiRect.At(new Vector2(1f, 0.5f), new Vector2(-40f, 0f), new Vector2(400f, 200f), pivot: new Vector2(1f, 0.5f)));
+                panel.AddComponent(new UiImage { Color = Color.White });
+            });
+            try
+            {
+                Raylib_cs.Raylib.SetWindowSize(640, 360);
+                var half = Stage.Draw(host, b, 4);
+                Raylib_cs.Raylib.SetWindowSize(1280, 720);
+                var full = Stage.Draw(host, b, 4);
+                return (half, full);
+            }
+            finally
+            {
+                Raylib_cs.Raylib.SetWindowSize(1280, 720);
+                host.RunFrames(2);
+            }
+        });
+
+        Assert.Equal((640, 360), (small.Width, small.Height));
+        Assert.Equal((1280, 720), (large.Width, large.Height));
+
+        // The panel keeps its place and share of the screen: 40 px from the right edge and 400 x 200
+        // at full size, half of each at half size.
+        foreach (var (frame, k) in new[] { (large, 1), (small, 2) })
+        {
+            int right = frame.Width - (40 / k);
+            int w = 400 / k;
+            int h = 200 / k;
+            int top = (frame.Height - h) / 2;
+            Assert.True(Covered(frame, right - w + 4, top + 4, w - 8, h - 8) > 0.95, $"{frame.Width}x{frame.Height}: the panel should fill its place");
+            Assert.True(Covered(frame, 0, 0, right - w - 4, frame.Height) < 0.01, $"{frame.Width}x{frame.Height}: nothing left of the panel");
+        }
+    }
 }

@@ -329,6 +329,21 @@ public class FrontEndFlowTests
         }
     }
 
+    [Theory]
+    [InlineData(1, 2500, 1, 500)]
+    [InlineData(3, 4999, 0, 4999)]
+    public void BuiltInPlayer_BuysTheChosenModeWhenTheWalletHoldsItsPrice_ElseTakesTheBus(int mode, int wallet, int played, int left)
+    {
+        using var host = FlowHost.Start(SceneNames.Main, new Game.GameOptions { Autoplay = true, AutoplayFlow = AutoplayFlow.Levels, Mode = mode });
+        host.Settings.Set(StoreKeys.LevelTotalEarning, wallet);
+
+        FlowHost.RunUntilLoadRequested(host, SceneNames.LevelSelection, 20);
+
+        Assert.Equal(played, host.Settings.Get(StoreKeys.Mod));
+        Assert.Equal(left, host.Settings.Get(StoreKeys.LevelTotalEarning));
+        Assert.Equal(played == mode ? 1 : 0, host.Settings.Get(StoreKeys.TractorMod) + host.Settings.Get(StoreKeys.TruckMod));
+    }
+
     public static TheoryData<string> FrontEndScenes => new()
     {
         SceneNames.Title, SceneNames.Menu, SceneNames.SelectLocation, SceneNames.SelectionScene, SceneNames.Main,

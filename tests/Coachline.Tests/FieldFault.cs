@@ -18,6 +18,14 @@ internal sealed record FieldFault(int Place, Type Owner, string Member, string W
     /// <summary>An index past the end of any list of the game.</summary>
     public const int FarIndex = 99;
 
+    /// <summary>What a clear message about this fault would name: the scene name, the index, or the member.</summary>
+    public string Named => What switch
+    {
+        "unknown scene" => UnknownScene,
+        "index far past the end" => FarIndex.ToString(System.Globalization.CultureInfo.InvariantCulture),
+        _ => Member,
+    };
+
     /// <summary>The same fault on the same member of any component of this type (to try new ones first).</summary>
     public string Kind => $"{Owner.Name}.{Member}/{What}";
 

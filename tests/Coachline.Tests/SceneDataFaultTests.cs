@@ -23,7 +23,7 @@ public class SceneDataFaultTests(ITestOutputHelper output)
     /// <summary>Field faults tried per scene; fields not yet tried in an earlier scene come first.</summary>
     private const int MaxFieldFaultsPerScene = 24;
 
-    /// <summary>Field faults of kinds already tried elsewhere that a scene gets again.</summary>
+    /// <summary>Faults of kinds already tried in an earlier scene that a scene gets again.</summary>
     private const int RepeatsPerScene = 2;
 
     /// <summary>What a component throws when it meets missing data without checking for it.</summary>
@@ -46,7 +46,10 @@ public class SceneDataFaultTests(ITestOutputHelper output)
             int sceneSeed = Seeds.ForScene(seed, scene);
             var expected = Record(scene, sceneSeed);
             var random = new Random(sceneSeed);
-            var picks = expected.OrderBy(l => tried.Contains(l) ? 1 : 0).ThenBy(_ => random.Next()).Take(MaxFaultsPerScene).ToList();
+            // What no earlier scene had taken away first (all of it), then a few things again.
+            var fresh = expected.Where(l => !tried.Contains(l)).OrderBy(_ => random.Next());
+            var again = expected.Where(tried.Contains).OrderBy(_ => random.Next()).Take(RepeatsPerScene);
+            var picks = fresh.Concat(again).Take(MaxFaultsPerScene).ToList();
             output.WriteLine($"{scene}: looks for {string.Join(", ", expected.Select(Describe))}");
             foreach (var missing in picks)
             {
@@ -103,7 +106,7 @@ public class SceneDataFaultTests(ITestOutputHelper output)
             {
                 tried.Add(fault.Kind);
                 runs++;
-                var found = PlayWithFault(scene, sceneSeed, fault.Apply, null, fault.Member, out bool named);
+                var found = PlayWithFault(scene, sceneSeed, fault.Apply, null, fault.Named, out bool named);
                 foreach (string f in found)
                 {
                     failures.Add($"seed {seed}, scene {scene}, {fault}: {f}");

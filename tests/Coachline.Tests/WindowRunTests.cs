@@ -57,4 +57,47 @@ public sealed class WindowRunTests
         // Quitting at the end of the run saved the settings.
         Assert.True(File.Exists(dir.File("settings.json")), "settings.json was not written on the way out");
     }
+
+    [XvfbFact]
+    public void ClosingTheWindow_EndsTheRunAtOnce_WithCodeZero_AndTheSettingsSaved()
+    {
+        using var dir = new TempDir();
+        using var x = XServer.Start();
+        var start = GameProcess.StartInfo("--seconds", "120", "--data-dir", dir.Path);
+        start.Environment["DISPLAY"] = x.Name;
+        using var game = Process.Start(start)!;
+        var stdout = game.StandardOutput.ReadToEndAsync();
+        var stderr = game.StandardError.ReadToEndAsync();
+        try
+        {
+            // Wait for the window and the title screen behind it.
+            ulong window = 0;
+            var until = DateTime.UtcNow.AddSeconds(60);
+            while (DateTime.UtcNow < until && !game.HasExited && (window == 0 || !File.Exists(dir.File("settings.json"))))
+            {
+                Thread.Sleep(100);
+                window = window != 0 ? window : x.FindWindow("Coachline");
+            }
+
+            Assert.True(window != 0, "the game's window never appeared");
+            Thread.Sleep(500);
+            x.AskToClose(window);
+            Assert.True(game.WaitForExit(TimeSpan.FromSeconds(20)), "the game did not end after its window was closed");
+        }
+        finally
+        {
+            if (!game.HasExited)
+            {
+                game.Kill(entireProcessTree: true);
+            }
+        }
+
+        string output = stdout.Result;
+        Assert.True(game.ExitCode == 0, $"exit code {game.ExitCode}:\n{output}\n{stderr.Result}");
+        Assert.Contains("info: scene loaded: Title", output);
+        Assert.DoesNotContain("error:", output);
+        string saved = File.ReadAllText(dir.File("settings.json"));
+        Assert.Contains("\"version\": 1", saved);
+        Assert.False(File.Exists(dir.File("settings.json.tmp")), "a save was left half done");
+    }
 }

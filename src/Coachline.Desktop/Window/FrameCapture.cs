@@ -15,10 +15,13 @@ internal sealed unsafe class FrameCapture : IDisposable
     /// <summary>Starts drawing a frame of <paramref name="width"/> × <paramref name="height"/> pixels off screen.</summary>
     public void Begin(int width, int height)
     {
+        // A minimised window reports no size; keep a one-pixel picture rather than remake it every frame.
+        width = Math.Max(1, width);
+        height = Math.Max(1, height);
         if (!_ready || _target.Texture.Width != width || _target.Texture.Height != height)
         {
             Unload();
-            _target = Raylib.LoadRenderTexture(Math.Max(1, width), Math.Max(1, height));
+            _target = Raylib.LoadRenderTexture(width, height);
             _ready = true;
         }
 

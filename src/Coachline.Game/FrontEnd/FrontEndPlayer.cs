@@ -90,27 +90,44 @@ public sealed class FrontEndPlayer : IScenePlayer
         }
     }
 
+    /// <summary>
+    /// The chosen mode: played when owned, bought first through the purchase panel when the wallet
+    /// holds its price, otherwise the bus.
+    /// </summary>
     private static void PressMode(AutoplayContext context)
     {
         int mode = context.Options.Mode;
-        IntKey? ownership = mode switch
+        var settings = context.Host.Settings;
+        (IntKey Owned, int Price, string Button)? sellable = mode switch
         {
-            1 => StoreKeys.TruckMod,
-            2 => StoreKeys.PickUpMod,
-            3 => StoreKeys.TractorMod,
+            1 => (StoreKeys.TruckMod, ModSelection.TruckPrice, nameof(ModSelection.ModTruck)),
+            2 => (StoreKeys.PickUpMod, ModSelection.PickUpPrice, nameof(ModSelection.ModPickUp)),
+            3 => (StoreKeys.TractorMod, ModSelection.TractorPrice, nameof(ModSelection.ModTractor)),
             _ => null,
         };
-        if (ownership == null || context.Host.Settings.Get(ownership.Value) != 1)
+        if (sellable is not { } m)
         {
-            mode = 0;
+            context.PressOnce<ModSelection>(nameof(ModSelection.ModBus));
+            return;
         }
 
-        context.PressOnce<ModSelection>(mode switch
+        var screen = context.Host.Scenes.FindObjectOfType<ModSelection>();
+        if (settings.Get(m.Owned) == 1)
         {
-            1 => nameof(ModSelection.ModTruck),
-            2 => nameof(ModSelection.ModPickUp),
-            3 => nameof(ModSelection.ModTractor),
-            _ => nameof(ModSelection.ModBus),
-        });
+            context.PressOnce<ModSelection>(m.Button);
+        }
+        else if (screen?.unlockDailog is { ActiveInHierarchy: true })
+        {
+            context.PressOnce<ModSelection>(nameof(ModSelection.buyYes));
+        }
+        else if (settings.Get(StoreKeys.LevelTotalEarning) >= m.Price)
+        {
+            // Offers the purchase; the panel's yes is pressed on a later frame.
+            context.Press<ModSelection>(m.Button);
+        }
+        else
+        {
+            context.PressOnce<ModSelection>(nameof(ModSelection.ModBus));
+        }
     }
 }

@@ -44,7 +44,7 @@ public static class MissionHud
         UiKit.Label(speed, "Unit", "km/h", UiKit.Bottom, new Vector2(0f, -4f), new Vector2(150f, 26f), 20f, color: Palette.Accent);
         speed.AddComponent(new Speedometer { _Limos = limos, Label = speedLabel });
 
-        UiKit.IconButton(canvas, "Pause", TextureNames.Pause, UiKit.TopRight, new Vector2(-24f, 90f), 64f, manager, nameof(GameManager._Pause), Key.P);
+        UiKit.IconButton(canvas, "Pause", TextureNames.Pause, UiKit.TopRight, new Vector2(-24f, 90f), 64f, manager, nameof(GameManager._Pause), Key.Escape);
         UiKit.IconButton(canvas, "Camera", TextureNames.CameraIcon, UiKit.TopRight, new Vector2(-24f, 166f), 64f, camera, nameof(EpisodeFollowCamera.cameraaaaaaa), Key.C);
         UiKit.IconButton(canvas, "Horn", TextureNames.Horn, UiKit.Right, new Vector2(-24f, -40f), 72f, manager, nameof(GameManager.HoronButton), Key.H);
 

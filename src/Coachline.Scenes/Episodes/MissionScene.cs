@@ -152,7 +152,7 @@ public static class MissionScene
     private static void Road(SceneNode world, Location location)
     {
         var road = world.CreateChild("Road");
-        const float step = 4f;
+        const float step = 2.5f;
         int pieces = (int)MathF.Ceiling(RingRoad.Length / step);
         var asphalt = location.Land == Landscape.Desert ? Color.Hex("#6d6a66") : Color.Hex("#4a4f55");
         var kerb = location.Land == Landscape.City ? Color.Hex("#c9c4bb") : Color.Hex("#8d8478");

@@ -3,6 +3,7 @@ using Coachline.Engine;
 using Coachline.Engine.Rendering;
 using Coachline.Engine.Animation;
 using Coachline.Engine.Physics;
+using Coachline.Game.Mission.Episodes;
 using Coachline.Game.State;
 using Coachline.Scenes.Kit;
 
@@ -40,23 +41,13 @@ public static class Figures
     }
 
     /// <summary>Walking: the body bobs and sways a little, one step every half second.</summary>
-    public static AnimationClip Walk() => new("walk", static (node, t) =>
+    public static AnimationClip Walk() => new(ParkingManager.WalkState, static (node, t) =>
     {
         if (node.ChildCount > 1)
         {
             var torso = node.GetChild(1);
             torso.LocalPosition = new Vector3(0f, 1.2f + (0.04f * MathF.Abs(MathF.Sin(t * MathF.PI * 2f))), 0f);
             torso.LocalRotation = MathUtil.Euler(0f, 0f, 4f * MathF.Sin(t * MathF.PI * 2f));
-        }
-    });
-
-    /// <summary>Sitting: lowered onto a seat, leaning back slightly.</summary>
-    public static AnimationClip Sitting() => new("sitting-2", static (node, _) =>
-    {
-        if (node.ChildCount > 0)
-        {
-            node.GetChild(0).LocalScale = new Vector3(0.32f, 0.45f, 0.22f);
-            node.GetChild(0).LocalPosition = new Vector3(0f, 0.5f, 0f);
         }
     });
 }

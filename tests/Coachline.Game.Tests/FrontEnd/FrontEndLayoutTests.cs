@@ -56,11 +56,28 @@ public sealed class FrontEndLayoutTests
         if (dialog.Length == 0)
         {
             SelectionLayoutTests.AssertButtonsFit(host);
+
+            // The ad banner takes the top-right corner of every menu (320 by 50, 8 from the edges).
+            var banner = new RectangleF(1280 - 8 - 320, 8, 320, 50);
+            foreach (var item in host.Ui.DrawItems.Where(i => i.Button != null || i.Text != null))
+            {
+                Assert.False(item.Rect.IntersectsWith(banner) && !IsCentredHeading(item), $"{item.Node.Path} lies under the ad banner");
+            }
         }
         else
         {
-            // A dialog's cover dims the whole screen; its own buttons must sit apart inside its panel.
+            // A dialog's cover dims the whole screen: nothing else may be drawn (and pressed) over
+            // it, and its own buttons must sit apart inside its panel.
             var node = host.Scenes.Find(dialog)!;
+            host.Ui.Layout();
+            var items = host.Ui.DrawItems;
+            int cover = items.ToList().FindIndex(i => i.Node == node);
+            Assert.True(cover >= 0, $"{dialog} is not drawn");
+            foreach (var later in items.Skip(cover + 1).Where(i => i.Button != null))
+            {
+                Assert.True(later.Node.IsDescendantOf(node), $"{later.Node.Path} is drawn over {dialog}");
+            }
+
             RectangleF panel = node.FindChild("Panel")!.Require<UiRect>().ScreenRect;
             RectangleF message = node.FindChild("Panel/Message")!.Require<UiRect>().ScreenRect;
             foreach (var button in node.GetComponentsInChildren<UiButton>())
@@ -75,4 +92,9 @@ public sealed class FrontEndLayoutTests
             }
         }
     }
+
+    // A heading centred on the screen has a wide box but short text that stays clear of the corner.
+    private static bool IsCentredHeading(UiDrawItem item) =>
+        item.Button == null && item.Text is { Align: TextAlign.Center } text && text.Text.Length <= 20
+        && MathF.Abs(item.Rect.X + (item.Rect.Width / 2f) - 640f) < 1f;
 }

@@ -213,4 +213,27 @@ public sealed class MissionSceneTests
         GameHosts.RunUntilScene(host, SceneNames.GameOver, 4);
         Assert.Equal(result, host.Settings.Get(StoreKeys.GameOver));
     }
+
+    [Fact]
+    public void Escape_PausesTheMission_AndEscapeAgainCarriesOn()
+    {
+        using var host = Open(SceneNames.DayCity);
+        void Tap()
+        {
+            host.Input.SetKey(Engine.Input.Key.Escape, true);
+            host.RunFrames(2);
+            host.Input.SetKey(Engine.Input.Key.Escape, false);
+            host.RunFrames(2);
+        }
+
+        Tap();
+        Assert.Equal(0f, host.Time.TimeScale);
+        Assert.True(host.Scenes.Find("_Pause_Screen")!.ActiveSelf);
+        Assert.Equal(1, host.Settings.Get(StoreKeys.PauseMenu));
+
+        Tap();
+        Assert.Equal(1f, host.Time.TimeScale);
+        Assert.Null(host.Scenes.Find("_Pause_Screen"));
+        Assert.Equal(0, host.Settings.Get(StoreKeys.PauseMenu));
+    }
 }

@@ -209,6 +209,19 @@ public class TestYardTests
         yard.Host.Input.SetGamepadButton(GamepadButton.South, false);
         yard.Run(1.5f);
         Assert.Equal(0f, yard.Steer);
+
+        // The right shoulder hands the pad to the next vehicle; north cycles the camera view.
+        var mode = yard.Attendant.Camera!.Mode;
+        foreach (var button in new[] { GamepadButton.RightShoulder, GamepadButton.North })
+        {
+            yard.Host.Input.SetGamepadButton(button, true);
+            yard.Host.RunFrame(Frame);
+            yard.Host.Input.SetGamepadButton(button, false);
+            yard.Host.RunFrame(Frame);
+        }
+
+        Assert.Equal(1, yard.Attendant.Current);
+        Assert.NotEqual(mode, yard.Attendant.Camera.Mode);
         Assert.Empty(yard.Errors);
     }
 

@@ -115,6 +115,80 @@ public class VehicleDrivingTests
         Assert.NotEqual(heading, h.Vehicle.Root.EulerAngles.Y, 0.5f);
     }
 
+    [Theory]
+    [InlineData(VehiclePackage.Road)]
+    [InlineData(VehiclePackage.Car)]
+    public void ReversePedal_OnceStopped_BacksUpSlowly(VehiclePackage package)
+    {
+        using var h = DriveHost.Start(VehicleKind.Pickup, package);
+        h.Run(1f);
+        Drive(h, accelerate: false, brake: true);
+        h.Run(4f);
+        float speed = h.Speed;
+        Drive(h, accelerate: false);
+        Assert.True(speed < -2f, $"reversing at {speed:F1} m/s");
+        Assert.True(speed > -7.5f, $"reversing too fast at {speed:F1} m/s");
+        Assert.True(h.Vehicle.Root.Position.Z < -3f);
+    }
+
+    [Fact]
+    public void Steering_FadesWithSpeed()
+    {
+        using var h = DriveHost.Start(VehicleKind.Pickup, VehiclePackage.Car);
+        h.Host.Settings.Set(StoreKeys.Steer, 1f);
+        h.Run(1f);
+        var chassis = h.Vehicle.Car!.Chassis!;
+        float parked = chassis.SteerAngle;
+        h.Host.Settings.Set(StoreKeys.Steer, 0f);
+        Drive(h, accelerate: true);
+        h.RunUntil(() => h.Speed > 22f, 30f);
+        h.Host.Settings.Set(StoreKeys.Steer, 1f);
+        h.Run(0.5f);
+        float fast = chassis.SteerAngle;
+        Assert.Equal(36f, parked, 0.5f);
+        Assert.InRange(fast, 8f, parked * 0.5f);
+    }
+
+    [Theory]
+    [InlineData(VehicleKind.Truck)]
+    [InlineData(VehicleKind.Pickup)]
+    public void LoadBed_KeepsLooseCratesAboardThroughACorner(VehicleKind kind)
+    {
+        var crates = new List<SceneNode>();
+        using var h = DriveHost.Start(kind, VehiclePackage.Car);
+        Vector4 bed = VehicleDesign.For(kind).BedRange;
+        float lift = VehicleDesign.For(kind).MassHeight;
+        SceneNode root = h.Vehicle.Root;
+        for (int i = 0; i < 4; i++)
+        {
+            var crate = h.Host.Scenes.Current!.CreateNode("Crate" + i);
+            float z = bed.X + 0.6f + (i / 2 * 0.8f);
+            crate.Position = root.TransformPoint(new Vector3((i % 2 == 0 ? -0.4f : 0.4f), bed.Z - lift + 0.35f, z));
+            crate.AddComponent(new RigidBody { Mass = 40f, Friction = 0.6f });
+            crate.AddComponent(new BoxCollider { Size = new Vector3(0.6f, 0.6f, 0.6f) });
+            crates.Add(crate);
+        }
+
+        h.Run(1f);
+        Drive(h, accelerate: true);
+        h.RunUntil(() => h.Speed >= 9f, 20f);
+        Drive(h, accelerate: false);
+        h.Host.Settings.Set(StoreKeys.Steer, 0.6f);
+        h.Run(4f);
+        h.Host.Settings.Set(StoreKeys.Steer, 0f);
+        Drive(h, accelerate: false, brake: true);
+        h.RunUntil(() => h.Speed < 0.3f, 10f);
+        Drive(h, accelerate: false);
+        h.Run(1f);
+
+        foreach (var crate in crates)
+        {
+            Vector3 local = root.InverseTransformPoint(crate.Position);
+            Assert.True(MathF.Abs(local.X) < VehicleDesign.For(kind).Size.X / 2f && local.Z > bed.X && local.Z < bed.Y && local.Y > bed.Z - lift,
+                $"{crate.Name} left the bed: it is at {local} in the {kind}'s frame");
+        }
+    }
+
     [Fact]
     public void Handbrake_LocksTheRearAndSlowsFasterThanCoasting()
     {

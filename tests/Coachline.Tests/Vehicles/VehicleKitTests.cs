@@ -100,6 +100,35 @@ public class VehicleKitTests
         Assert.NotNull(spawner.Spawned.GetComponent<RoadVehicle>());
     }
 
+    [Fact]
+    public void GarageSpawner_BuildsTheGaragesChoice_WhateverItsArgument_AndPointsTheCamera()
+    {
+        Coachline.Game.Control.GarageVehicleSpawner? spawner = null;
+        RoadVehicleCamera? camera = null;
+        using var h = DriveHost.Start(VehicleKind.Car, extra: scene =>
+        {
+            var node = scene.CreateNode("Spawner");
+            node.Position = new Vector3(30f, 1.5f, 0f);
+            spawner = node.AddComponent<Coachline.Game.Control.GarageVehicleSpawner>();
+            spawner.Vehicles.Add(VehicleKit.Spawnable(VehicleKind.Bus, new VehicleOptions { Name = "Bus0" }));
+            spawner.Vehicles.Add(VehicleKit.Spawnable(VehicleKind.Bus, new VehicleOptions { Name = "Bus1", Paint = Color.Red }));
+            camera = scene.CreateNode("Camera").AddComponent<RoadVehicleCamera>();
+            spawner.Camera = camera;
+        });
+        h.Host.Settings.Set(Coachline.Game.State.StoreKeys.Auto, 1);
+        spawner!.Spawn(0);
+        Assert.Equal("Bus1", spawner.Spawned!.Name);
+        Assert.Same(spawner.Spawned, camera!.Target);
+
+        // A choice outside the list builds nothing and says so.
+        var errors = new List<string>();
+        h.Host.Log.AddSink(line => errors.Add(line.Text));
+        h.Host.Settings.Set(Coachline.Game.State.StoreKeys.Auto, 5);
+        spawner.Spawn(1);
+        Assert.Equal("Bus1", spawner.Spawned!.Name);
+        Assert.Contains(errors, e => e.Contains("no vehicle 5", StringComparison.Ordinal));
+    }
+
     private sealed class FreezeOnUnderside(List<string> seen) : Behaviour
     {
         protected override void OnTriggerEnter(Collider other)

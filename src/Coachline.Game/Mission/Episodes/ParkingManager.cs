@@ -24,6 +24,12 @@ public sealed class ParkingManager : Behaviour
     /// <summary>Name of the trigger at a drop stop.</summary>
     public const string DropTriggerName = "ParkingDrop";
 
+    /// <summary>Animator state of a passenger walking to or from the bus.</summary>
+    public const string WalkState = "walk";
+
+    /// <summary>Animator state of a passenger seated in the cabin.</summary>
+    public const string SittingState = "sitting-2";
+
     /// <summary>Seconds from arrival to the end of boarding.</summary>
     public const float BoardingTime = 3f;
 
@@ -171,7 +177,7 @@ public sealed class ParkingManager : Behaviour
             {
                 if (walkers != null && w < walkers.ChildCount)
                 {
-                    walkers.GetChild(w).GetComponent<Animator>()?.Play("walk");
+                    walkers.GetChild(w).GetComponent<Animator>()?.Play(WalkState);
                 }
             }
 
@@ -230,7 +236,7 @@ public sealed class ParkingManager : Behaviour
                 CabinChild(seat)?.SetActive(true);
             }
 
-            CabinChild(row.Sitting)?.GetComponent<Animator>()?.Play("sitting-2");
+            CabinChild(row.Sitting)?.GetComponent<Animator>()?.Play(SittingState);
             var destination = row.Target < targets.Length ? targets[row.Target] : null;
             if (target != null && destination != null)
             {

@@ -1,0 +1,174 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+
+namespace Coachline.Tests;
+
+/// <summary>
+/// A private Xvfb for one test, and a connection to it that can find a top-level window by its
+/// title and ask it to close, as a window manager's close button does.
+/// </summary>
+internal sealed partial class XServer : IDisposable
+{
+    private const int ClientMessage = 33;
+
+    private readonly Process _xvfb;
+    private IntPtr _display;
+
+    private XServer(Process xvfb, string name, IntPtr display)
+    {
+        _xvfb = xvfb;
+        Name = name;
+        _display = display;
+    }
+
+    /// <summary>The display name, such as ":123", for the DISPLAY of a child process.</summary>
+    public string Name { get; }
+
+    /// <summary>The Xvfb program, or null when it is not installed.</summary>
+    public static string? Program { get; } = (Environment.GetEnvironmentVariable("PATH") ?? "/usr/bin")
+        .Split(':')
+        .Select(d => Path.Combine(d, "Xvfb"))
+        .FirstOrDefault(File.Exists);
+
+    /// <summary>Starts Xvfb on a free display and connects to it.</summary>
+    public static XServer Start()
+    {
+        for (int number = 400 + (Environment.ProcessId % 97); number < 900; number += 11)
+        {
+            if (File.Exists($"/tmp/.X{number}-lock") || File.Exists($"/tmp/.X11-unix/X{number}"))
+            {
+                continue;
+            }
+
+            var start = new ProcessStartInfo(Program!) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+            foreach (string a in new[] { $":{number}", "-screen", "0", "1280x720x24", "-nolisten", "tcp", "-noreset" })
+            {
+                start.ArgumentList.Add(a);
+            }
+
+            var xvfb = Process.Start(start)!;
+            xvfb.ErrorDataReceived += (_, _) => { };
+            xvfb.OutputDataReceived += (_, _) => { };
+            xvfb.BeginErrorReadLine();
+            xvfb.BeginOutputReadLine();
+            var until = DateTime.UtcNow.AddSeconds(10);
+            IntPtr display = IntPtr.Zero;
+            while (DateTime.UtcNow < until && !xvfb.HasExited && display == IntPtr.Zero)
+            {
+                Thread.Sleep(50);
+                if (File.Exists($"/tmp/.X11-unix/X{number}"))
+                {
+                    display = XOpenDisplay($":{number}");
+                }
+            }
+
+            if (display != IntPtr.Zero)
+            {
+                return new XServer(xvfb, $":{number}", display);
+            }
+
+            if (!xvfb.HasExited)
+            {
+                xvfb.Kill();
+            }
+        }
+
+        throw new InvalidOperationException("Xvfb did not start on any free display number");
+    }
+
+    /// <summary>The first top-level window called <paramref name="title"/>, or 0 when there is none.</summary>
+    public ulong FindWindow(string title)
+    {
+        ulong root = XDefaultRootWindow(_display);
+        if (XQueryTree(_display, root, out _, out _, out IntPtr children, out uint count) == 0 || children == IntPtr.Zero)
+        {
+            return 0;
+        }
+
+        try
+        {
+            for (int i = 0; i < count; i++)
+            {
+                ulong window = (ulong)Marshal.ReadInt64(children, i * 8);
+                if (XFetchName(_display, window, out IntPtr name) != 0 && name != IntPtr.Zero)
+                {
+                    string? text = Marshal.PtrToStringUTF8(name);
+                    XFree(name);
+                    if (text == title)
+                    {
+                        return window;
+                    }
+                }
+            }
+
+            return 0;
+        }
+        finally
+        {
+            XFree(children);
+        }
+    }
+
+    /// <summary>Sends <paramref name="window"/> the "please close" message of the window-manager protocol.</summary>
+    public void AskToClose(ulong window)
+    {
+        ulong protocols = XInternAtom(_display, "WM_PROTOCOLS", 0);
+        ulong delete = XInternAtom(_display, "WM_DELETE_WINDOW", 0);
+
+        // An XClientMessageEvent in the 24 longs of an XEvent: type, serial, send_event, display,
+        // window, message_type, format, then the data longs.
+        var ev = new long[24];
+        ev[0] = ClientMessage;
+        ev[3] = _display.ToInt64();
+        ev[4] = (long)window;
+        ev[5] = (long)protocols;
+        ev[6] = 32;
+        ev[7] = (long)delete;
+        XSendEvent(_display, window, 0, 0, ev);
+        XFlush(_display);
+    }
+
+    public void Dispose()
+    {
+        if (_display != IntPtr.Zero)
+        {
+            XCloseDisplay(_display);
+            _display = IntPtr.Zero;
+        }
+
+        if (!_xvfb.HasExited)
+        {
+            _xvfb.Kill();
+            _xvfb.WaitForExit(5000);
+        }
+
+        _xvfb.Dispose();
+    }
+
+    [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial IntPtr XOpenDisplay(string name);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XCloseDisplay(IntPtr display);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial ulong XDefaultRootWindow(IntPtr display);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XQueryTree(IntPtr display, ulong window, out ulong root, out ulong parent, out IntPtr children, out uint count);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XFetchName(IntPtr display, ulong window, out IntPtr name);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XFree(IntPtr data);
+
+    [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial ulong XInternAtom(IntPtr display, string name, int onlyIfExists);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XSendEvent(IntPtr display, ulong window, int propagate, long eventMask, long[] ev);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XFlush(IntPtr display);
+}
