@@ -293,15 +293,7 @@ public sealed class UiSystem : IHostSystem
                 action = pe.Action;
             }
 
-            if (action is { } bound)
-            {
-                // The player's bindings replace the keys the scene gave the widget.
-                key = input.Actions.KeyOf(bound);
-                alt = input.Actions.AltKeyOf(bound);
-                pad = input.Actions.PadOf(bound);
-            }
-
-            if (key == Key.None && alt == Key.None && pad == null)
+            if (key == Key.None && alt == Key.None && pad == null && action == null)
             {
                 continue;
             }
@@ -310,6 +302,12 @@ public sealed class UiSystem : IHostSystem
                 || (pad.HasValue && input.GetButtonDown(pad.Value));
             bool held = (key != Key.None && input.GetKey(key)) || (alt != Key.None && input.GetKey(alt))
                 || (pad.HasValue && input.GetButton(pad.Value));
+            if (action is { } bound)
+            {
+                // The player's bindings of the action press the widget too.
+                down |= input.GetActionDown(bound);
+                held |= input.GetAction(bound);
+            }
             bool isHeld = _keyHeld.Contains(node);
             if (down && !isHeld)
             {

@@ -22,6 +22,9 @@ public sealed class MissionComfort : IHostSystem
     private UiButton? _restart;
     private bool _retried;
 
+    /// <summary>True while the settings screen lies over the mission: the retry key is left alone then.</summary>
+    public bool Suspended { get; set; }
+
     /// <summary>The kind of the mission on screen (see <see cref="MissionKind"/>), or null outside a mission.</summary>
     public string? Kind { get; private set; }
 
@@ -66,7 +69,7 @@ public sealed class MissionComfort : IHostSystem
             PauseForPlayer(host, "the gamepad was disconnected");
         }
 
-        if (!_retried && _restart != null && input.GetActionDown(InputAction.Retry) && !host.Scenes.IsLoadPending && !host.Ui.InputBlocked
+        if (!_retried && !Suspended && _restart != null && input.GetActionDown(InputAction.Retry) && !host.Scenes.IsLoadPending && !host.Ui.InputBlocked
             && !RestartKeyOnScreen(input))
         {
             _retried = true;
@@ -98,12 +101,26 @@ public sealed class MissionComfort : IHostSystem
     private bool RestartKeyOnScreen(InputState input) =>
         _restart != null && _restart.Node.ActiveInHierarchy && input.Actions.Uses(InputAction.Retry, _restart.Shortcut);
 
+    // The bindings of the action press the button; the scene's own key goes, but for Escape, the
+    // game's fixed pause-and-back key, which stays on the pause buttons that carry it.
+    private static void Bind(UiButton button, InputAction action)
+    {
+        button.Action = action;
+        if (button.Shortcut != Key.Escape)
+        {
+            button.Shortcut = Key.None;
+        }
+
+        button.PadShortcut = null;
+    }
+
     private void Scan(GameHost host)
     {
         _scanned = host.Scenes.Current;
         _pause = null;
         _restart = null;
         _retried = false;
+        Suspended = false;
         Kind = null;
         if (_scanned == null)
         {
@@ -117,7 +134,7 @@ public sealed class MissionComfort : IHostSystem
             {
                 _pause ??= button;
                 Kind ??= click.IsBoundTo<GameManager>(nameof(GameManager._Pause)) ? MissionKind.Episode : MissionKind.Level;
-                button.Action = InputAction.Pause;
+                Bind(button, InputAction.Pause);
             }
             else if (click.IsBoundTo<CanvasContrler>(nameof(CanvasContrler.PauseBtn)))
             {
@@ -134,28 +151,28 @@ public sealed class MissionComfort : IHostSystem
             }
             else if (click.IsBoundTo<GameManager>(nameof(GameManager.HoronButton)))
             {
-                button.Action = InputAction.Horn;
+                Bind(button, InputAction.Horn);
             }
             else if (click.IsBoundTo<EpisodeFollowCamera>(nameof(EpisodeFollowCamera.cameraaaaaaa)))
             {
-                button.Action = InputAction.Camera;
+                Bind(button, InputAction.Camera);
             }
         }
 
         foreach (var pedal in host.Scenes.FindObjectsOfType<PointerEvents>(includeInactive: true))
         {
             var down = pedal.PointerDown;
-            if (down.IsBoundTo<ControlSetting>(nameof(ControlSetting.Race_D)))
+            InputAction? action = down.IsBoundTo<ControlSetting>(nameof(ControlSetting.Race_D)) ? InputAction.Forward
+                : down.IsBoundTo<ControlSetting>(nameof(ControlSetting.Reverse_D)) ? InputAction.Reverse
+                : down.IsBoundTo<ControlSetting>(nameof(ControlSetting.HB_D)) ? InputAction.Handbrake
+                : null;
+            if (action.HasValue)
             {
-                pedal.Action = InputAction.Forward;
-            }
-            else if (down.IsBoundTo<ControlSetting>(nameof(ControlSetting.Reverse_D)))
-            {
-                pedal.Action = InputAction.Reverse;
-            }
-            else if (down.IsBoundTo<ControlSetting>(nameof(ControlSetting.HB_D)))
-            {
-                pedal.Action = InputAction.Handbrake;
+                // The bindings alone drive the pedals, so a key moved elsewhere no longer presses them.
+                pedal.Action = action;
+                pedal.Shortcut = Key.None;
+                pedal.AltShortcut = Key.None;
+                pedal.PadShortcut = null;
             }
         }
 
