@@ -105,13 +105,14 @@ foreach (var c in cases)
     Print(k + ".restarts", r.Restarts, "0");
     Print(k + ".frame_median_ms", r.MedianMs, "0.000");
     Print(k + ".frame_p99_ms", r.P99Ms, "0.000");
+    Print(k + ".frame_max_ms", r.MaxMs, "0.000");
     Print(k + ".physics_median_ms", r.PhysicsMedianMs, "0.000");
     Print(k + ".physics_p99_ms", r.PhysicsP99Ms, "0.000");
     Print(k + ".bytes_per_frame", r.BytesPerFrame, "0.0");
     Print(k + ".max_frame_bytes", r.MaxFrameBytes, "0");
     Print(k + ".allocating_frames", r.AllocatingFrames, "0");
     Print(k + ".gen0_per_game_minute", r.Gen0PerMinute, "0.00");
-    Print(k + ".load_cold_ms", r.ColdLoadMs, "0.0");
+    Print(k + ".load_first_ms", r.FirstLoadMs, "0.0");
     Print(k + ".load_blocking_ms", r.BlockingLoadMs, "0.0");
     Print(k + ".load_async_ms", r.AsyncLoadMs, "0.0");
     Print(k + ".first_frame_ms", r.FirstFrameMs, "0.000");
@@ -152,7 +153,7 @@ catch (DisplayUnavailableException e)
 foreach (var r in results)
 {
     Console.WriteLine(FormattableString.Invariant(
-        $"scene={Key(r.Scene)} median_ms={r.MedianMs:0.000} p99_ms={r.P99Ms:0.000} physics_ms={r.PhysicsMedianMs:0.000} physics_p99_ms={r.PhysicsP99Ms:0.000} bytes_per_frame={r.BytesPerFrame:0.0} gen0_per_min={r.Gen0PerMinute:0.00} load_cold_ms={r.ColdLoadMs:0.0} load_ms={r.BlockingLoadMs:0.0} async_load_ms={r.AsyncLoadMs:0.0} restarts={r.Restarts}"));
+        $"scene={Key(r.Scene)} median_ms={r.MedianMs:0.000} p99_ms={r.P99Ms:0.000} max_ms={r.MaxMs:0.000} physics_ms={r.PhysicsMedianMs:0.000} physics_p99_ms={r.PhysicsP99Ms:0.000} bytes_per_frame={r.BytesPerFrame:0.0} gen0_per_min={r.Gen0PerMinute:0.00} load_first_ms={r.FirstLoadMs:0.0} load_ms={r.BlockingLoadMs:0.0} async_load_ms={r.AsyncLoadMs:0.0} restarts={r.Restarts}"));
 }
 
 foreach (var w in windowResults)

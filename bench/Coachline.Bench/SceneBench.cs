@@ -31,6 +31,9 @@ internal static class SceneBench
     /// <summary>Wall time the JIT warm-up host plays the scene, however cheap its frames.</summary>
     public static readonly TimeSpan JitWarmup = TimeSpan.FromSeconds(1);
 
+    /// <summary>Frames dearer than this are listed by the allocation trace, ms.</summary>
+    public const double SlowFrameMs = 1.0;
+
     /// <summary>Frame time of every run: the game's 60 Hz frame, seconds.</summary>
     public const float FrameTime = 1f / 60f;
 
@@ -38,8 +41,9 @@ internal static class SceneBench
     public static bool Trace { get; } = Environment.GetEnvironmentVariable("COACHLINE_BENCH_TRACE") == "log";
 
     /// <summary>
-    /// With COACHLINE_BENCH_TRACE=alloc every measured frame that allocated is listed on standard
-    /// error with its game time and bytes (without the log trace, whose own lines would allocate).
+    /// With COACHLINE_BENCH_TRACE=alloc every measured frame that allocated or took over
+    /// <see cref="SlowFrameMs"/> is listed on standard error with its game time, cost and bytes
+    /// (without the log trace, whose own lines would allocate).
     /// </summary>
     public static bool TraceAllocations { get; } = Environment.GetEnvironmentVariable("COACHLINE_BENCH_TRACE") == "alloc";
 
@@ -52,28 +56,29 @@ internal static class SceneBench
         int Restarts,
         double MedianMs,
         double P99Ms,
+        double MaxMs,
         double PhysicsMedianMs,
         double PhysicsP99Ms,
         double BytesPerFrame,
         long MaxFrameBytes,
         int AllocatingFrames,
         double Gen0PerMinute,
-        double ColdLoadMs,
+        double FirstLoadMs,
         double BlockingLoadMs,
         double AsyncLoadMs,
         double FirstFrameMs,
         int FrameHooks);
 
     /// <summary>Warms the JIT on the scene, then measures <paramref name="frames"/> frames after <paramref name="warmupFrames"/>.</summary>
-    public static Result Run(Case c, int warmupFrames, int frames, bool warmJit = true)
+    public static Result Run(Case c, int warmupFrames, int frames)
     {
-        double coldMs = 0;
-        double firstFrameMs = 0;
-        if (warmJit)
+        // The first load of the scene in a fresh host (the host's resources and caches cold; the JIT
+        // as warm as earlier runs of this process left it), and the frame of its start hooks.
+        double firstLoadMs;
+        double firstFrameMs;
+        using (var warm = Open(c, trace: false))
         {
-            // The first load in the process is what a player meets: time it here.
-            using var warm = Open(c, trace: false);
-            coldMs = LoadBlocking(warm, c.Scene);
+            firstLoadMs = LoadBlocking(warm, c.Scene);
             long t = Stopwatch.GetTimestamp();
             warm.RunFrame(FrameTime);
             firstFrameMs = Stopwatch.GetElapsedTime(t).TotalMilliseconds;
@@ -89,16 +94,9 @@ internal static class SceneBench
             }
         }
 
+        // The measured host plays the scene from its start.
         using var host = Open(c, Trace);
-        double loadMs = LoadBlocking(host, c.Scene);
-        if (!warmJit)
-        {
-            coldMs = loadMs;
-            long t = Stopwatch.GetTimestamp();
-            host.RunFrame(FrameTime);
-            firstFrameMs = Stopwatch.GetElapsedTime(t).TotalMilliseconds;
-        }
-
+        LoadBlocking(host, c.Scene);
         int restarts = 0;
         for (int i = 0; i < warmupFrames; i++)
         {
@@ -141,9 +139,9 @@ internal static class SceneBench
 
             frameMs[n] = (e - s) * 1000.0 / Stopwatch.Frequency;
             physicsMs[n] = host.LastPhysicsTicks * 1000.0 / Stopwatch.Frequency;
-            if (TraceAllocations && bytes > 0)
+            if (TraceAllocations && (bytes > 0 || frameMs[n] > SlowFrameMs))
             {
-                Console.Error.WriteLine(FormattableString.Invariant($"[{c.Scene} {host.Time.UnscaledTime:0.00}s] frame allocated {bytes} bytes"));
+                Console.Error.WriteLine(FormattableString.Invariant($"[{c.Scene} {host.Time.UnscaledTime:0.00}s] frame took {frameMs[n]:0.000} ms, allocated {bytes} bytes"));
             }
 
             totalBytes += bytes;
@@ -174,13 +172,14 @@ internal static class SceneBench
             restarts,
             Percentile(frameMs, n, 0.5),
             Percentile(frameMs, n, 0.99),
+            Percentile(frameMs, n, 1.0),
             Percentile(physicsMs, n, 0.5),
             Percentile(physicsMs, n, 0.99),
             n == 0 ? 0 : totalBytes / (double)n,
             maxBytes,
             allocating,
             gameMinutes == 0 ? 0 : collections / gameMinutes,
-            coldMs,
+            firstLoadMs,
             blockingMs,
             asyncMs,
             firstFrameMs,

@@ -95,11 +95,18 @@ public sealed class DesktopBackend : IFrameBackend, IDisposable
     /// <summary>Texts held as native copies for drawing (for checks).</summary>
     internal int CachedTexts => _ui.CachedTexts;
 
+    /// <summary>Switches the mouse-as-finger mode for hosts attached from now on (the tests share one window).</summary>
+    internal bool TouchEmulation
+    {
+        get => _input.TouchEmulation;
+        set => _input.TouchEmulation = value;
+    }
+
     /// <summary>Makes this the host's backend and lets it play the host's sounds and open its links.</summary>
     public void Attach(GameHost host)
     {
         host.Backend = this;
-        host.Input.PlatformId = PlatformIdFor(_options.TouchEmulation);
+        host.Input.PlatformId = PlatformIdFor(_input.TouchEmulation);
         host.App.LinkOpener = Engine.Platform.SystemLinkOpener.Open;
         if (_audio != null)
         {

@@ -48,7 +48,7 @@ public static class EpisodeMenuScene
         UiKit.Button(links, "MoreGames", "More games", UiKit.Left, new Vector2(0, 0), new Vector2(230, 56), manager, nameof(MenuManager.More_Games_Button), color: Palette.ButtonGray, fontSize: 24f);
         UiKit.Button(links, "Facebook", "Facebook", UiKit.Left, new Vector2(256, 0), new Vector2(230, 56), manager, nameof(MenuManager.Face_Book_Button), color: Palette.ButtonGray, fontSize: 24f);
         UiKit.Button(links, "RateUs", "Rate us", UiKit.Left, new Vector2(512, 0), new Vector2(230, 56), manager, nameof(MenuManager.Rate_Us_Button), color: Palette.ButtonGray, fontSize: 24f);
-        UiKit.Button(links, "Moorvale", "Moorvale", UiKit.Left, new Vector2(768, 0), new Vector2(230, 56), manager, nameof(MenuManager.MoorvaleLink), color: Palette.ButtonGray, fontSize: 24f);
+        UiKit.Button(links, "Moorvale", "Play Moorvale", UiKit.Left, new Vector2(768, 0), new Vector2(230, 56), manager, nameof(MenuManager.MoorvaleLink), color: Palette.ButtonGray, fontSize: 24f);
 
         var (settings, panel) = UiKit.Dialog(canvas, "SettingsPanel", "Settings", 420f);
         manager.music = UiKit.Slider(panel, "Music", "Music", UiKit.Top, new Vector2(0, 140), 320f, 0f, 1f, 1f);

@@ -104,9 +104,10 @@ public static class FlightListScenes
         button.Interactable = false;
         var cover = UiKit.Fill(button.Node, "Lock");
         cover.AddComponent(new UiImage { Color = Palette.Dim, CornerRadius = 14f, RaycastTarget = false });
-        var badge = UiKit.Rect(cover, "Badge", UiKit.Center, Vector2.Zero, new Vector2(130f, 44f));
-        badge.AddComponent(new UiImage { Color = Palette.ButtonRed, CornerRadius = 10f, RaycastTarget = false });
-        UiKit.Label(badge, "Text", "LOCKED", UiKit.Center, Vector2.Zero, new Vector2(126f, 40f), 24f);
+        // A tag on the top-right corner, so the number and caption stay readable under the dimming.
+        var badge = UiKit.Rect(cover, "Badge", UiKit.TopRight, new Vector2(12f, -12f), new Vector2(110f, 30f));
+        badge.AddComponent(new UiImage { Color = Palette.ButtonRed, CornerRadius = 8f, RaycastTarget = false });
+        UiKit.Label(badge, "Text", "LOCKED", UiKit.Center, Vector2.Zero, new Vector2(106f, 28f), 20f);
         list.levelbtns.Add(button);
         list.locks.Add(cover);
     }

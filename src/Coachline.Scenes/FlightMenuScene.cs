@@ -33,9 +33,9 @@ public static class FlightMenuScene
             color: Palette.ButtonRed, fontSize: 24f);
 
         // Plain switch (not stored): the "on" icon mutes, the "off" icon under it turns sound back on.
-        var off = UiKit.IconButton(canvas, "SoundOff", TextureNames.SoundOff, UiKit.TopRight, UiKit.BesideBanner, 64f, menu, nameof(MainMenu.soundof),
+        var off = UiKit.IconButton(canvas, "SoundOff", TextureNames.SoundOff, UiKit.BottomLeft, UiKit.SoundCorner, 64f, menu, nameof(MainMenu.soundof),
             color: Palette.ButtonRed);
-        var on = UiKit.IconButton(canvas, "SoundOn", TextureNames.SoundOn, UiKit.TopRight, UiKit.BesideBanner, 64f, menu, nameof(MainMenu.soundon),
+        var on = UiKit.IconButton(canvas, "SoundOn", TextureNames.SoundOn, UiKit.BottomLeft, UiKit.SoundCorner, 64f, menu, nameof(MainMenu.soundon),
             color: Palette.ButtonGreen);
         off.Node.SetActive(false);
         menu.soundonn = on.Node;

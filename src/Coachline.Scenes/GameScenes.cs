@@ -17,6 +17,6 @@ public static class GameScenes
         FlightScenes.Register(list);
         TestScenes.Register(list);
         SettingsScene.Register(list);
-        return list;
+        return AdScenes.Place(list);
     }
 }

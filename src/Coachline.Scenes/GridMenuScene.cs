@@ -35,7 +35,7 @@ public static class GridMenuScene
             color: Palette.ButtonRed, fontSize: 24f);
 
         // Stored switch: child 0 the "on" look (pressing it turns sound off), child 1 the "off" look.
-        var sound = UiKit.Rect(canvas, "Sound", UiKit.TopRight, UiKit.BesideBanner, new Vector2(64, 64));
+        var sound = UiKit.Rect(canvas, "Sound", UiKit.BottomLeft, UiKit.SoundCorner, new Vector2(64, 64));
         var controller = sound.AddComponent<SoundController>();
         var on = UiKit.IconButton(sound, "On", TextureNames.SoundOn, UiKit.Center, Vector2.Zero, 64f, controller, nameof(SoundController.OffButton),
             color: Palette.ButtonGreen);

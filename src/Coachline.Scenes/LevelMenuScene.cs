@@ -35,7 +35,7 @@ public static class LevelMenuScene
             color: Palette.ButtonRed, fontSize: 24f);
 
         // The sound switch: the "on" button sits on the "off" one and hides while muted.
-        var soundOff = UiKit.IconButton(canvas, "SoundOff", TextureNames.SoundOff, UiKit.TopRight, UiKit.BesideBanner, 64f, menu, nameof(Menu.SoundOff),
+        var soundOff = UiKit.IconButton(canvas, "SoundOff", TextureNames.SoundOff, UiKit.BottomLeft, UiKit.SoundCorner, 64f, menu, nameof(Menu.SoundOff),
             color: Palette.ButtonRed);
         menu.volumeOn = UiKit.IconButton(soundOff.Node, "SoundOn", TextureNames.SoundOn, UiKit.Center, Vector2.Zero, 64f, menu, nameof(Menu.SoundOn),
             color: Palette.ButtonGreen).Node;

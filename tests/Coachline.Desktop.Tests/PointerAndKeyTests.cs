@@ -53,21 +53,25 @@ public sealed class PointerAndKeyTests(WindowFixture window)
 
     [WindowTheory]
     [InlineData("click")]
+    [InlineData("touch")]
     [InlineData("key")]
-    public void Button_IsPressedByAMouseClickOnIt_OrByItsShortcutKey(string how)
+    public void Button_IsPressedByAMouseClickOnIt_OrAFingerOnIt_OrByItsShortcutKey(string how)
     {
         using var fake = FakeInput.Open(out string reason);
         Assert.True(fake != null, $"no fake input: {reason}");
         var (before, after) = window.Run(b =>
         {
+            // With touch emulation the host sees a phone and the press comes as a finger.
+            b.TouchEmulation = how == "touch";
             using var host = OpenMenu(b);
+            Assert.Equal(how == "touch", host.Input.PlatformId == PlatformIds.Phone);
             host.RunFrames(2);
             var origin = Raylib_cs.Raylib.GetWindowPosition();
             var centre = ButtonTopLeft + (ButtonSize / 2);
             var (screenW, screenH) = fake.ScreenSize;
             try
             {
-                if (how == "click")
+                if (how is "click" or "touch")
                 {
                     int x = (int)(origin.X + centre.X);
                     int y = (int)(origin.Y + centre.Y);
@@ -94,6 +98,8 @@ public sealed class PointerAndKeyTests(WindowFixture window)
             {
                 fake.LeftButton(false);
                 fake.MoveTo(screenW / 2, screenH / 2);
+                host.RunFrames(2);
+                b.TouchEmulation = false;
             }
         });
 

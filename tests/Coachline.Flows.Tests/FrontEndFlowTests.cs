@@ -142,13 +142,18 @@ public class FrontEndFlowTests
     }
 
     [Fact]
-    public void Menu_Escape_ClosesSettingsFirst_AndIsIgnoredOncePlayWasPressed()
+    public void Menu_SettingsPanel_HoldsBackPlaysKey_EscapeClosesItFirst_AndIsIgnoredOncePlayWasPressed()
     {
         using var host = FlowHost.Start(SceneNames.Menu);
         var manager = host.Scenes.FindObjectOfType<MenuManager>()!;
 
         FlowHost.Press<MenuManager>(host, nameof(MenuManager.Setting_Button));
         Assert.True(manager.settings!.ActiveInHierarchy);
+
+        // Enter is PLAY's key, but PLAY lies under the settings panel.
+        FlowHost.Tap(host, Key.Enter);
+        Assert.False(manager._Loading!.ActiveInHierarchy);
+
         FlowHost.Tap(host, Key.Escape);
         Assert.False(manager.settings.ActiveInHierarchy);
         Assert.Equal(SceneNames.Menu, host.Scenes.CurrentSceneName);
@@ -313,6 +318,11 @@ public class FrontEndFlowTests
     {
         using var host = FlowHost.Start(SceneNames.Title, new Game.GameOptions { Autoplay = true, AutoplayFlow = flow, Location = location, Mode = mode });
         host.Settings.Set(StoreKeys.TruckMod, truckOwned);
+        foreach (string town in new[] { StoreKeys.NightLocation, StoreKeys.MountainLocation })
+        {
+            // A later episode open as well: the player still starts with episode 1.
+            host.Settings.Set(StoreKeys.EpisodeFlag(town, 3), 1);
+        }
 
         FlowHost.RunUntilLoadRequested(host, mission, 60);
 

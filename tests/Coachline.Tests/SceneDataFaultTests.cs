@@ -7,8 +7,9 @@ using Xunit.Abstractions;
 namespace Coachline.Tests;
 
 /// <summary>
-/// Faults of the scene data in the real scenes: what a scene's components look for by name or
-/// tag is learnt by playing the scene, then the scene is played again without it. The result must
+/// Faults of the scene data in the real scenes: what a scene's components look for by name, by
+/// tag or as the single component of a type is learnt by playing the scene, then the scene is
+/// played again without it; and members the scene data sets are left unset or made wrong. The result must
 /// be an error that says what is missing (never a bare null reference or index out of range), and
 /// the game must go on: the scene keeps running and the title screen still opens.
 /// </summary>
@@ -34,11 +35,11 @@ public class SceneDataFaultTests(ITestOutputHelper output)
     ];
 
     [Fact]
-    public void ObjectOrTagMissing_InEveryScene_GivesAClearError_AndTheGameGoesOn()
+    public void ObjectTagOrComponentMissing_InEveryScene_GivesAClearError_AndTheGameGoesOn()
     {
         int seed = Seeds.From("COACHLINE_FAULT_SEED");
         output.WriteLine($"seed {seed} (set COACHLINE_FAULT_SEED to repeat)");
-        var tried = new HashSet<SceneLookup>();
+        var tried = new HashSet<Taken>();
         var failures = new List<string>();
         int runs = 0;
         foreach (string scene in GameScenes.Create().Names)
@@ -169,32 +170,62 @@ public class SceneDataFaultTests(ITestOutputHelper output)
         Assert.True(failures.Count == 0, string.Join('\n', failures.Take(30)) + (failures.Count > 30 ? $"\n... and {failures.Count - 30} more" : ""));
     }
 
-    private static string Describe(SceneLookup l) => l.Kind == SceneLookupKind.Name ? $"the object '{l.Key}'" : $"the tag '{l.Key}'";
+    /// <summary>What a fault takes away: what a lookup finds, or only the children of the node it finds.</summary>
+    private sealed record Taken(SceneLookup Lookup, bool ChildrenOnly);
 
-    /// <summary>Plays the scene as it is and collects the names and tags its components found.</summary>
-    private static HashSet<SceneLookup> Record(string scene, int seed)
+    private static string Describe(Taken t) => (t.Lookup.Kind, t.ChildrenOnly) switch
+    {
+        (SceneLookupKind.Name, false) => $"the object '{t.Lookup.Key}'",
+        (SceneLookupKind.Name, true) => $"the children of the object '{t.Lookup.Key}'",
+        (SceneLookupKind.Tag, false) => $"the tag '{t.Lookup.Key}'",
+        (SceneLookupKind.Tag, true) => $"the children of the node tagged '{t.Lookup.Key}'",
+        _ => $"the component {t.Lookup.Key}",
+    };
+
+    /// <summary>
+    /// Plays the scene as it is and collects what its components found by name, tag and type, and
+    /// for the nodes found by name or tag that have children, their children (reached by index).
+    /// </summary>
+    private static List<Taken> Record(string scene, int seed)
     {
         var found = new HashSet<SceneLookup>();
         using var run = new GameRun(seed);
         run.Host.Scenes.LookupObserver = l =>
         {
-            if (l.Found && l.Kind != SceneLookupKind.Type && run.Current == scene)
+            if (l.Found && run.Current == scene)
             {
                 found.Add(l with { Found = false });
             }
         };
         run.Open(scene);
         Play(run, scene);
-        return found;
+        run.Host.Scenes.LookupObserver = null;
+        var taken = found.Select(l => new Taken(l, false)).ToList();
+        foreach (var l in found)
+        {
+            var node = l.Kind switch
+            {
+                SceneLookupKind.Name => run.Host.Scenes.Find(l.Key),
+                SceneLookupKind.Tag => run.Host.Scenes.FindWithTag(l.Key),
+                _ => null,
+            };
+            if (node is { ChildCount: > 0 } && run.Current == scene)
+            {
+                taken.Add(new Taken(l, true));
+            }
+        }
+
+        return taken;
     }
 
     /// <summary>
-    /// Plays the scene with every node of that name (or tag) renamed (or untagged) as soon as the
-    /// scene is built, before its components come alive; the nodes that survive loads too, for as
-    /// long as the scene lasts.
+    /// Plays the scene with every node of that name (or tag) renamed (or untagged), or every
+    /// component of that type gone, as soon as the scene is built, before its components come
+    /// alive; what survives loads too, for as long as the scene lasts.
     /// </summary>
-    private static List<string> PlayWithout(string scene, SceneLookup missing, int seed, out bool named)
+    private static List<string> PlayWithout(string scene, Taken taken, int seed, out bool named)
     {
+        var missing = taken.Lookup;
         var changed = new List<(SceneNode Node, string Name, string Tag)>();
         string last = missing.Kind == SceneLookupKind.Name ? missing.Key[(missing.Key.LastIndexOf('/') + 1)..] : missing.Key;
         void TakeAway(Scene built)
@@ -203,15 +234,42 @@ public class SceneDataFaultTests(ITestOutputHelper output)
             {
                 Visit(root, node =>
                 {
-                    if (missing.Kind == SceneLookupKind.Name && node.Name == last)
+                    bool match = missing.Kind switch
+                    {
+                        SceneLookupKind.Name => node.Name == last,
+                        SceneLookupKind.Tag => node.Tag == last,
+                        _ => false,
+                    };
+                    if (match && taken.ChildrenOnly)
+                    {
+                        if (node.Scene != built)
+                        {
+                            return;
+                        }
+
+                        // The node is there, but what hangs under it (reached by index) is not.
+                        while (node.ChildCount > 0)
+                        {
+                            node.GetChild(node.ChildCount - 1).SetParent(null);
+                        }
+                    }
+                    else if (match && missing.Kind == SceneLookupKind.Name)
                     {
                         changed.Add((node, node.Name, node.Tag));
                         node.Name = last + " (taken away)";
                     }
-                    else if (missing.Kind == SceneLookupKind.Tag && node.Tag == last)
+                    else if (match)
                     {
                         changed.Add((node, node.Name, node.Tag));
                         node.Tag = "Untagged";
+                    }
+                    else if (missing.Kind == SceneLookupKind.Type)
+                    {
+                        foreach (var c in node.Components.Where(c => !c.IsCreated && IsOfType(c.GetType(), last)).ToList())
+                        {
+                            // Gone before it ever came alive: no lookup finds it and no hook of it runs.
+                            MarkDestroyed.Invoke(c, [true]);
+                        }
                     }
                 });
             }
@@ -305,6 +363,23 @@ public class SceneDataFaultTests(ITestOutputHelper output)
 
             run.Step();
         }
+    }
+
+    /// <summary>The engine's own setter of <see cref="Component.IsDestroyed"/> (the scene data has no public way to lack a component).</summary>
+    private static readonly System.Reflection.MethodInfo MarkDestroyed =
+        typeof(Component).GetProperty(nameof(Component.IsDestroyed))!.GetSetMethod(nonPublic: true)!;
+
+    private static bool IsOfType(Type? type, string name)
+    {
+        for (; type != null; type = type.BaseType)
+        {
+            if (type.Name == name || type.GetInterfaces().Any(i => i.Name == name))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private static void Visit(SceneNode node, Action<SceneNode> act)

@@ -28,11 +28,13 @@ internal sealed class InputBackend
         (PadButton.LeftFaceLeft, GameButton.DpadLeft), (PadButton.LeftFaceRight, GameButton.DpadRight),
     ];
 
-    private readonly bool _touch;
     private readonly MouseTouchEmulator _finger = new();
     private readonly AccelerometerEmulator _tilt = new();
 
-    public InputBackend(bool touchEmulation) => _touch = touchEmulation;
+    public InputBackend(bool touchEmulation) => TouchEmulation = touchEmulation;
+
+    /// <summary>True while the left mouse button is also a finger.</summary>
+    public bool TouchEmulation { get; set; }
 
     public void Poll(GameHost host)
     {
@@ -57,7 +59,7 @@ internal sealed class InputBackend
         input.SetMouseButton(2, Raylib.IsMouseButtonDown(MouseButton.Middle));
         input.SetMouseWheel(Raylib.GetMouseWheelMove());
 
-        if (_touch)
+        if (TouchEmulation)
         {
             var finger = _finger.Update(Raylib.IsMouseButtonDown(MouseButton.Left), mouse);
             Span<Touch> one = stackalloc Touch[1];

@@ -19,6 +19,7 @@ internal sealed class Lifecycle
     private readonly List<Component> _destroyComponents = [];
     private readonly List<(SceneNode Node, double Due)> _timedDestroys = [];
     private readonly List<SceneNode> _walk = [];
+    private readonly Stack<List<Component>> _snapshots = new();
 
     public Lifecycle(GameHost host) => _host = host;
 
@@ -35,14 +36,22 @@ internal sealed class Lifecycle
             return;
         }
 
-        foreach (var c in SnapshotComponents(node))
+        var components = RentSnapshot(node);
+        try
         {
-            if (!node.ActiveInHierarchy)
+            for (int i = 0; i < components.Count; i++)
             {
-                return;
-            }
+                if (!node.ActiveInHierarchy)
+                {
+                    return;
+                }
 
-            ActivateComponent(c);
+                ActivateComponent(components[i]);
+            }
+        }
+        finally
+        {
+            ReturnSnapshot(components);
         }
 
         for (int i = 0; i < node.ChildCount; i++)
@@ -95,9 +104,17 @@ internal sealed class Lifecycle
     /// <summary>The node just stopped being active in hierarchy: disable its components and those below.</summary>
     public void Deactivate(SceneNode node)
     {
-        foreach (var c in SnapshotComponents(node))
+        var components = RentSnapshot(node);
+        try
         {
-            DeactivateComponent(c);
+            for (int i = 0; i < components.Count; i++)
+            {
+                DeactivateComponent(components[i]);
+            }
+        }
+        finally
+        {
+            ReturnSnapshot(components);
         }
 
         for (int i = 0; i < node.ChildCount; i++)
@@ -528,6 +545,29 @@ internal sealed class Lifecycle
         {
             Collect(node.Children[i], into);
         }
+    }
+
+    /// <summary>
+    /// A copy of the node's components from a pool, so switching nodes on and off (blinking
+    /// markers, panels) allocates nothing; hooks run meanwhile may switch other nodes, so each
+    /// walk has its own copy. Give it back with <see cref="ReturnSnapshot"/>.
+    /// </summary>
+    private List<Component> RentSnapshot(SceneNode node)
+    {
+        var copy = _snapshots.Count > 0 ? _snapshots.Pop() : new List<Component>(8);
+        var list = node.Components;
+        for (int i = 0; i < list.Count; i++)
+        {
+            copy.Add(list[i]);
+        }
+
+        return copy;
+    }
+
+    private void ReturnSnapshot(List<Component> copy)
+    {
+        copy.Clear();
+        _snapshots.Push(copy);
     }
 
     private static Component[] SnapshotComponents(SceneNode node)

@@ -309,7 +309,7 @@ public sealed class UiSystem : IHostSystem
                 held |= input.GetAction(bound);
             }
             bool isHeld = _keyHeld.Contains(node);
-            if (down && !isHeld)
+            if (down && !isHeld && ReachableAt(_items[i]))
             {
                 _keyHeld.Add(node);
                 Press(node);
@@ -331,6 +331,14 @@ public sealed class UiSystem : IHostSystem
                 Release(n, clicked: false);
             }
         }
+    }
+
+    // A key presses only what a finger could: a widget hidden under a dialog's cover (or any
+    // panel drawn over its centre) ignores its key, as it ignores a press.
+    private bool ReachableAt(UiDrawItem item)
+    {
+        var centre = new Vector2(item.Rect.X + (item.Rect.Width / 2f), item.Rect.Y + (item.Rect.Height / 2f));
+        return HandlerAt(centre) == item.Node;
     }
 
     private void Press(SceneNode target)

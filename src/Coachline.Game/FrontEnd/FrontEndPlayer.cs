@@ -7,7 +7,7 @@ namespace Coachline.Game.FrontEnd;
 
 /// <summary>
 /// Plays the front-end screens: the title's flow, the menus' play buttons, the chosen town and
-/// its newest open episode, the chosen mode (bus when the chosen one is not owned).
+/// its episode 1, the chosen mode (bought first when the wallet allows, else the bus).
 /// </summary>
 public sealed class FrontEndPlayer : IScenePlayer
 {
@@ -48,7 +48,7 @@ public sealed class FrontEndPlayer : IScenePlayer
                 });
                 break;
             case SceneNames.SelectionScene:
-                PressNewestEpisode(context);
+                PressFirstEpisode(context);
                 break;
             case SceneNames.Main:
                 context.PressOnce<ScreenLink>(nameof(ScreenLink.Open), SceneNames.ModSelection);
@@ -65,28 +65,19 @@ public sealed class FrontEndPlayer : IScenePlayer
         }
     }
 
-    private static void PressNewestEpisode(AutoplayContext context)
+    /// <summary>Starts episode 1 of the town on show (the first button of the episode container).</summary>
+    private static void PressFirstEpisode(AutoplayContext context)
     {
-        if (context.Notes.ContainsKey(nameof(PressNewestEpisode)))
+        if (context.Notes.ContainsKey(nameof(PressFirstEpisode)))
         {
             return;
         }
 
-        var manager = context.Host.Scenes.FindObjectOfType<EpisodeSelectionManager>();
-        var container = manager?._Episode_Container;
-        if (container == null)
+        var container = context.Host.Scenes.FindObjectOfType<EpisodeSelectionManager>()?._Episode_Container;
+        var button = container is { ChildCount: > 0 } ? container.GetChild(0).GetComponent<UiButton>() : null;
+        if (button is { Interactable: true } && context.Click(button, "episode 1"))
         {
-            return;
-        }
-
-        for (int i = container.ChildCount - 1; i >= 0; i--)
-        {
-            var button = container.GetChild(i).GetComponent<UiButton>();
-            if (button is { Interactable: true } && context.Click(button, $"episode {i + 1}"))
-            {
-                context.Notes[nameof(PressNewestEpisode)] = true;
-                return;
-            }
+            context.Notes[nameof(PressFirstEpisode)] = true;
         }
     }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Coachline.Engine;
 using Coachline.Engine.Input;
+using Coachline.Engine.Rendering;
 using Coachline.Game.Mission.Episodes;
 using Coachline.Game.State;
 using Coachline.Scenes.Kit;
@@ -24,6 +25,12 @@ public static class ResultScene
         var result = scene.CreateNode("GameOver").AddComponent<GameOver>();
         result._Episode_Completed = OutcomePanel(canvas, "_Episode_Completed", "MISSION COMPLETE", "Passengers delivered on time!", Palette.ButtonGreen);
         result._Episode_Completed.AddComponent<levelComplete>();
+        for (int i = 0; i < 3; i++)
+        {
+            UiKit.Image(result._Episode_Completed, "Star" + i, TextureNames.Star, UiKit.Top, new Vector2((i - 1) * 90f, -58f - (i == 1 ? 14f : 0f)),
+                new Vector2(i == 1 ? 84f : 68f, i == 1 ? 84f : 68f), Palette.Accent);
+        }
+
         result._Episode_Failed = OutcomePanel(canvas, "_Episode_Failed", "MISSION FAILED", "The passengers are still waiting.", Palette.ButtonRed);
 
         var coins = UiKit.Panel(canvas, "Coins", UiKit.Center, new Vector2(0, 95), new Vector2(520, 130));

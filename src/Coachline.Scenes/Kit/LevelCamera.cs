@@ -8,6 +8,6 @@ public sealed class LevelCamera : CarCameraController
     protected override void ChooseTargets()
     {
         FollowTarget ??= FindWithTag("truck1");
-        FixedTarget ??= FollowTarget?.FindChild("Driver");
+        FixedTarget ??= FollowTarget?.FindChild("FixedTarget") ?? FollowTarget?.FindChild("Driver");
     }
 }

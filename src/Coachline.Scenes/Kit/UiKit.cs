@@ -23,10 +23,10 @@ public static class UiKit
     public static readonly Vector2 Right = new(1f, 0.5f);
 
     /// <summary>
-    /// Where a small top-right widget of a menu goes (with the <see cref="TopRight"/> anchor): left
-    /// of the corner the ad banner takes on every menu (320 by 50 at the top right).
+    /// Where a menu's sound switch goes (with the <see cref="BottomLeft"/> anchor): a free corner,
+    /// since the ad banner takes the top-right one on every menu.
     /// </summary>
-    public static readonly Vector2 BesideBanner = new(-344f, 23f);
+    public static readonly Vector2 SoundCorner = new(24f, -24f);
 
     /// <summary>A canvas root node covering the screen.</summary>
     public static SceneNode Canvas(Scene scene, string name = "Canvas", int sortOrder = 0)

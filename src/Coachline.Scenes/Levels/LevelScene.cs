@@ -155,7 +155,7 @@ public static class LevelScene
         for (int version = 0; version < LevelVehicles.Versions; version++)
         {
             var v = LevelVehicles.Build(trucks, mode, version, plan.CargoCount, loadedAtStart, plan.HealthPerHit, hud.HealthBar);
-            v.SetPose(plan.Spawn.Position, Yaw(plan.Spawn.Yaw));
+            v.SetPose(plan.Spawn.Position + new Vector3(0f, LevelVehicles.OriginHeight(mode), 0f), Yaw(plan.Spawn.Yaw));
         }
 
         trucks.AddComponent<CarActivator>();
@@ -184,11 +184,11 @@ public static class LevelScene
         Quaternion local = MathUtil.Euler(GoalTrigger.BayLocalEuler);
         Quaternion world = Yaw(bay.Yaw);
         Quaternion parent = Quaternion.Normalize(world * Quaternion.Inverse(local));
-        Vector3 snapped = new(bay.Position.X, SnapHeight, bay.Position.Z);
+        Vector3 snapped = new(bay.Position.X, LevelVehicles.OriginHeight(plan.Mode) + SnapHeight, bay.Position.Z);
         trucks.SetPose(snapped - Vector3.Transform(GoalTrigger.BayLocalPosition, parent), parent);
     }
 
-    /// <summary>Height of the vehicle's origin when the bay puts it down, metres (just above the ground, it settles on its wheels).</summary>
+    /// <summary>Height above its resting height at which the bay puts the vehicle down, metres (it settles on its wheels).</summary>
     private const float SnapHeight = 0.05f;
 
     private static void AddDrivingControls(LevelHud hud)
@@ -369,11 +369,12 @@ public static class LevelScene
             var stop = stops[c % stops.Count];
             int k = c / stops.Count;
             float half = (plan.SpotSize / 2f) + 1.5f;
+            // Clear of a long vehicle's nose as it stands in the stop turned toward the kerb.
             Vector3 local = (k % 3) switch
             {
-                0 => new Vector3(half + 1.5f, 0f, -half + (k / 3 % 4 * (2f * half / 3f))),
-                1 => new Vector3(2f, 0f, half),
-                _ => new Vector3(2f, 0f, -half),
+                0 => new Vector3(half + 4.5f, 0f, -half + (k / 3 % 4 * (2f * half / 3f))),
+                1 => new Vector3(half + 1f, 0f, half),
+                _ => new Vector3(half + 1f, 0f, -half),
             };
             var cone = cones.CreateChild("Cone" + c);
             cone.Position = new Vector3(stop.Position.X, 0.4f, stop.Position.Z) + Vector3.Transform(local, Yaw(stop.Yaw));

@@ -107,7 +107,7 @@ public static class LevelTable
         int cargo = mode switch
         {
             1 => 4 + (level / 4),
-            2 => 4 + (level / 5),
+            2 => 4 + (level / 10), // the pickup's short bed holds six in one layer
             3 => 4 + (level / 5),
             _ => 0,
         };

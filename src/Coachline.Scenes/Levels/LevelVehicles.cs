@@ -12,22 +12,15 @@ namespace Coachline.Scenes.Levels;
 /// <summary>
 /// The drivable vehicles of the level flow, one kind per mode (bus, truck, pickup, tractor) in the
 /// four versions the garage sells. Each is a car-kind vehicle driven from the input bus, tagged
-/// "truck1", with the children the level behaviours index: 0 the cargo sensor with the cargo's
-/// health, 1 the chassis holding the "Underside" collider, 13 the load on the bed.
+/// "truck1", with the "Underside" collider two levels below it, children 0 and 13 shown once the
+/// load is on (the loading bay shows them), loose crates tagged "barrelbox" on the bed and the
+/// cargo sensor with the cargo's health over it. The bus, the truck and the pickup come from the
+/// game's vehicle kit; the tractor, which the kit builds without a bed, is built here with one.
 /// </summary>
 public static class LevelVehicles
 {
     /// <summary>Versions of each mode's vehicle (the trucks of the garage carousel).</summary>
     public const int Versions = 4;
-
-    /// <summary>Child index of the cargo sensor.</summary>
-    public const int SensorChild = 0;
-
-    /// <summary>Child index of the chassis that holds the underside collider.</summary>
-    public const int ChassisChild = 1;
-
-    /// <summary>Child index of the load.</summary>
-    public const int LoadChild = 13;
 
     /// <summary>Side of a cargo crate, metres.</summary>
     public const float CrateSize = 0.6f;
@@ -61,6 +54,20 @@ public static class LevelVehicles
     /// <summary>The kind of vehicle mode <paramref name="mode"/> drives.</summary>
     public static Kind KindOf(int mode) => Kinds[mode];
 
+    /// <summary>Height of a vehicle's origin above the ground it stands on, metres.</summary>
+    public static float OriginHeight(int mode) => KitKind(mode) is { } kind ? VehicleDesign.For(kind).MassHeight : 0f;
+
+    private static VehicleKind? KitKind(int mode) => mode switch
+    {
+        0 => VehicleKind.Bus,
+        1 => VehicleKind.Truck,
+        2 => VehicleKind.Pickup,
+        _ => null,
+    };
+
+    /// <summary>Side of a crate on a vehicle of mode <paramref name="mode"/>, metres.</summary>
+    public static float CrateSizeOf(int mode) => mode == 2 ? 0.5f : CrateSize;
+
     /// <summary>Height of the bed floor above the vehicle's origin (the ground under its wheels at rest), metres.</summary>
     public static float BedHeight(Kind k) => ChassisBottom(k) + 0.9f;
 
@@ -72,6 +79,84 @@ public static class LevelVehicles
     /// crates go on the bed; <paramref name="loaded"/> shows them and the sensor at once (no bay to visit).
     /// </summary>
     public static SceneNode Build(SceneNode parent, int mode, int version, int cargo, bool loaded, float healthPerHit, SceneNode? healthBar)
+    {
+        return KitKind(mode) is { } kind
+            ? BuildFromKit(parent, kind, mode, version, cargo, loaded, healthPerHit, healthBar)
+            : BuildTractor(parent, mode, version, cargo, loaded, healthPerHit, healthBar);
+    }
+
+    private static SceneNode BuildFromKit(SceneNode parent, VehicleKind kind, int mode, int version, int cargo, bool loaded, float healthPerHit, SceneNode? healthBar)
+    {
+        var stats = VersionStats[version];
+        var parts = VehicleKit.Build(parent.Scene, kind, new VehicleOptions
+        {
+            Name = kind + version.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            Parent = parent,
+            Tag = LevelNames.PlayerTag,
+            Package = VehiclePackage.Car,
+            Passengers = false,
+            Paint = LevelLooks.VehiclePaint[version],
+            Active = false,
+        });
+        var v = parts.Root;
+        var car = parts.Car!;
+        car.Tuning = car.Tuning with
+        {
+            TopSpeed = car.Tuning.TopSpeed * stats.Speed,
+            MaxDriveForce = car.Tuning.MaxDriveForce * stats.Drive,
+            Grip = car.Tuning.Grip * stats.Grip,
+        };
+        v.AddComponent<LapCount>();
+
+        VehicleDesign d = VehicleDesign.For(kind);
+        Vector4 bed = d.BedRange;
+        if (bed.Y - bed.X <= 0f || cargo == 0)
+        {
+            return v;
+        }
+
+        // The kit's load is a picture of crates; the level carries real ones that can fall off.
+        foreach (var look in parts.Load.GetComponentsInChildren<Engine.Rendering.MeshRenderer>(includeInactive: true))
+        {
+            look.Visible = false;
+        }
+
+        parts.Load.SetActive(loaded);
+        parts.LoadMarker.SetActive(loaded);
+        parts.BedSensor.AddComponent<ObjectCounterTruck>();
+        parts.BedSensor.CreateChild("Health").AddComponent(new HealthPlayer { healthDamaageReq = healthPerHit, Healthbarr = healthBar });
+        float lift = d.MassHeight;
+        LoadCrates(parts.Load.CreateChild("Crates"), mode, cargo, d.Size.X - 0.2f, bed.Y - 0.1f, bed.X + 0.1f, bed.Z - lift);
+        return v;
+    }
+
+    // Crates in rows across the bed from its front, a second layer when the bed is full.
+    private static void LoadCrates(SceneNode crates, int mode, int cargo, float width, float front, float back, float floor)
+    {
+        crates.AddComponent<CargoRelease>();
+        float size = CrateSizeOf(mode);
+        float pitch = size + 0.12f;
+        int across = Math.Max(1, (int)((width - 0.1f) / pitch));
+        int along = Math.Max(1, (int)((front - back - 0.1f) / pitch));
+        for (int i = 0; i < cargo; i++)
+        {
+            int layer = i / (across * along);
+            int slot = i % (across * along);
+            int row = slot / across;
+            int col = slot % across;
+            var crate = crates.CreateChild("Crate" + i);
+            crate.Tag = LevelNames.CargoTag;
+            crate.LocalPosition = new Vector3(
+                (col - ((across - 1) / 2f)) * pitch,
+                floor + (size / 2f) + 0.02f + (layer * (size + 0.02f)),
+                front - 0.05f - (pitch / 2f) - (row * pitch));
+            crate.AddComponent(new RigidBody { Mass = CrateMass, Friction = 1.2f, AngularDrag = 0.2f });
+            crate.AddComponent(new BoxCollider { Size = new Vector3(size, size, size) });
+            LevelLooks.Draw(crate, Engine.Rendering.PrimitiveShape.Box, new Vector3(size, size, size), i % 3 == 1 ? Color.Hex("#c98d12") : LevelLooks.CrateColor);
+        }
+    }
+
+    private static SceneNode BuildTractor(SceneNode parent, int mode, int version, int cargo, bool loaded, float healthPerHit, SceneNode? healthBar)
     {
         Kind k = Kinds[mode];
         var stats = VersionStats[version];
@@ -209,31 +294,12 @@ public static class LevelVehicles
             }
         }
 
-        // 13: the load, crates in rows across the bed, a second layer when the bed is full.
+        // 13: the load.
         var load = v.CreateChild("Load");
         load.SetActive(loaded && cargo > 0);
-        load.AddComponent<CargoRelease>();
         if (k.HasBed)
         {
-            float pitch = CrateSize + 0.12f;
-            int across = Math.Max(1, (int)((k.Width - 0.3f) / pitch));
-            int along = Math.Max(1, (int)((bedFront - bedBack - 0.2f) / pitch));
-            for (int i = 0; i < cargo; i++)
-            {
-                int layer = i / (across * along);
-                int slot = i % (across * along);
-                int row = slot / across;
-                int col = slot % across;
-                var crate = load.CreateChild("Crate" + i);
-                crate.Tag = LevelNames.CargoTag;
-                crate.LocalPosition = new Vector3(
-                    (col - ((across - 1) / 2f)) * pitch,
-                    top + (CrateSize / 2f) + 0.02f + (layer * (CrateSize + 0.02f)),
-                    bedFront - 0.2f - (pitch / 2f) - (row * pitch));
-                crate.AddComponent(new RigidBody { Mass = CrateMass, Friction = 1.2f, AngularDrag = 0.2f });
-                crate.AddComponent(new BoxCollider { Size = new Vector3(CrateSize, CrateSize, CrateSize) });
-                LevelLooks.Draw(crate, Engine.Rendering.PrimitiveShape.Box, new Vector3(CrateSize, CrateSize, CrateSize), i % 3 == 1 ? Color.Hex("#c98d12") : LevelLooks.CrateColor);
-            }
+            LoadCrates(load.CreateChild("Crates"), mode, cargo, k.Width - 0.3f, bedFront - 0.15f, bedBack, top);
         }
 
         // 14: the driver's seat, where the fixed camera sits.

@@ -116,6 +116,32 @@ public class UiSystemTests
     }
 
     [Fact]
+    public void PanelOnTop_AlsoBlocksTheKeysOfWhatIsUnderIt_UntilItGoes()
+    {
+        var ui = Make();
+        using var _ = ui.Host;
+        ui.Play.Shortcut = Key.Enter;
+        ui.Cover.SetActive(true);
+        var input = ui.Host.Input;
+
+        input.SetKey(Key.Enter, true);
+        input.SetKey(Key.Up, true);
+        ui.Host.RunFrames(2);
+        input.SetKey(Key.Enter, false);
+        input.SetKey(Key.Up, false);
+        ui.Host.RunFrames(2);
+        Assert.Empty(ui.Panel.Calls);
+        Assert.False(ui.Pedal.IsHeld);
+
+        ui.Cover.SetActive(false);
+        input.SetKey(Key.Enter, true);
+        ui.Host.RunFrame(0.016f);
+        input.SetKey(Key.Enter, false);
+        ui.Host.RunFrame(0.016f);
+        Assert.Equal(["Play"], ui.Panel.Calls);
+    }
+
+    [Fact]
     public void Touches_HoldAndReleaseThePedal_WhileAKeyActsAsAHeldPointer()
     {
         var ui = Make();

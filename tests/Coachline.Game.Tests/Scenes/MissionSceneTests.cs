@@ -2,6 +2,7 @@ using Coachline.Engine;
 using Coachline.Engine.Animation;
 using Coachline.Engine.Diagnostics;
 using Coachline.Engine.Physics;
+using Coachline.Game.Ads;
 using Coachline.Game.Control;
 using Coachline.Game.Mission.Episodes;
 using Coachline.Game.State;
@@ -65,7 +66,8 @@ public sealed class MissionSceneTests
         Assert.Empty(MissionFixture.ActiveChildren(manager._Drop_Stops!));
         Assert.Same(manager._Pickup_Stops!.GetChild(manager._Station_Pickup_Flag), host.Scenes.FindObjectOfType<LookTar>()!._Tar);
         Assert.Equal(0, host.Log.ErrorCount);
-        Assert.Equal(0, host.Log.WarningCount);
+        // Opened on its own, without the boot scene, the mission finds no ad manager to hide the banner of.
+        Assert.DoesNotContain(host.Log.Lines, l => l.Level == LogLevel.Warning && l.Text != AdsManagerLookup.NoManagerNode);
     }
 
     [Theory]

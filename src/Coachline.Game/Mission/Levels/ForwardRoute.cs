@@ -22,6 +22,13 @@ public static class ForwardRoute
     /// </summary>
     public static bool Plan(RoadGraph roads, Vector3 position, Vector3 forward, Vector3 target, List<Vector3> path)
     {
+        // First nodes: those in a 60° cone ahead; failing that (standing in a stop, say, turned off
+        // the road), the roads joining the node the vehicle stands at, whichever way they lie.
+        return Plan(roads, position, forward, target, path, nearOnly: false) || Plan(roads, position, forward, target, path, nearOnly: true);
+    }
+
+    private static bool Plan(RoadGraph roads, Vector3 position, Vector3 forward, Vector3 target, List<Vector3> path, bool nearOnly)
+    {
         path.Clear();
         var nodes = roads.Nodes;
         int goal = roads.Nearest(target);
@@ -38,17 +45,29 @@ public static class ForwardRoute
         var cost = new Dictionary<(int Node, int From), float>();
         var previous = new Dictionary<(int Node, int From), (int Node, int From)>();
         var queue = new PriorityQueue<(int Node, int From), float>();
+        int near = roads.Nearest(position);
+        if (near < 0)
+        {
+            return false;
+        }
+
         for (int n = 0; n < nodes.Count; n++)
         {
             Vector3 d = Flat(nodes[n] - position);
             float length = d.Length();
-            if (length < 2f || length > StartReach || Vector3.Dot(d / length, forward) < 0.5f)
+            float along = length < 1e-3f ? 0f : Vector3.Dot(d / length, forward);
+            bool candidate = nearOnly
+                ? roads.Neighbours(near).Contains(n)
+                : length >= 2f && length <= StartReach && along >= 0.5f;
+            if (!candidate)
             {
                 continue;
             }
 
-            cost[(n, -1)] = length;
-            queue.Enqueue((n, -1), length);
+            // Turning far off the heading to reach a first node costs as much as driving further.
+            float c0 = length * (2f - along);
+            cost[(n, -1)] = c0;
+            queue.Enqueue((n, -1), c0);
         }
 
         (int Node, int From)? reached = null;

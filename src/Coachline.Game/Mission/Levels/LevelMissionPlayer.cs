@@ -26,7 +26,7 @@ public sealed class LevelMissionPlayer : IScenePlayer
     public const float StuckTime = 4f;
 
     /// <summary>Seconds spent backing up when stuck.</summary>
-    public const float ReverseTime = 2.5f;
+    public const float ReverseTime = 4.5f;
 
     private readonly List<Vector3> _path = [];
     private double _stuckSince;

@@ -57,7 +57,7 @@ public class ForwardRouteTests
     }
 
     [Fact]
-    public void ATargetAhead_IsReachedDirectly_AndNoRoadAheadIsNoPath()
+    public void ATargetAhead_IsReachedDirectly()
     {
         var roads = Block(out var stop);
         var path = new List<Vector3>();
@@ -65,8 +65,22 @@ public class ForwardRouteTests
         Assert.Equal(new Vector3(-5f, 0f, 0f), path[0]);
         Assert.Equal(stop, path[^1]);
         Assert.InRange(path.Count, 2, 3);
+    }
 
-        Assert.False(ForwardRoute.Plan(roads, new Vector3(-200f, 0f, 0f), Vector3.UnitX, stop, path));
+    [Fact]
+    public void AVehicleInAStopFacingAwayFromTheRoad_LeavesByTheStopsOwnRoads()
+    {
+        var roads = Block(out var stop);
+        var path = new List<Vector3>();
+        var far = new Vector3(40f, 0f, 40f);
+
+        Assert.True(ForwardRoute.Plan(roads, stop + new Vector3(0.5f, 0f, -0.5f), -Vector3.UnitZ, far, path));
+
+        Assert.Contains(path[1], new[] { Vector3.Zero, new Vector3(40f, 0f, 0f) });
+        Assert.Equal(far, path[^1]);
+        Assert.True(SharpestTurn(path.Skip(1).ToList()) <= ForwardRoute.MaxTurnDegrees + 1f);
+
+        Assert.False(ForwardRoute.Plan(new RoadGraph(), Vector3.Zero, Vector3.UnitZ, far, path));
         Assert.Empty(path);
     }
 }

@@ -73,7 +73,9 @@ public sealed class LevelSceneTests
 
         // Cargo sits on the bed from the start only where there is no bay to load it.
         bool loaded = plan.CargoCount > 0 && plan.LoadingBay == null;
-        Assert.Equal(loaded, vehicle.GetChild(LevelVehicles.LoadChild).ActiveSelf);
+        var crates = vehicle.GetComponentInChildren<CargoRelease>(includeInactive: true);
+        Assert.Equal(plan.CargoCount > 0, crates != null);
+        Assert.Equal(loaded, crates?.Node.ActiveInHierarchy ?? false);
         Assert.Equal(loaded ? plan.CargoCount : 0, scenes.FindAllWithTag(LevelNames.CargoTag).Count);
         Assert.Equal(plan.CargoCount > 0, scenes.Find("CargoHealth") != null);
     }
@@ -92,7 +94,7 @@ public sealed class LevelSceneTests
             var box = bay.GetComponent<BoxCollider>()!;
             Vector3 local = bay.InverseTransformPoint(vehicle.Position);
             Assert.True(MathF.Abs(local.X) < 1f && MathF.Abs(local.Z) < 1f, $"{plan.SceneName}: snapped {local} off the bay's centre");
-            Assert.InRange(vehicle.Position.Y, 0f, 0.2f);
+            Assert.InRange(vehicle.Position.Y - LevelVehicles.OriginHeight(plan.Mode), 0f, 0.2f);
             Assert.True(Vector3.Dot(vehicle.Forward, bay.Forward) > 0.99f, $"{plan.SceneName}: the vehicle does not face along the bay");
             Assert.True(box.Size.Z > LevelVehicles.KindOf(plan.Mode).Length);
         }
@@ -121,8 +123,8 @@ public sealed class LevelSceneTests
     {
         using var host = Open(1, 1);
         var vehicle = host.Scenes.FindWithTag(LevelNames.PlayerTag)!;
-        vehicle.GetChild(LevelVehicles.LoadChild).SetActive(true);
-        vehicle.GetChild(LevelVehicles.SensorChild).SetActive(true);
+        vehicle.GetChild(0).SetActive(true);
+        vehicle.GetChild(13).SetActive(true);
         host.RunSeconds(5);
 
         var health = host.Scenes.FindObjectOfType<HealthPlayer>()!;
