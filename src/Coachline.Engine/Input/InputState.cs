@@ -37,7 +37,8 @@ public sealed class InputState
     private float _vertical;
     private Vector2 _lastMouse;
     private SteerResponse _steering = SteerResponse.Default;
-    private bool _wasFocused = true;
+    private bool _wasFocused;
+    private bool _focusKnown;
     private bool _wasConnected;
 
     /// <summary>The platform id (see <see cref="PlatformIds"/>).</summary>
@@ -182,8 +183,10 @@ public sealed class InputState
         }
 
         any |= padMoved;
-        FocusLostThisFrame = _wasFocused && !WindowFocused;
+        // A window that starts without the focus has not lost it.
+        FocusLostThisFrame = _focusKnown && _wasFocused && !WindowFocused;
         _wasFocused = WindowFocused;
+        _focusKnown = true;
         GamepadDisconnectedThisFrame = _wasConnected && !GamepadConnected;
         _wasConnected = GamepadConnected;
 

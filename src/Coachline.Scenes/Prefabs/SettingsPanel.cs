@@ -72,15 +72,34 @@ public static class SettingsPanel
         return screen;
     }
 
-    /// <summary>Adds the settings screen over <paramref name="pausePanel"/> and a SETTINGS button on it that opens the screen.</summary>
+    /// <summary>
+    /// Adds the settings screen over <paramref name="pausePanel"/>, a SETTINGS button on it that
+    /// opens the screen, and the mission's first-run controls help.
+    /// </summary>
     public static SettingsScreen AddToPause(SceneNode canvas, SceneNode pausePanel)
     {
+        BuildHelp(canvas);
         var screen = Build(canvas);
         screen.PausePanel = pausePanel;
-        var panel = pausePanel.FindChild("Panel") ?? pausePanel;
-        UiKit.Button(panel, "Settings", "SETTINGS", UiKit.TopRight, new Vector2(-14f, 14f), new Vector2(150f, 44f), screen, nameof(SettingsScreen.Open),
-            color: Palette.ButtonGray, fontSize: 20f);
+        // Under a panel that lies on a dim cover, or along the bottom edge of a panel of its own.
+        bool covered = pausePanel.FindChild("Panel") != null;
+        UiKit.Button(pausePanel, "Settings", "SETTINGS", UiKit.Bottom, covered ? new Vector2(0f, -40f) : new Vector2(0f, -14f),
+            covered ? new Vector2(260f, 56f) : new Vector2(220f, 44f), screen, nameof(SettingsScreen.Open), color: Palette.ButtonGray, fontSize: 22f);
         return screen;
+    }
+
+    // The first-run help: a panel in the middle with the controls, over a dim cover.
+    private static void BuildHelp(SceneNode canvas)
+    {
+        var help = canvas.CreateChild("FirstRunHelp").AddComponent<FirstRunHelp>();
+        var cover = UiKit.Backdrop(canvas, Palette.Dim, "HelpCover");
+        var panel = UiKit.Panel(cover, "Panel", UiKit.Center, Vector2.Zero, new Vector2(900f, 400f), Palette.Panel.WithAlpha(1f));
+        UiKit.Label(panel, "Title", "CONTROLS", UiKit.Top, new Vector2(0f, 20f), new Vector2(800f, 56f), 42f, color: Palette.Accent);
+        help.Lines = UiKit.Label(panel, "Lines", string.Empty, UiKit.Top, new Vector2(0f, 90f), new Vector2(840f, 230f), 26f);
+        help.Lines.BestFit = true;
+        UiKit.Label(panel, "Dismiss", "PRESS ANY KEY OR BUTTON TO START", UiKit.Bottom, new Vector2(0f, -20f), new Vector2(800f, 40f), 24f, color: Palette.Accent);
+        cover.SetActive(false);
+        help.Root = cover;
     }
 
     // Half of the preview bar, growing from the middle of the track toward one side.
