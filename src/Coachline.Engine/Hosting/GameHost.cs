@@ -40,6 +40,7 @@ public sealed class GameHost : IDisposable
             ScreenHeight = Options.ScreenHeight,
         };
         Settings = new SettingsStore(Options.DataDirectory, Log);
+        Preferences = new SettingsStore(Options.DataDirectory, Log, PreferencesFileName);
         Audio = new AudioSystem();
         Random = new GameRandom(Options.Seed);
         Resources = new ResourceRegistry();
@@ -63,7 +64,19 @@ public sealed class GameHost : IDisposable
 
     public SettingsStore Settings { get; }
 
+    /// <summary>The name of the player's preferences file inside the data folder.</summary>
+    public const string PreferencesFileName = "preferences.json";
+
+    /// <summary>
+    /// The player's own preferences (volumes, display, controls, bindings), kept in
+    /// preferences.json apart from the game's settings, with the same durable saving.
+    /// </summary>
+    public SettingsStore Preferences { get; }
+
     public AudioSystem Audio { get; }
+
+    /// <summary>The window mode, vsync and frame cap the player asked for (a window backend follows it).</summary>
+    public DisplayModeRequest Display { get; } = new();
 
     public GameRandom Random { get; }
 
@@ -193,6 +206,7 @@ public sealed class GameHost : IDisposable
         Scenes.ApplyPending();
         Input.EndFrame();
         Settings.Tick(Time.UnscaledDeltaTime);
+        Preferences.Tick(Time.UnscaledDeltaTime);
         for (int i = 0; i < _systems.Count; i++)
         {
             _systems[i].EndFrame(this);
@@ -228,7 +242,7 @@ public sealed class GameHost : IDisposable
         }
     }
 
-    /// <summary>Flushes the settings and shuts down.</summary>
+    /// <summary>Flushes the settings and the preferences and shuts down.</summary>
     public void Dispose()
     {
         if (_disposed)
@@ -238,5 +252,6 @@ public sealed class GameHost : IDisposable
 
         _disposed = true;
         Settings.Dispose();
+        Preferences.Dispose();
     }
 }
