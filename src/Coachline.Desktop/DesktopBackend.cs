@@ -26,6 +26,7 @@ public sealed class DesktopBackend : IFrameBackend, IDisposable
     private readonly AudioBackend? _audio;
     private readonly FrameCapture? _capture;
     private bool _disposed;
+    private int _displayVersion;
 
     /// <summary>Opens the window. Throws <see cref="DisplayUnavailableException"/> when there is no display to open it on.</summary>
     public DesktopBackend(DesktopOptions options, Log log)
@@ -119,9 +120,40 @@ public sealed class DesktopBackend : IFrameBackend, IDisposable
         {
             // Borderless at the desktop's resolution; the screen mode itself never changes.
             Raylib.ToggleBorderlessWindowed();
+            host.Display.Follow(Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode));
+            _displayVersion = host.Display.Version;
         }
 
+        ApplyDisplay(host);
+        host.Input.WindowFocused = Raylib.IsWindowFocused();
         _input.Poll(host);
+    }
+
+    // Follows the player's window mode, vsync and frame cap whenever they change.
+    private void ApplyDisplay(GameHost host)
+    {
+        var display = host.Display;
+        if (display.Version == _displayVersion)
+        {
+            return;
+        }
+
+        _displayVersion = display.Version;
+        if (display.Fullscreen != Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode))
+        {
+            Raylib.ToggleBorderlessWindowed();
+        }
+
+        if (display.VSync && _options.VSync)
+        {
+            Raylib.SetWindowState(ConfigFlags.VSyncHint);
+        }
+        else
+        {
+            Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+        }
+
+        Raylib.SetTargetFPS(display.FrameCap > 0 ? display.FrameCap : _options.MaxFramesPerSecond);
     }
 
     public void Draw(GameHost host)

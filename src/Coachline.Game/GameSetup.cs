@@ -21,6 +21,8 @@ public static class GameSetup
         }
         // The ad networks run from the start; the ad manager of the first scene initialises them.
         Ads.AdServices.Of(host);
+        Comfort.PlayerPreferences.Apply(host);
+        Comfort.MissionComfort.Of(host);
         foreach (var key in StoreKeys.InputBus)
         {
             host.Settings.IgnoreForAutoFlush(key);

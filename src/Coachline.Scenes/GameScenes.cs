@@ -16,6 +16,7 @@ public static class GameScenes
         LevelScenes.Register(list);
         FlightScenes.Register(list);
         TestScenes.Register(list);
+        SettingsScene.Register(list);
         return AdScenes.Place(list);
     }
 }

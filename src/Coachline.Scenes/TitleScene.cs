@@ -2,6 +2,7 @@ using System.Numerics;
 using Coachline.Engine;
 using Coachline.Engine.Input;
 using Coachline.Engine.UI;
+using Coachline.Game.Comfort;
 using Coachline.Game.FrontEnd;
 using Coachline.Game.State;
 using Coachline.Scenes.Kit;
@@ -20,7 +21,7 @@ public static class TitleScene
         var music = scene.CreateNode("Music");
         music.AddComponent(new Engine.Audio.AudioSource { PlayOnAwake = true, Loop = true, Volume = 0.6f });
         music.AddComponent(new MusicTrack { Clip = MenuMusic.Name(0) });
-        MenuScenery.Street(scene, MenuScenery.Light.Day, MenuScenery.Traffic.Buses);
+        MenuScenery.Street(scene, MenuScenery.TimeOfDay.Day, MenuScenery.Traffic.Buses);
         var canvas = UiKit.Canvas(scene);
         UiKit.Rect(canvas, "NameBand", UiKit.Top, Vector2.Zero, new Vector2(1280, 265))
             .AddComponent(new Engine.UI.UiImage { Color = Color.Hex("#1d2b3ab0"), RaycastTarget = false });
@@ -39,6 +40,10 @@ public static class TitleScene
         // For trying the vehicles out; kept in the corner, away from the three flows.
         UiKit.Button(canvas, "Yard", "Vehicle yard  (4)", UiKit.BottomRight, new Vector2(-24, -24), new Vector2(260, 52), title, nameof(TitleMenu.Yard),
             color: Palette.ButtonGray, shortcut: Key.Digit4, fontSize: 22f);
+
+        var settings = scene.CreateNode("SettingsOpener").AddComponent<SettingsOpener>();
+        UiKit.Button(canvas, "Settings", "Settings  (5)", UiKit.BottomRight, new Vector2(-300, -24), new Vector2(220, 52), settings, nameof(SettingsOpener.Open),
+            color: Palette.ButtonGray, shortcut: Key.Digit5, fontSize: 22f);
 
         var (controls, page) = UiKit.Dialog(canvas, "ControlsPanel", "Controls", 560f);
         for (int i = 0; i < ControlRows.Length; i++)
@@ -61,6 +66,7 @@ public static class TitleScene
         title.QuitPanel = question;
 
         title.LoadingScreen = UiKit.LoadingScreen(canvas);
+        settings.Loading = title.LoadingScreen;
         UiKit.BackKey(canvas, quit, title.LoadingScreen, (controls, close), (question, no));
     }
 

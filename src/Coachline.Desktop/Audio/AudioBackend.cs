@@ -85,13 +85,13 @@ internal sealed unsafe class AudioBackend : IHostSystem, IDisposable
             {
                 var s = e.Source;
                 float global = s.IgnoreGlobalVolumeAndPause ? 1f : audio.Paused ? 0f : audio.Volume;
-                float volume = s.Mute ? 0f : e.Volume * global * Attenuation.For(e.Position, listener, s.SpatialBlend);
+                float volume = s.Mute ? 0f : e.Volume * global * audio.PlayerMix(s.IsMusic) * Attenuation.For(e.Position, listener, s.SpatialBlend);
                 PlayOnce(e.Clip, volume, SafePitch(s.Pitch));
                 break;
             }
 
             case SoundEventKind.AtPoint when e.Clip != null:
-                PlayOnce(e.Clip, audio.Paused ? 0f : e.Volume * audio.Volume * Attenuation.For(e.Position, listener, 1f), 1f);
+                PlayOnce(e.Clip, audio.Paused ? 0f : e.Volume * audio.Volume * audio.PlayerMix(false) * Attenuation.For(e.Position, listener, 1f), 1f);
                 break;
         }
     }

@@ -25,6 +25,9 @@ public sealed class AudioSource : Component
 
     public bool Mute { get; set; }
 
+    /// <summary>True for music, which the player's music volume scales (everything else is an effect).</summary>
+    public bool IsMusic { get; set; }
+
     /// <summary>0 flat, 1 fully positional.</summary>
     public float SpatialBlend { get; set; }
 

@@ -19,6 +19,22 @@ public sealed class AudioSystem
         set => _volume = Math.Clamp(float.IsFinite(value) ? value : 0f, 0f, 1f);
     }
 
+    /// <summary>The player's master volume, 0 to 1, on top of <see cref="Volume"/> and the game's own switches.</summary>
+    public float PlayerMaster { get; set; } = 1f;
+
+    /// <summary>The player's music volume, 0 to 1 (sources marked <see cref="AudioSource.IsMusic"/>).</summary>
+    public float PlayerMusic { get; set; } = 1f;
+
+    /// <summary>The player's effects volume, 0 to 1 (every other sound).</summary>
+    public float PlayerEffects { get; set; } = 1f;
+
+    /// <summary>The player's factor for music or for effects, 0 to 1.</summary>
+    public float PlayerMix(bool music)
+    {
+        float v = PlayerMaster * (music ? PlayerMusic : PlayerEffects);
+        return float.IsFinite(v) ? Math.Clamp(v, 0f, 1f) : 1f;
+    }
+
     /// <summary>Global pause of every source that does not ignore it.</summary>
     public bool Paused { get; set; }
 
@@ -45,7 +61,8 @@ public sealed class AudioSystem
             return 0f;
         }
 
-        return source.IgnoreGlobalVolumeAndPause ? source.Volume : Paused ? 0f : source.Volume * _volume;
+        float mix = PlayerMix(source.IsMusic);
+        return source.IgnoreGlobalVolumeAndPause ? source.Volume * mix : Paused ? 0f : source.Volume * _volume * mix;
     }
 
     internal void Record(SoundEvent e)

@@ -40,6 +40,7 @@ public sealed class GameHost : IDisposable
             ScreenHeight = Options.ScreenHeight,
         };
         Settings = new SettingsStore(Options.DataDirectory, Log);
+        Preferences = new SettingsStore(Options.DataDirectory, Log, PreferencesFileName);
         Audio = new AudioSystem();
         Random = new GameRandom(Options.Seed);
         Resources = new ResourceRegistry();
@@ -63,7 +64,19 @@ public sealed class GameHost : IDisposable
 
     public SettingsStore Settings { get; }
 
+    /// <summary>The name of the player's preferences file inside the data folder.</summary>
+    public const string PreferencesFileName = "preferences.json";
+
+    /// <summary>
+    /// The player's own preferences (volumes, display, controls, bindings), kept in
+    /// preferences.json apart from the game's settings, with the same durable saving.
+    /// </summary>
+    public SettingsStore Preferences { get; }
+
     public AudioSystem Audio { get; }
+
+    /// <summary>The window mode, vsync and frame cap the player asked for (a window backend follows it).</summary>
+    public DisplayModeRequest Display { get; } = new();
 
     public GameRandom Random { get; }
 
@@ -90,6 +103,13 @@ public sealed class GameHost : IDisposable
 
     /// <summary>Physics steps the last frame ran.</summary>
     public int LastPhysicsSteps { get; private set; }
+
+    /// <summary>
+    /// How far this frame's time has run into the next physics step, 0 to 1 (the time left over
+    /// after the frame's steps over the step length). The renderer draws moving bodies this far
+    /// between the poses before and after their last step.
+    /// </summary>
+    public float PhysicsFraction { get; private set; }
 
     /// <summary>Behaviours whose frame hook runs (for checks and benchmarks).</summary>
     public int FrameHookCount => Lifecycle.FrameHookCount;
@@ -170,6 +190,7 @@ public sealed class GameHost : IDisposable
 
         LastPhysicsTicks = System.Diagnostics.Stopwatch.GetTimestamp() - physicsStart;
         LastPhysicsSteps = steps;
+        PhysicsFraction = (float)Math.Clamp(_physicsAccumulator / step, 0.0, 1.0);
 
         Lifecycle.RunStarts();
         for (int i = 0; i < _systems.Count; i++)
@@ -185,6 +206,7 @@ public sealed class GameHost : IDisposable
         Scenes.ApplyPending();
         Input.EndFrame();
         Settings.Tick(Time.UnscaledDeltaTime);
+        Preferences.Tick(Time.UnscaledDeltaTime);
         for (int i = 0; i < _systems.Count; i++)
         {
             _systems[i].EndFrame(this);
@@ -220,7 +242,7 @@ public sealed class GameHost : IDisposable
         }
     }
 
-    /// <summary>Flushes the settings and shuts down.</summary>
+    /// <summary>Flushes the settings and the preferences and shuts down.</summary>
     public void Dispose()
     {
         if (_disposed)
@@ -230,5 +252,6 @@ public sealed class GameHost : IDisposable
 
         _disposed = true;
         Settings.Dispose();
+        Preferences.Dispose();
     }
 }

@@ -36,6 +36,10 @@ public sealed class InputState
     private float _horizontal;
     private float _vertical;
     private Vector2 _lastMouse;
+    private SteerResponse _steering = SteerResponse.Default;
+    private bool _wasFocused;
+    private bool _focusKnown;
+    private bool _wasConnected;
 
     /// <summary>The platform id (see <see cref="PlatformIds"/>).</summary>
     public int PlatformId { get; set; } = PlatformIds.Desktop;
@@ -57,6 +61,28 @@ public sealed class InputState
     public Vector3 Acceleration { get; set; } = new(0f, 0f, -1f);
 
     public bool GamepadConnected { get; set; }
+
+    /// <summary>True while the game's window has the keyboard focus (a headless run always has it).</summary>
+    public bool WindowFocused { get; set; } = true;
+
+    /// <summary>True on the frame the window lost the focus.</summary>
+    public bool FocusLostThisFrame { get; private set; }
+
+    /// <summary>True on the frame the gamepad went away.</summary>
+    public bool GamepadDisconnectedThisFrame { get; private set; }
+
+    /// <summary>True once the last key, button or stick the player touched was on the gamepad (for on-screen hints).</summary>
+    public bool LastDeviceWasGamepad { get; private set; }
+
+    /// <summary>The keys and gamepad buttons of the driving actions.</summary>
+    public ActionMap Actions { get; } = new();
+
+    /// <summary>How the stick's sideways push becomes "Horizontal"; its sensitivity also speeds the keys.</summary>
+    public SteerResponse Steering
+    {
+        get => _steering;
+        set => _steering = value.Clamped();
+    }
 
     /// <summary>Left stick (x right, y up), -1 to 1 after the dead zone.</summary>
     public Vector2 LeftStick { get; private set; }
@@ -147,26 +173,45 @@ public sealed class InputState
             any |= _mouse[i] != _prevMouse[i];
         }
 
+        bool keyboardMoved = any;
+        bool padMoved = false;
         for (int i = 0; i < PadButtonCount; i++)
         {
             _prevPad[i] = _pad[i];
             _pad[i] = _rawPad[i];
-            any |= _pad[i] != _prevPad[i];
+            padMoved |= _pad[i] != _prevPad[i];
         }
+
+        any |= padMoved;
+        // A window that starts without the focus has not lost it.
+        FocusLostThisFrame = _focusKnown && _wasFocused && !WindowFocused;
+        _wasFocused = WindowFocused;
+        _focusKnown = true;
+        GamepadDisconnectedThisFrame = _wasConnected && !GamepadConnected;
+        _wasConnected = GamepadConnected;
 
         MouseDelta = _lastMouse - MousePosition;
         MousePosition = _lastMouse;
         _touches.Clear();
         _touches.AddRange(_rawTouches);
         any |= _touches.Count > 0;
-        LeftStick = DeadZone(_heldStick.LengthSquared() > _rawLeftStick.LengthSquared() ? _heldStick : _rawLeftStick);
-        RightStick = DeadZone(_rawRightStick);
+        LeftStick = DeadZone(_heldStick.LengthSquared() > _rawLeftStick.LengthSquared() ? _heldStick : _rawLeftStick, _steering.DeadZone);
+        RightStick = DeadZone(_rawRightStick, StickDeadZone);
+        if (GamepadConnected && (padMoved || _rawLeftStick.LengthSquared() > StickDeadZone * StickDeadZone || _rawLeftTrigger > 0.5f || _rawRightTrigger > 0.5f))
+        {
+            LastDeviceWasGamepad = true;
+        }
+        else if (keyboardMoved || !GamepadConnected)
+        {
+            LastDeviceWasGamepad = false;
+        }
+
         LeftTrigger = Math.Clamp(_rawLeftTrigger, 0f, 1f);
         RightTrigger = Math.Clamp(_rawRightTrigger, 0f, 1f);
         AnyInputThisFrame = any;
 
-        _horizontal = StepAxis(_horizontal, KeyAxis(Key.Left, Key.A, Key.Right, Key.D), unscaledDelta);
-        _vertical = StepAxis(_vertical, KeyAxis(Key.Down, Key.S, Key.Up, Key.W), unscaledDelta);
+        _horizontal = StepAxis(_horizontal, KeyAxis(InputAction.SteerLeft, InputAction.SteerRight), unscaledDelta * _steering.Sensitivity);
+        _vertical = StepAxis(_vertical, KeyAxis(InputAction.Reverse, InputAction.Forward), unscaledDelta);
     }
 
     /// <summary>Touches after the frame's first touch events settle (phase Ended ones vanish next frame).</summary>
@@ -188,20 +233,72 @@ public sealed class InputState
         MouseWheel = 0f;
     }
 
-    private float KeyAxis(Key negA, Key negB, Key posA, Key posB)
+    // -1, 0 or 1 from the keys of two opposite actions.
+    private float KeyAxis(InputAction negative, InputAction positive)
     {
         float v = 0f;
-        if (_keys[(int)negA] || _keys[(int)negB])
+        if (KeysHeld(negative))
         {
             v -= 1f;
         }
 
-        if (_keys[(int)posA] || _keys[(int)posB])
+        if (KeysHeld(positive))
         {
             v += 1f;
         }
 
         return v;
+    }
+
+    private bool KeysHeld(InputAction action)
+    {
+        Key a = Actions.KeyOf(action);
+        Key b = Actions.AltKeyOf(action);
+        return (a != Key.None && _keys[(int)a]) || (b != Key.None && _keys[(int)b]);
+    }
+
+    /// <summary>True while a key or the gamepad button of <paramref name="action"/> is held.</summary>
+    public bool GetAction(InputAction action)
+    {
+        var pad = Actions.PadOf(action);
+        return KeysHeld(action) || (pad.HasValue && _pad[(int)pad.Value]);
+    }
+
+    /// <summary>True on the frame a key or the gamepad button of <paramref name="action"/> went down.</summary>
+    public bool GetActionDown(InputAction action)
+    {
+        Key a = Actions.KeyOf(action);
+        Key b = Actions.AltKeyOf(action);
+        var pad = Actions.PadOf(action);
+        return (a != Key.None && GetKeyDown(a)) || (b != Key.None && GetKeyDown(b)) || (pad.HasValue && GetButtonDown(pad.Value));
+    }
+
+    /// <summary>The first key that went down this frame, or <see cref="Key.None"/> (for "press a key" capture).</summary>
+    public Key FirstKeyDown()
+    {
+        for (int i = 1; i < KeyCount; i++)
+        {
+            if (_keys[i] && !_prevKeys[i])
+            {
+                return (Key)i;
+            }
+        }
+
+        return Key.None;
+    }
+
+    /// <summary>The first gamepad button that went down this frame, or null.</summary>
+    public GamepadButton? FirstButtonDown()
+    {
+        for (int i = 0; i < PadButtonCount; i++)
+        {
+            if (_pad[i] && !_prevPad[i])
+            {
+                return (GamepadButton)i;
+            }
+        }
+
+        return null;
     }
 
     private static float StepAxis(float current, float target, float dt)
@@ -220,15 +317,15 @@ public sealed class InputState
         return MathUtil.MoveTowards(current, target, AxisSensitivity * dt);
     }
 
-    private static Vector2 DeadZone(Vector2 v)
+    private static Vector2 DeadZone(Vector2 v, float deadZone)
     {
         float len = v.Length();
-        if (len < StickDeadZone)
+        if (len < deadZone || len == 0f)
         {
             return Vector2.Zero;
         }
 
-        float scaled = Math.Min(1f, (len - StickDeadZone) / (1f - StickDeadZone));
+        float scaled = Math.Min(1f, (len - deadZone) / (1f - deadZone));
         return v / len * scaled;
     }
 
@@ -255,8 +352,8 @@ public sealed class InputState
     public Touch GetTouch(int index) => _touches[index];
 
     /// <summary>
-    /// A named axis from -1 to 1: "Horizontal" (arrows, A/D, left stick, d-pad), "Vertical"
-    /// (arrows, W/S, left stick, d-pad) and "Jump" (Space or the pad's south button, 0 or 1). Keys move smoothly; stick and d-pad give their value at once.
+    /// A named axis from -1 to 1: "Horizontal" (the steering keys, arrows and A/D out of the box, left stick, d-pad), "Vertical"
+    /// (the forward and reverse keys, arrows and W/S out of the box, left stick, d-pad) and "Jump" (Space or the pad's south button, 0 or 1). Keys move smoothly; stick and d-pad give their value at once.
     /// Unknown names read 0.
     /// </summary>
     public float GetAxis(string name)
@@ -264,9 +361,9 @@ public sealed class InputState
         switch (name)
         {
             case "Horizontal":
-                return Combine(_horizontal, LeftStick.X, _pad[(int)GamepadButton.DpadLeft], _pad[(int)GamepadButton.DpadRight]);
+                return Combine(_horizontal, SteerStick, PadHeld(InputAction.SteerLeft, GamepadButton.DpadLeft), PadHeld(InputAction.SteerRight, GamepadButton.DpadRight));
             case "Vertical":
-                return Combine(_vertical, LeftStick.Y, _pad[(int)GamepadButton.DpadDown], _pad[(int)GamepadButton.DpadUp]);
+                return Combine(_vertical, LeftStick.Y, PadHeld(InputAction.Reverse, GamepadButton.DpadDown), PadHeld(InputAction.Forward, GamepadButton.DpadUp));
             case "Jump":
                 return Jump;
             default:
@@ -280,9 +377,9 @@ public sealed class InputState
         switch (name)
         {
             case "Horizontal":
-                return Combine(KeyAxis(Key.Left, Key.A, Key.Right, Key.D), LeftStick.X, _pad[(int)GamepadButton.DpadLeft], _pad[(int)GamepadButton.DpadRight]);
+                return Combine(KeyAxis(InputAction.SteerLeft, InputAction.SteerRight), SteerStick, PadHeld(InputAction.SteerLeft, GamepadButton.DpadLeft), PadHeld(InputAction.SteerRight, GamepadButton.DpadRight));
             case "Vertical":
-                return Combine(KeyAxis(Key.Down, Key.S, Key.Up, Key.W), LeftStick.Y, _pad[(int)GamepadButton.DpadDown], _pad[(int)GamepadButton.DpadUp]);
+                return Combine(KeyAxis(InputAction.Reverse, InputAction.Forward), LeftStick.Y, PadHeld(InputAction.Reverse, GamepadButton.DpadDown), PadHeld(InputAction.Forward, GamepadButton.DpadUp));
             case "Jump":
                 return Jump;
             default:
@@ -290,8 +387,31 @@ public sealed class InputState
         }
     }
 
-    /// <summary>The "Jump" button axis: 1 while Space or the pad's south button is held (the hand-brake of the car kind), else 0.</summary>
-    private float Jump => _keys[(int)Key.Space] || _pad[(int)GamepadButton.South] ? 1f : 0f;
+    /// <summary>The "Jump" button axis: 1 while the hand-brake's key or button (Space, the pad's south button) is held, else 0.</summary>
+    private float Jump => GetAction(InputAction.Handbrake) ? 1f : 0f;
+
+    // The stick's sideways push after the curve and sensitivity (the dead zone is already off it).
+    private float SteerStick
+    {
+        get
+        {
+            float x = LeftStick.X;
+            if (x == 0f)
+            {
+                return 0f;
+            }
+
+            float bent = MathF.Pow(Math.Min(1f, MathF.Abs(x)), _steering.Curve) * _steering.Sensitivity;
+            return MathF.Sign(x) * Math.Min(1f, bent);
+        }
+    }
+
+    // The d-pad direction that always moves the axis, or the action's own bound button.
+    private bool PadHeld(InputAction action, GamepadButton dpad)
+    {
+        var pad = Actions.PadOf(action);
+        return _pad[(int)dpad] || (pad.HasValue && _pad[(int)pad.Value]);
+    }
 
     private static float Combine(float keys, float stick, bool padNeg, bool padPos)
     {

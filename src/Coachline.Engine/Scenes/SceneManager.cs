@@ -192,6 +192,7 @@ public sealed class SceneManager
         LoadCount++;
         _host.Log.Info($"scene loaded: {name}");
         _host.Settings.Flush();
+        _host.Preferences.Flush();
         SceneLoaded?.Invoke(scene);
     }
 

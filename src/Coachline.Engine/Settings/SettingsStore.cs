@@ -30,6 +30,7 @@ public sealed class SettingsStore : IDisposable
     private const int OutcomeFailed = 2;
 
     private readonly Log _log;
+    private readonly string _name = "settings";
     private readonly TimeProvider _time;
     private readonly string? _directory;
     private readonly string? _tmpPath;
@@ -63,12 +64,30 @@ public sealed class SettingsStore : IDisposable
     {
     }
 
+    /// <summary>
+    /// Opens a store of the same format and durability kept in its own file,
+    /// <paramref name="fileName"/> inside <paramref name="dataDirectory"/> (the player's
+    /// preferences live apart from the game's settings this way). Log lines name the file without
+    /// its extension.
+    /// </summary>
+    public SettingsStore(string? dataDirectory, Log log, string fileName)
+        : this(dataDirectory, log, TimeProvider.System, fileName)
+    {
+    }
+
     /// <summary>As the public constructor, with the clock that stamps the names of bad files.</summary>
-    internal SettingsStore(string? dataDirectory, Log log, TimeProvider time)
+    internal SettingsStore(string? dataDirectory, Log log, TimeProvider time, string fileName = FileName)
     {
         ArgumentNullException.ThrowIfNull(log);
+        ArgumentException.ThrowIfNullOrWhiteSpace(fileName);
+        if (Path.GetFileName(fileName) != fileName)
+        {
+            throw new ArgumentException("A store's file name must be a plain name inside the data folder.", nameof(fileName));
+        }
+
         _log = log;
         _time = time;
+        _name = Path.GetFileNameWithoutExtension(fileName);
         if (dataDirectory is null)
         {
             return;
@@ -76,14 +95,14 @@ public sealed class SettingsStore : IDisposable
 
         ArgumentException.ThrowIfNullOrWhiteSpace(dataDirectory);
         _directory = Path.GetFullPath(dataDirectory);
-        FilePath = Path.Combine(_directory, FileName);
+        FilePath = Path.Combine(_directory, fileName);
         _tmpPath = FilePath + ".tmp";
         _backupPath = FilePath + ".bak";
         _backupTmpPath = _backupPath + ".tmp";
         Load();
     }
 
-    /// <summary>The full path of settings.json, or null for a memory-only store.</summary>
+    /// <summary>The full path of the store's file (settings.json unless another was named), or null for a memory-only store.</summary>
     public string? FilePath { get; }
 
     /// <summary>Unscaled seconds from the first unsaved change until <see cref="Tick"/> saves it.</summary>
@@ -365,7 +384,7 @@ public sealed class SettingsStore : IDisposable
             catch (Exception ex)
             {
                 // Nothing may escape a pool thread: it would end the process.
-                _log.Error($"settings: could not save {FilePath}: {ex.Message}");
+                _log.Error($"{_name}: could not save {FilePath}: {ex.Message}");
                 saved = false;
             }
 
@@ -379,7 +398,7 @@ public sealed class SettingsStore : IDisposable
         {
             if (_saveBlockedReason is not null)
             {
-                _log.Error($"settings: not saving {FilePath}: {_saveBlockedReason}");
+                _log.Error($"{_name}: not saving {FilePath}: {_saveBlockedReason}");
                 return false;
             }
 
@@ -389,7 +408,7 @@ public sealed class SettingsStore : IDisposable
                 WriteAndSync(_tmpPath!, SettingsFile.Serialize(snapshot.Entries));
                 if (!SettingsFile.TryParse(ReadBounded(_tmpPath!, out _), out _, out string reason))
                 {
-                    _log.Error($"settings: the new save {_tmpPath} did not read back ({reason}); {FilePath} is unchanged");
+                    _log.Error($"{_name}: the new save {_tmpPath} did not read back ({reason}); {FilePath} is unchanged");
                     return false;
                 }
 
@@ -409,7 +428,7 @@ public sealed class SettingsStore : IDisposable
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {
-                _log.Error($"settings: could not save {FilePath}: {ex.Message}");
+                _log.Error($"{_name}: could not save {FilePath}: {ex.Message}");
                 return false;
             }
         }
@@ -451,7 +470,7 @@ public sealed class SettingsStore : IDisposable
             if (!_folderSyncWarned)
             {
                 _folderSyncWarned = true;
-                _log.Warning($"settings: {ex.Message}");
+                _log.Warning($"{_name}: {ex.Message}");
             }
         }
     }
@@ -470,7 +489,7 @@ public sealed class SettingsStore : IDisposable
         {
             Adopt(values!);
             string why = main == LoadResult.Missing ? "is missing" : "could not be read";
-            _log.Warning($"settings: {FilePath} {why}; loaded the backup {_backupPath}");
+            _log.Warning($"{_name}: {FilePath} {why}; loaded the backup {_backupPath}");
 
             // Put settings.json back soon, from the backup's content.
             Changed(null);
@@ -479,7 +498,7 @@ public sealed class SettingsStore : IDisposable
 
         if (main == LoadResult.Failed || backup == LoadResult.Failed)
         {
-            _log.Warning("settings: starting with empty settings");
+            _log.Warning($"{_name}: starting with empty {_name}");
         }
     }
 
@@ -536,13 +555,13 @@ public sealed class SettingsStore : IDisposable
             }
 
             File.Move(path, target, overwrite: false);
-            _log.Error($"settings: {path} could not be read ({reason}); kept it as {target}");
+            _log.Error($"{_name}: {path} could not be read ({reason}); kept it as {target}");
             return true;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             _saveBlockedReason = $"{path} could not be read and could not be moved aside, and it must not be overwritten";
-            _log.Error($"settings: {path} could not be read ({reason}) and could not be moved aside ({ex.Message}); settings will not be saved this run");
+            _log.Error($"{_name}: {path} could not be read ({reason}) and could not be moved aside ({ex.Message}); settings will not be saved this run");
             return false;
         }
     }

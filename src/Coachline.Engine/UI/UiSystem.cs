@@ -278,19 +278,22 @@ public sealed class UiSystem : IHostSystem
             Key key = Key.None;
             Key alt = Key.None;
             GamepadButton? pad = null;
+            InputAction? action = null;
             if (_items[i].Button is { } b)
             {
                 key = b.Shortcut;
                 pad = b.PadShortcut;
+                action = b.Action;
             }
             else if (node.GetComponent<PointerEvents>() is { } pe)
             {
                 key = pe.Shortcut;
                 alt = pe.AltShortcut;
                 pad = pe.PadShortcut;
+                action = pe.Action;
             }
 
-            if (key == Key.None && alt == Key.None && pad == null)
+            if (key == Key.None && alt == Key.None && pad == null && action == null)
             {
                 continue;
             }
@@ -299,6 +302,12 @@ public sealed class UiSystem : IHostSystem
                 || (pad.HasValue && input.GetButtonDown(pad.Value));
             bool held = (key != Key.None && input.GetKey(key)) || (alt != Key.None && input.GetKey(alt))
                 || (pad.HasValue && input.GetButton(pad.Value));
+            if (action is { } bound)
+            {
+                // The player's bindings of the action press the widget too.
+                down |= input.GetActionDown(bound);
+                held |= input.GetAction(bound);
+            }
             bool isHeld = _keyHeld.Contains(node);
             if (down && !isHeld && ReachableAt(_items[i]))
             {

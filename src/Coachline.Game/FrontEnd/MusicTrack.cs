@@ -21,6 +21,7 @@ public sealed class MusicTrack : Behaviour
             return;
         }
 
+        source.IsMusic = true;
         source.Clip ??= Resources.Load<AudioClip>(Clip);
         if (source.PlayOnAwake && !source.IsPlaying)
         {

@@ -50,6 +50,9 @@ public static class SceneNames
     /// <summary>Flight levels.</summary>
     public const int FlightLevels = 10;
 
+    /// <summary>The player's settings: sound, display, units, steering and key bindings.</summary>
+    public const string Settings = "Settings";
+
     // Vehicle yard for trying the vehicles.
     public const string TestYard = "TestYard";
 

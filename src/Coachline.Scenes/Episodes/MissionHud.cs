@@ -9,6 +9,7 @@ using Coachline.Game.Mission.Episodes;
 using Coachline.Game.State;
 using Coachline.Game.World;
 using Coachline.Scenes.Kit;
+using Coachline.Scenes.Prefabs;
 
 namespace Coachline.Scenes.Episodes;
 
@@ -79,6 +80,7 @@ public static class MissionHud
             color: Palette.ButtonGray, shortcut: Key.M);
         pause.SetActive(false);
         manager._Pause_Screen = pause;
+        SettingsPanel.AddToPause(canvas, pause);
 
         manager.Loading = UiKit.LoadingScreen(canvas);
     }

@@ -11,6 +11,7 @@ using Coachline.Game.Control;
 using Coachline.Game.Mission.Flight;
 using Coachline.Game.State;
 using Coachline.Scenes.Kit;
+using Coachline.Scenes.Prefabs;
 
 namespace Coachline.Scenes.Flight;
 
@@ -175,6 +176,7 @@ public static class FlightLevelScene
         UiKit.Button(pp, "MoreGames", "MORE GAMES", UiKit.BottomLeft, new Vector2(30f, -24f), new Vector2(220f, 48f), hud, nameof(CanvasContrler.MoreGames), color: Palette.AccentDark, fontSize: 22f);
         UiKit.Button(pp, "Facebook", "FACEBOOK", UiKit.BottomRight, new Vector2(-30f, -24f), new Vector2(220f, 48f), hud, nameof(CanvasContrler.Facebook), color: Palette.Button, fontSize: 22f);
         hud._pausedScreen = paused;
+        SettingsPanel.AddToPause(canvas, paused);
 
         // Time-up panel.
         var over = UiKit.Dialog(canvas, "GameOverPanel", "TIME UP", "The clock ran out before the finish gate.");

@@ -96,6 +96,7 @@ public sealed class LevelHud
         UiKit.Button(fail, "Restart", "TRY AGAIN", UiKit.Center, new Vector2(0, 40), new Vector2(300, 64), hud, nameof(UITriger.Restart), color: Palette.ButtonGreen, shortcut: Key.Enter);
         UiKit.Button(fail, "Menu", "MENU", UiKit.Center, new Vector2(0, 130), new Vector2(300, 56), hud, nameof(UITriger.Menu), color: Palette.ButtonGray, fontSize: 24f);
 
+        SettingsPanel.AddToPause(canvas, pausePanel);
         var loading = UiKit.LoadingScreen(canvas);
 
         hud.pauseDailog = pausePanel;

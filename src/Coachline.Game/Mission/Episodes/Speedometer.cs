@@ -5,10 +5,20 @@ using Coachline.Vehicles.Car;
 
 namespace Coachline.Game.Mission.Episodes;
 
-/// <summary>Shows the speed of the vehicle on the road (the active one of the vehicle set) in km/h.</summary>
+/// <summary>Shows the speed of the vehicle on the road (the active one of the vehicle set) in km/h, or in mph when the player prefers.</summary>
 public sealed class Speedometer : Behaviour
 {
     private CarController? _vehicle;
+    private float _factor = KilometresPerHour;
+
+    /// <summary>Metres per second to km/h.</summary>
+    public const float KilometresPerHour = 3.6f;
+
+    /// <summary>Metres per second to mph.</summary>
+    public const float MilesPerHour = 2.236936f;
+
+    /// <summary>The unit caption next to the number ("km/h" or "mph", as the player prefers); optional.</summary>
+    public UiText? UnitLabel { get; set; }
 
     /// <summary>The vehicle set of the mission.</summary>
     public SceneNode? _Limos { get; set; }
@@ -18,6 +28,14 @@ public sealed class Speedometer : Behaviour
 
     protected override void OnStart()
     {
+        bool miles = Comfort.PlayerPreferences.Miles(Host.Preferences);
+        _factor = miles ? MilesPerHour : KilometresPerHour;
+        UnitLabel ??= Node.FindChild("Unit")?.GetComponent<UiText>();
+        if (UnitLabel != null)
+        {
+            UnitLabel.Text = miles ? "mph" : "km/h";
+        }
+
         if (_Limos == null)
         {
             return;
@@ -32,7 +50,7 @@ public sealed class Speedometer : Behaviour
     {
         if (_vehicle != null && Label != null)
         {
-            Label.SetNumber((int)MathF.Round(MathF.Abs(_vehicle.ForwardSpeed) * 3.6f));
+            Label.SetNumber((int)MathF.Round(MathF.Abs(_vehicle.ForwardSpeed) * _factor));
         }
     }
 }

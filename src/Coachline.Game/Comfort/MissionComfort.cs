@@ -1,0 +1,184 @@
+using Coachline.Engine;
+using Coachline.Engine.Input;
+using Coachline.Engine.UI;
+using Coachline.Game.Control;
+using Coachline.Game.Mission.Episodes;
+using Coachline.Game.Mission.Flight;
+using Coachline.Game.Mission.Levels;
+
+namespace Coachline.Game.Comfort;
+
+/// <summary>
+/// Player comfort in the missions, run by the host every frame: when the window loses the focus or
+/// the gamepad goes away, the mission's own pause button is pressed (its pause panel opens and the
+/// game's pause logic runs; only the player resumes); the retry action presses the mission's own
+/// restart; and the HUD's pedals, horn, camera and pause buttons follow the player's bindings.
+/// The mission's parts are found once per scene load, by the operations their buttons are bound to.
+/// </summary>
+public sealed class MissionComfort : IHostSystem
+{
+    private Scene? _scanned;
+    private UiButton? _pause;
+    private UiButton? _restart;
+    private bool _retried;
+
+    /// <summary>True while the settings screen lies over the mission: the retry key is left alone then.</summary>
+    public bool Suspended { get; set; }
+
+    /// <summary>The kind of the mission on screen (see <see cref="MissionKind"/>), or null outside a mission.</summary>
+    public string? Kind { get; private set; }
+
+    /// <summary>The mission's pause button (bound to its pause operation), or null.</summary>
+    public UiButton? PauseButton => _pause;
+
+    /// <summary>The mission's restart button (bound to its restart operation), or null.</summary>
+    public UiButton? RestartButton => _restart;
+
+    /// <summary>The system of <paramref name="host"/>, added on first use.</summary>
+    public static MissionComfort Of(GameHost host)
+    {
+        var system = host.GetSystem<MissionComfort>();
+        if (system == null)
+        {
+            system = new MissionComfort();
+            host.AddSystem(system);
+        }
+
+        return system;
+    }
+
+    void IHostSystem.BeforeFrame(GameHost host)
+    {
+        if (!ReferenceEquals(host.Scenes.Current, _scanned))
+        {
+            Scan(host);
+        }
+
+        if (Kind == null)
+        {
+            return;
+        }
+
+        var input = host.Input;
+        if (input.FocusLostThisFrame)
+        {
+            PauseForPlayer(host, "the window lost the focus");
+        }
+        else if (input.GamepadDisconnectedThisFrame)
+        {
+            PauseForPlayer(host, "the gamepad was disconnected");
+        }
+
+        if (!_retried && !Suspended && _restart != null && input.GetActionDown(InputAction.Retry) && !host.Scenes.IsLoadPending && !host.Ui.InputBlocked
+            && !RestartKeyOnScreen(input))
+        {
+            _retried = true;
+            host.Log.Info($"retry: restarting {host.Scenes.CurrentSceneName}");
+            _restart.OnClick.Invoke(host);
+        }
+    }
+
+    void IHostSystem.EndFrame(GameHost host)
+    {
+    }
+
+    /// <summary>Opens the mission's pause panel through its own pause button, unless the game already stands still.</summary>
+    public bool PauseForPlayer(GameHost host, string why)
+    {
+        if (_pause == null || _pause.IsDestroyed || !_pause.Node.ActiveInHierarchy || !_pause.Interactable
+            || host.Time.TimeScale == 0f || host.Scenes.IsLoadPending)
+        {
+            return false;
+        }
+
+        host.Log.Info($"pause: {why}");
+        host.Input.ReleaseAll();
+        _pause.OnClick.Invoke(host);
+        return true;
+    }
+
+    // The pause panel's own restart button carries R: while it is on screen, it restarts.
+    private bool RestartKeyOnScreen(InputState input) =>
+        _restart != null && _restart.Node.ActiveInHierarchy && input.Actions.Uses(InputAction.Retry, _restart.Shortcut);
+
+    // The bindings of the action press the button; the scene's own key goes, but for Escape, the
+    // game's fixed pause-and-back key, which stays on the pause buttons that carry it.
+    private static void Bind(UiButton button, InputAction action)
+    {
+        button.Action = action;
+        if (button.Shortcut != Key.Escape)
+        {
+            button.Shortcut = Key.None;
+        }
+
+        button.PadShortcut = null;
+    }
+
+    private void Scan(GameHost host)
+    {
+        _scanned = host.Scenes.Current;
+        _pause = null;
+        _restart = null;
+        _retried = false;
+        Suspended = false;
+        Kind = null;
+        if (_scanned == null)
+        {
+            return;
+        }
+
+        foreach (var button in host.Scenes.FindObjectsOfType<UiButton>(includeInactive: true))
+        {
+            var click = button.OnClick;
+            if (click.IsBoundTo<GameManager>(nameof(GameManager._Pause)) || click.IsBoundTo<UITriger>(nameof(UITriger.Pause)))
+            {
+                _pause ??= button;
+                Kind ??= click.IsBoundTo<GameManager>(nameof(GameManager._Pause)) ? MissionKind.Episode : MissionKind.Level;
+                Bind(button, InputAction.Pause);
+            }
+            else if (click.IsBoundTo<CanvasContrler>(nameof(CanvasContrler.PauseBtn)))
+            {
+                // The flight level keeps Escape on its pause button; the gamepad's pause button joins it.
+                _pause ??= button;
+                Kind ??= MissionKind.Flight;
+                button.PadShortcut ??= host.Input.Actions.PadOf(InputAction.Pause);
+            }
+            else if (click.IsBoundTo<GameManager>(nameof(GameManager._Restart)) || click.IsBoundTo<UITriger>(nameof(UITriger.Restart))
+                || click.IsBoundTo<UITriger>(nameof(UITriger.RestartFree)) || click.IsBoundTo<CanvasContrler>(nameof(CanvasContrler.PlayAgain)))
+            {
+                // The pause panel's restart comes first in the scene; the result panels' ones restart the same way.
+                _restart ??= button;
+            }
+            else if (click.IsBoundTo<GameManager>(nameof(GameManager.HoronButton)))
+            {
+                Bind(button, InputAction.Horn);
+            }
+            else if (click.IsBoundTo<EpisodeFollowCamera>(nameof(EpisodeFollowCamera.cameraaaaaaa)))
+            {
+                Bind(button, InputAction.Camera);
+            }
+        }
+
+        foreach (var pedal in host.Scenes.FindObjectsOfType<PointerEvents>(includeInactive: true))
+        {
+            var down = pedal.PointerDown;
+            InputAction? action = down.IsBoundTo<ControlSetting>(nameof(ControlSetting.Race_D)) ? InputAction.Forward
+                : down.IsBoundTo<ControlSetting>(nameof(ControlSetting.Reverse_D)) ? InputAction.Reverse
+                : down.IsBoundTo<ControlSetting>(nameof(ControlSetting.HB_D)) ? InputAction.Handbrake
+                : null;
+            if (action.HasValue)
+            {
+                // The bindings alone drive the pedals, so a key moved elsewhere no longer presses them.
+                pedal.Action = action;
+                pedal.Shortcut = Key.None;
+                pedal.AltShortcut = Key.None;
+                pedal.PadShortcut = null;
+            }
+        }
+
+        if (_pause == null)
+        {
+            Kind = null;
+        }
+    }
+}
