@@ -1,6 +1,7 @@
 using System.Numerics;
 using Coachline.Engine;
 using Coachline.Engine.Animation;
+using Coachline.Engine.Audio;
 using Coachline.Engine.Input;
 using Coachline.Engine.Physics;
 using Coachline.Engine.Rendering;
@@ -37,6 +38,10 @@ public static class LevelScene
 
     public static void Build(Scene scene, LevelPlan plan)
     {
+        // Sounds are made on first use; make the finish's now, not on the frame the finish appears.
+        scene.Host.Resources.Load<AudioClip>(LevelNames.StarClip);
+        scene.Host.Resources.Load<AudioClip>(LevelNames.GoodJobClip);
+
         var hud = BuildDrivingScene(scene, plan.Mode, plan, freeDriving: false);
 
         BuildRoads(scene, plan);
