@@ -169,4 +169,39 @@ public sealed class SettingsFlowTests
         var speed = host.Scenes.FindObjectOfType<Speedometer>()!;
         Assert.Equal("mph", speed.UnitLabel!.Text);
     }
+
+    [Fact]
+    public void Settings_APauseKeyUnderTheScreen_DoesNotBringThePanelBackOverIt()
+    {
+        using var host = FlowHost.Start("0Level1", new Game.GameOptions { NoAds = true });
+        host.RunSeconds(0.5);
+        Assert.True(MissionComfort.Of(host).PauseForPlayer(host, "test"));
+        host.RunFrames(1);
+        FlowHost.Press<SettingsScreen>(host, nameof(SettingsScreen.Open));
+        var screen = host.Scenes.FindObjectOfType<SettingsScreen>()!;
+
+        FlowHost.Tap(host, Key.P);
+        host.RunFrames(1);
+        Assert.False(screen.PausePanel!.ActiveSelf);
+        Assert.True(screen.Root!.ActiveInHierarchy);
+
+        FlowHost.Tap(host, Key.Escape);
+        Assert.False(screen.Root.ActiveInHierarchy);
+        Assert.True(screen.PausePanel.ActiveInHierarchy);
+        Assert.Equal(0f, host.Time.TimeScale);
+    }
+
+    [Fact]
+    public void Settings_FullscreenSwitchedByTheWindow_IsKeptWhenAnotherSettingChanges()
+    {
+        using var host = FlowHost.Start(SceneNames.Settings, new Game.GameOptions { NoAds = true });
+        host.Display.Follow(true);
+        host.RunFrames(1);
+        Assert.Equal(1, host.Preferences.Get(PreferenceKeys.Fullscreen));
+
+        int version = host.Display.Version;
+        FlowHost.Press<SettingsScreen>(host, nameof(SettingsScreen.Step), "master-");
+        Assert.True(host.Display.Fullscreen);
+        Assert.Equal(version, host.Display.Version);
+    }
 }

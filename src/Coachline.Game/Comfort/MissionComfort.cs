@@ -5,6 +5,7 @@ using Coachline.Game.Control;
 using Coachline.Game.Mission.Episodes;
 using Coachline.Game.Mission.Flight;
 using Coachline.Game.Mission.Levels;
+using Coachline.Game.State;
 
 namespace Coachline.Game.Comfort;
 
@@ -13,6 +14,7 @@ namespace Coachline.Game.Comfort;
 /// the gamepad goes away, the mission's own pause button is pressed (its pause panel opens and the
 /// game's pause logic runs; only the player resumes); the retry action presses the mission's own
 /// restart; and the HUD's pedals, horn, camera and pause buttons follow the player's bindings.
+/// It also keeps the fullscreen preference in step with F11.
 /// The mission's parts are found once per scene load, by the operations their buttons are bound to.
 /// </summary>
 public sealed class MissionComfort : IHostSystem
@@ -21,6 +23,7 @@ public sealed class MissionComfort : IHostSystem
     private UiButton? _pause;
     private UiButton? _restart;
     private bool _retried;
+    private int _windowSwitches;
 
     /// <summary>True while the settings screen lies over the mission: the retry key is left alone then.</summary>
     public bool Suspended { get; set; }
@@ -49,6 +52,13 @@ public sealed class MissionComfort : IHostSystem
 
     void IHostSystem.BeforeFrame(GameHost host)
     {
+        if (host.Display.WindowSwitches != _windowSwitches)
+        {
+            // F11 switched the window: the preference follows, so the next change elsewhere keeps it.
+            _windowSwitches = host.Display.WindowSwitches;
+            host.Preferences.Set(PreferenceKeys.Fullscreen, host.Display.Fullscreen ? 1 : 0);
+        }
+
         if (!ReferenceEquals(host.Scenes.Current, _scanned))
         {
             Scan(host);

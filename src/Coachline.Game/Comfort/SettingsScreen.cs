@@ -101,6 +101,12 @@ public sealed class SettingsScreen : Behaviour
             return;
         }
 
+        // A pause key pressed under the screen must not bring the panel (and its shortcuts) back over it.
+        if (PausePanel != null && PausePanel.ActiveSelf)
+        {
+            PausePanel.SetActive(false);
+        }
+
         if (_capture is { } action)
         {
             Capture(action);
