@@ -29,7 +29,7 @@ public static class EpisodeMenuScene
 
         music.backgroundMusics = tracks;
 
-        MenuScenery.Street(scene, MenuScenery.Light.Day, MenuScenery.Traffic.Buses);
+        MenuScenery.Street(scene, MenuScenery.TimeOfDay.Day, MenuScenery.Traffic.Buses);
         var canvas = UiKit.Screen(scene, "EPISODES", Palette.SceneryVeil);
         var link = canvas.AddComponent<ScreenLink>();
         var back = UiKit.Button(canvas, "Back", "< Title", UiKit.TopLeft, new Vector2(20, 25), new Vector2(170, 60), link, nameof(ScreenLink.Open),

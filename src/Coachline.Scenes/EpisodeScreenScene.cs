@@ -29,7 +29,7 @@ public static class EpisodeScreenScene
 
     public static void Build(Scene scene)
     {
-        MenuScenery.Street(scene, MenuScenery.Light.Dusk, MenuScenery.Traffic.Buses);
+        MenuScenery.Street(scene, MenuScenery.TimeOfDay.Dusk, MenuScenery.Traffic.Buses);
         var check = scene.CreateNode("CheckMod").AddComponent<CheckMod>();
         var canvas = UiKit.Screen(scene, "CHOOSE AN EPISODE", Palette.SceneryShade);
 

@@ -17,7 +17,7 @@ public static class GridMenuScene
     public static void Build(Scene scene)
     {
         var menu = scene.CreateNode("MainMenu").AddComponent<MainMenu>();
-        MenuScenery.Street(scene, MenuScenery.Light.Dusk, MenuScenery.Traffic.Trucks);
+        MenuScenery.Street(scene, MenuScenery.TimeOfDay.Dusk, MenuScenery.Traffic.Trucks);
         var canvas = UiKit.Screen(scene, "MENU", Palette.SceneryVeil);
         var link = canvas.AddComponent<ScreenLink>();
         var back = UiKit.Button(canvas, "Back", "< Levels menu", UiKit.TopLeft, new Vector2(20, 25), new Vector2(230, 60), link, nameof(ScreenLink.Open),

@@ -17,7 +17,7 @@ public static class LevelMenuScene
     public static void Build(Scene scene)
     {
         var menu = scene.CreateNode("Menu").AddComponent<Menu>();
-        MenuScenery.Street(scene, MenuScenery.Light.Dusk, MenuScenery.Traffic.Trucks);
+        MenuScenery.Street(scene, MenuScenery.TimeOfDay.Dusk, MenuScenery.Traffic.Trucks);
         var canvas = UiKit.Screen(scene, "LEVELS", Palette.SceneryVeil);
         var link = canvas.AddComponent<ScreenLink>();
         UiKit.Button(canvas, "Back", "< Title", UiKit.TopLeft, new Vector2(20, 25), new Vector2(170, 60), link, nameof(ScreenLink.Open),

@@ -18,7 +18,7 @@ public static class ModSelectionScene
     public static void Build(Scene scene)
     {
         var screen = scene.CreateNode("ModSelection").AddComponent<ModSelection>();
-        MenuScenery.Street(scene, MenuScenery.Light.Dusk, MenuScenery.Traffic.Trucks);
+        MenuScenery.Street(scene, MenuScenery.TimeOfDay.Dusk, MenuScenery.Traffic.Trucks);
         var canvas = UiKit.Screen(scene, "CHOOSE A MODE", Palette.SceneryShade);
         UiKit.Button(canvas, "Back", "< Menu", UiKit.TopLeft, new Vector2(20, 25), new Vector2(170, 60), screen, nameof(ModSelection.BackButton),
             color: Palette.ButtonGray, shortcut: Key.Backspace, fontSize: 26f);

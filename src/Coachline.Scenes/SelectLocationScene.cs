@@ -17,7 +17,7 @@ public static class SelectLocationScene
     public static void Build(Scene scene)
     {
         var select = scene.CreateNode("SelectLocation").AddComponent<SelectLocation>();
-        MenuScenery.Street(scene, MenuScenery.Light.Day, MenuScenery.Traffic.Buses);
+        MenuScenery.Street(scene, MenuScenery.TimeOfDay.Day, MenuScenery.Traffic.Buses);
         var canvas = UiKit.Screen(scene, "CHOOSE A TOWN", Palette.SceneryShade);
         var back = UiKit.Button(canvas, "Back", "< Garage", UiKit.TopLeft, new Vector2(20, 25), new Vector2(190, 60), select, nameof(SelectLocation.backBtn),
             color: Palette.ButtonGray, shortcut: Key.Backspace, fontSize: 26f);

@@ -14,7 +14,7 @@ public static class SplashScenes
     /// <summary>Episode flow: opens "Menu" at once.</summary>
     public static void BuildEpisodes(Scene scene)
     {
-        MenuScenery.Street(scene, MenuScenery.Light.Day, MenuScenery.Traffic.Buses);
+        MenuScenery.Street(scene, MenuScenery.TimeOfDay.Day, MenuScenery.Traffic.Buses);
         Build(scene, "Episodes", "Bus missions in four towns");
         scene.CreateNode("SplashManager").AddComponent<SplashManager>();
     }
@@ -22,7 +22,7 @@ public static class SplashScenes
     /// <summary>Level flow: opens "Main" after five seconds.</summary>
     public static void BuildLevels(Scene scene)
     {
-        MenuScenery.Street(scene, MenuScenery.Light.Dusk, MenuScenery.Traffic.Trucks);
+        MenuScenery.Street(scene, MenuScenery.TimeOfDay.Dusk, MenuScenery.Traffic.Trucks);
         Build(scene, "Levels", "Buses, trucks, pickups and tractors");
         scene.CreateNode("Loader").AddComponent<load>();
     }

@@ -21,7 +21,7 @@ public static class TitleScene
         var music = scene.CreateNode("Music");
         music.AddComponent(new Engine.Audio.AudioSource { PlayOnAwake = true, Loop = true, Volume = 0.6f });
         music.AddComponent(new MusicTrack { Clip = MenuMusic.Name(0) });
-        MenuScenery.Street(scene, MenuScenery.Light.Day, MenuScenery.Traffic.Buses);
+        MenuScenery.Street(scene, MenuScenery.TimeOfDay.Day, MenuScenery.Traffic.Buses);
         var canvas = UiKit.Canvas(scene);
         UiKit.Rect(canvas, "NameBand", UiKit.Top, Vector2.Zero, new Vector2(1280, 265))
             .AddComponent(new Engine.UI.UiImage { Color = Color.Hex("#1d2b3ab0"), RaycastTarget = false });

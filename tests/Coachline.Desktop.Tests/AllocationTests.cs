@@ -2,6 +2,7 @@ using System.Numerics;
 using Coachline.Desktop.Tests.Window;
 using Coachline.Engine;
 using Coachline.Engine.Diagnostics;
+using Coachline.Engine.Physics;
 using Coachline.Engine.Rendering;
 using Coachline.Engine.UI;
 
@@ -16,7 +17,7 @@ public sealed class AllocationTests(WindowFixture window)
     }
 
     [WindowFact]
-    public void SteadyFrames_OfAScene_WithMovingShapesAndLabels_AllocateNothing()
+    public void SteadyFrames_OfAScene_WithMovingShapesBodiesAndLabels_AllocateNothing()
     {
         long[] allocated = window.Run(b =>
         {
@@ -34,6 +35,19 @@ public sealed class AllocationTests(WindowFixture window)
                     {
                         r.Node.AddComponent<Spin>();
                     }
+                }
+
+                // Coasting bodies with parts on them, drawn between physics steps.
+                for (int i = 0; i < 6; i++)
+                {
+                    var coach = s.CreateNode("Coach" + i);
+                    coach.Position = new Vector3(-6f + (2f * i), 2f, 4f);
+                    coach.AddComponent(new BoxCollider { Size = new Vector3(1f, 1f, 2f) });
+                    var body = coach.AddComponent(new RigidBody { UseGravity = false, AngularDrag = 0f });
+                    body.Velocity = new Vector3(0f, 0.05f, 0.2f);
+                    body.AngularVelocity = new Vector3(0f, 0.5f, 0f);
+                    var panel = coach.CreateChild("Panel");
+                    panel.AddComponent(new MeshRenderer { Shape = PrimitiveShape.Box, Size = new Vector3(1f, 1f, 2f), Color = Color.Yellow });
                 }
 
                 var canvas = s.CreateNode("Canvas");

@@ -339,6 +339,17 @@ public class FrontEndFlowTests
         }
     }
 
+    [Fact]
+    public void BuiltInPlayer_OnTheEpisodeScreenWithoutATown_GoesToChooseOne_ThenPlaysEpisodeOne()
+    {
+        using var host = FlowHost.Start(SceneNames.SelectionScene, new Game.GameOptions { Autoplay = true, Location = "Desert" });
+
+        FlowHost.RunUntilLoadRequested(host, SceneNames.DesertCity, 20);
+
+        Assert.Equal([SceneNames.SelectionScene, SceneNames.SelectLocation, SceneNames.SelectionScene], FlowHost.ScenesLoaded(host).Take(3));
+        Assert.Equal(1, host.Settings.Get(StoreKeys.CurrentEpisode));
+    }
+
     [Theory]
     [InlineData(1, 2500, 1, 500)]
     [InlineData(3, 4999, 0, 4999)]

@@ -91,6 +91,10 @@ public class CommandLineTests
         Assert.Contains("info: scene loaded: Boot", output);
         Assert.Contains("info: scene loaded: Title", output);
         Assert.True(File.Exists(dir.File("coachline.log")));
+
+        // The save probe is a test hook: a player's run never has it.
+        Assert.DoesNotContain("save probe", output);
+        Assert.DoesNotContain(SaveProbe.CounterKey, File.ReadAllText(dir.File(SettingsStore.FileName)));
     }
 
     [Fact]

@@ -66,7 +66,9 @@ internal sealed class GameRun : IDisposable
         }
 
         _built = new HashSet<string>(list.Names, StringComparer.Ordinal);
-        Host = new GameHost(list, new HostOptions { DataDirectory = _dir.Path, Seed = seed });
+        // One run in three plays as on a phone (touch, tilt), as --touch does; the seed decides which.
+        int platform = seed % 3 == 0 ? Engine.Input.PlatformIds.Phone : Engine.Input.PlatformIds.Desktop;
+        Host = new GameHost(list, new HostOptions { DataDirectory = _dir.Path, Seed = seed, PlatformId = platform });
         GameSetup.Configure(Host);
         prepare?.Invoke(Host);
         Host.Log.Capacity = 2000;

@@ -194,7 +194,18 @@ internal sealed class Monkey(GameHost host, int seed)
 
         if (Chance(0.25, dt))
         {
-            _touchAt = new Vector2(_random.Next(Input.ScreenWidth), _random.Next(Input.ScreenHeight));
+            // Half the fingers land on a widget (the steering wheel, a pedal), the rest anywhere.
+            var items = host.Ui.DrawItems;
+            if (items.Count > 0 && _random.Next(2) == 0)
+            {
+                var r = items[_random.Next(items.Count)].Rect;
+                _touchAt = new Vector2(r.X + (r.Width / 2f), Input.ScreenHeight - (r.Y + (r.Height / 2f)));
+            }
+            else
+            {
+                _touchAt = new Vector2(_random.Next(Input.ScreenWidth), _random.Next(Input.ScreenHeight));
+            }
+
             _touchUntil = Now + (_random.NextDouble() * 2.0);
             Input.SetTouches([new Engine.Input.Touch(7, _touchAt, Vector2.Zero, TouchPhase.Began)]);
         }

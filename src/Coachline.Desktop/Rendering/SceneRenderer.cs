@@ -9,7 +9,8 @@ namespace Coachline.Desktop.Rendering;
 /// <summary>
 /// Draws the 3D part of a frame: the sky, then the scene through its main camera with the
 /// scene's sun, point lights, ambient light and fog. Static scenery is drawn merged; everything
-/// else is one draw call per renderer on a shared mesh of its shape.
+/// else is one draw call per renderer on a shared mesh of its shape, at the node's drawn pose
+/// (bodies blended between physics steps, see <see cref="Engine.SceneNode.DrawnWorldMatrix"/>).
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
@@ -55,12 +56,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
             return;
         }
 
+        // Moving bodies, and whatever rides on them, are drawn between their last two physics
+        // poses; a camera riding on one goes with them.
         var node = camera.Node;
+        Vector3 eye = node.DrawnPosition;
+        Quaternion look = node.DrawnRotation;
         var view = new Camera3D
         {
-            Position = ToRaylib(node.Position),
-            Target = ToRaylib(node.Position + node.Forward),
-            Up = ToRaylib(node.Up),
+            Position = ToRaylib(eye),
+            Target = ToRaylib(eye + Vector3.Transform(Vector3.UnitZ, look)),
+            Up = ToRaylib(Vector3.Transform(Vector3.UnitY, look)),
             FovY = Math.Clamp(camera.FieldOfView, 1f, 179f),
             Projection = CameraProjection.Perspective,
         };
@@ -107,7 +112,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 continue;
             }
 
-            var p = ToRaylib(l.Node.Position);
+            var p = ToRaylib(l.Node.DrawnPosition);
             float d = Vector3.DistanceSquared(p, viewPosition);
             int slot = count < _points.Length ? count++ : _points.Length;
             if (slot == _points.Length)
@@ -154,7 +159,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
             StaticScenery.SetMap(ref _material, _textures, r.Texture, r.Color);
             _shader.SetEmissive(Linear(r.Emissive));
-            var transform = r.Shape == PrimitiveShape.Terrain ? Matrix4x4.Identity : ToRaylibTransform(r.Node.WorldMatrix);
+            var transform = r.Shape == PrimitiveShape.Terrain ? Matrix4x4.Identity : ToRaylibTransform(r.Node.DrawnWorldMatrix);
             Raylib.DrawMesh(mesh, _material, transform);
             DrawCalls++;
         }

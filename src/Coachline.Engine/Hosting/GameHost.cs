@@ -104,6 +104,13 @@ public sealed class GameHost : IDisposable
     /// <summary>Physics steps the last frame ran.</summary>
     public int LastPhysicsSteps { get; private set; }
 
+    /// <summary>
+    /// How far this frame's time has run into the next physics step, 0 to 1 (the time left over
+    /// after the frame's steps over the step length). The renderer draws moving bodies this far
+    /// between the poses before and after their last step.
+    /// </summary>
+    public float PhysicsFraction { get; private set; }
+
     /// <summary>Behaviours whose frame hook runs (for checks and benchmarks).</summary>
     public int FrameHookCount => Lifecycle.FrameHookCount;
 
@@ -183,6 +190,7 @@ public sealed class GameHost : IDisposable
 
         LastPhysicsTicks = System.Diagnostics.Stopwatch.GetTimestamp() - physicsStart;
         LastPhysicsSteps = steps;
+        PhysicsFraction = (float)Math.Clamp(_physicsAccumulator / step, 0.0, 1.0);
 
         Lifecycle.RunStarts();
         for (int i = 0; i < _systems.Count; i++)

@@ -20,6 +20,21 @@ public sealed class RigidBody : Component
     private Vector3 _velocity;
     private Vector3 _angularVelocity;
 
+    // The poses before and after the last step, kept while the body moves under physics; the
+    // renderer draws the node between them. A stamp per recorded step keys the cached blend.
+    private bool _hasStepPoses;
+    private int _stepStamp;
+    private Vector3 _stepFromPosition;
+    private Quaternion _stepFromRotation = Quaternion.Identity;
+    private Vector3 _stepToPosition;
+    private Quaternion _stepToRotation = Quaternion.Identity;
+    private int _blendStamp = -1;
+    private float _blendFraction = float.NaN;
+    private Vector3 _drawnPosition;
+    private Quaternion _drawnRotation = Quaternion.Identity;
+    private Quaternion _drawTurn = Quaternion.Identity;
+    private Matrix4x4 _drawOffset = Matrix4x4.Identity;
+
     /// <summary>The body in the scene's physics while the node is live, else null.</summary>
     public PhysicsBody? Body { get; internal set; }
 
@@ -172,6 +187,27 @@ public sealed class RigidBody : Component
     /// <summary>The body's rotation before the last step.</summary>
     public Quaternion PreviousRotation => Body?.PreviousRotation ?? Node.Rotation;
 
+    /// <summary>
+    /// Where the renderer draws the body this frame: between its poses before and after the last
+    /// step, by the host's <see cref="GameHost.PhysicsFraction"/> (position blended straight,
+    /// rotation the short way round). False, with the node's own pose, when there is nothing to
+    /// blend: kinematic, asleep, not moved by the last step, or placed by code since (a teleport
+    /// is drawn where it lands, never smeared).
+    /// </summary>
+    public bool TryGetDrawnPose(out Vector3 position, out Quaternion rotation)
+    {
+        if (!UpdateBlend())
+        {
+            position = Node.Position;
+            rotation = Node.Rotation;
+            return false;
+        }
+
+        position = _drawnPosition;
+        rotation = _drawnRotation;
+        return true;
+    }
+
     internal List<Collider> Parts { get; } = [];
 
     internal int SyncedVersion { get; set; }
@@ -220,9 +256,72 @@ public sealed class RigidBody : Component
         }
     }
 
+    /// <summary>Keeps the poses before and after the step just taken, for drawing between them.</summary>
+    internal void RecordStep(Vector3 fromPosition, Quaternion fromRotation, Vector3 toPosition, Quaternion toRotation)
+    {
+        _stepFromPosition = fromPosition;
+        _stepFromRotation = fromRotation;
+        _stepToPosition = toPosition;
+        _stepToRotation = toRotation;
+        _hasStepPoses = true;
+        _stepStamp++;
+    }
+
+    /// <summary>The last step did not move the body: it is drawn where its node is.</summary>
+    internal void ForgetStep() => _hasStepPoses = false;
+
+    /// <summary>
+    /// What turns a world pose that moves with the body from where the body is to where it is
+    /// drawn: rotate by <paramref name="turn"/> about <paramref name="from"/>, then carry
+    /// <paramref name="from"/> to <paramref name="to"/>; <paramref name="matrix"/> does the same
+    /// to a world matrix (row vectors, applied after it). False when the body is drawn where it is.
+    /// </summary>
+    internal bool TryGetDrawOffset(out Vector3 from, out Quaternion turn, out Vector3 to, out Matrix4x4 matrix)
+    {
+        if (!UpdateBlend())
+        {
+            from = default;
+            turn = Quaternion.Identity;
+            to = default;
+            matrix = Matrix4x4.Identity;
+            return false;
+        }
+
+        from = _stepToPosition;
+        turn = _drawTurn;
+        to = _drawnPosition;
+        matrix = _drawOffset;
+        return true;
+    }
+
+    private bool UpdateBlend()
+    {
+        if (!_hasStepPoses || Body is not { Motion: BodyMotion.Dynamic } || Node.TransformVersion != SyncedVersion)
+        {
+            return false;
+        }
+
+        float fraction = Scene.Host.PhysicsFraction;
+        if (_blendStamp == _stepStamp && _blendFraction == fraction)
+        {
+            return true;
+        }
+
+        _blendStamp = _stepStamp;
+        _blendFraction = fraction;
+        _drawnPosition = Vector3.Lerp(_stepFromPosition, _stepToPosition, fraction);
+        _drawnRotation = Quaternion.Normalize(Quaternion.Slerp(_stepFromRotation, _stepToRotation, fraction));
+        _drawTurn = Quaternion.Normalize(_drawnRotation * Quaternion.Conjugate(_stepToRotation));
+        _drawOffset = Matrix4x4.CreateTranslation(-_stepToPosition)
+            * Matrix4x4.CreateFromQuaternion(_drawTurn)
+            * Matrix4x4.CreateTranslation(_drawnPosition);
+        return true;
+    }
+
     /// <summary>Forgets the body; a node activated again starts at rest.</summary>
     internal void Release()
     {
+        _hasStepPoses = false;
         _velocity = Vector3.Zero;
         _angularVelocity = Vector3.Zero;
         Body = null;

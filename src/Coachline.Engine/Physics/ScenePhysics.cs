@@ -112,6 +112,7 @@ public sealed class ScenePhysics : IScenePhysics
         _bodies.Clear();
         _colliders.Clear();
         Space.Dispose();
+        SceneNode.BodiesChanged();
     }
 
     internal void AddBody(RigidBody rigidBody)
@@ -128,6 +129,7 @@ public sealed class ScenePhysics : IScenePhysics
         rigidBody.Physics = this;
         rigidBody.SyncedVersion = node.TransformVersion;
         _bodies.Add(rigidBody);
+        SceneNode.BodiesChanged();
 
         // Colliders already live on this node or below it now belong to the new body.
         foreach (Collider collider in _colliders)
@@ -151,6 +153,7 @@ public sealed class ScenePhysics : IScenePhysics
         rigidBody.Release();
         rigidBody.Physics = null;
         _bodies.Remove(rigidBody);
+        SceneNode.BodiesChanged();
 
         // Parts that stay live fall back to the next body up, or become static.
         foreach (Collider part in rigidBody.Parts)
@@ -368,15 +371,22 @@ public sealed class ScenePhysics : IScenePhysics
         {
             PhysicsBody body = rigidBody.Body!;
             SceneNode node = rigidBody.Node;
-            if (body.Motion == BodyMotion.Dynamic && (body.Position != body.PreviousPosition || body.Rotation != body.PreviousRotation))
+            Vector3 position = body.Position;
+            Quaternion rotation = body.Rotation;
+            if (body.Motion == BodyMotion.Dynamic && (position != body.PreviousPosition || rotation != body.PreviousRotation))
             {
-                node.SetPose(body.Position, body.Rotation);
+                node.SetPose(position, rotation);
+                rigidBody.RecordStep(body.PreviousPosition, body.PreviousRotation, position, rotation);
             }
-            else if (rigidBody.DrivenByNode)
+            else
             {
-                body.Velocity = Vector3.Zero;
-                body.AngularVelocity = Vector3.Zero;
-                rigidBody.DrivenByNode = false;
+                rigidBody.ForgetStep();
+                if (rigidBody.DrivenByNode)
+                {
+                    body.Velocity = Vector3.Zero;
+                    body.AngularVelocity = Vector3.Zero;
+                    rigidBody.DrivenByNode = false;
+                }
             }
 
             rigidBody.SyncedVersion = node.TransformVersion;

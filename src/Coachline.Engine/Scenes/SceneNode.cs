@@ -1,4 +1,5 @@
 using System.Numerics;
+using Coachline.Engine.Physics;
 
 namespace Coachline.Engine;
 
@@ -18,6 +19,12 @@ public sealed class SceneNode
     private Quaternion _worldRotation = Quaternion.Identity;
     private bool _worldDirty = true;
     private bool _activeSelf = true;
+
+    // Bumped whenever a body appears or goes away or a node changes parent, anywhere; each node
+    // keeps the body it moves with until then, so finding it costs nothing in a steady frame.
+    private static int s_bodyLinks;
+    private RigidBody? _drawnWith;
+    private int _drawnWithStamp = -1;
 
     internal SceneNode(Scene scene, string name)
     {
@@ -189,6 +196,7 @@ public sealed class SceneNode
         }
 
         Parent = parent;
+        BodiesChanged();
         if (parent != null)
         {
             if (parent.Scene != Scene)
@@ -217,6 +225,7 @@ public sealed class SceneNode
 
     internal void DetachForDestroy()
     {
+        BodiesChanged();
         if (Parent != null)
         {
             Parent._children.Remove(this);
@@ -559,6 +568,59 @@ public sealed class SceneNode
             UpdateWorld();
             return _world;
         }
+    }
+
+    /// <summary>
+    /// Where the renderer draws the node this frame. A node on or under a body that physics moves
+    /// is drawn carried along with that body between its poses before and after the last step
+    /// (see <see cref="RigidBody.TryGetDrawnPose"/>); any other node is drawn where it is. The
+    /// node's own transform is not touched. Late-frame code that must move with what is seen
+    /// (a camera chasing a vehicle) reads these rather than <see cref="Position"/>.
+    /// </summary>
+    public Matrix4x4 DrawnWorldMatrix =>
+        DrawnWith() is { } body && body.TryGetDrawOffset(out _, out _, out _, out Matrix4x4 offset) ? WorldMatrix * offset : WorldMatrix;
+
+    /// <summary>World position where the renderer draws the node this frame (see <see cref="DrawnWorldMatrix"/>).</summary>
+    public Vector3 DrawnPosition =>
+        DrawnWith() is { } body && body.TryGetDrawOffset(out Vector3 from, out Quaternion turn, out Vector3 to, out _)
+            ? to + Vector3.Transform(Position - from, turn)
+            : Position;
+
+    /// <summary>World rotation with which the renderer draws the node this frame (see <see cref="DrawnWorldMatrix"/>).</summary>
+    public Quaternion DrawnRotation =>
+        DrawnWith() is { } body && body.TryGetDrawOffset(out _, out Quaternion turn, out _, out _)
+            ? Quaternion.Normalize(turn * Rotation)
+            : Rotation;
+
+    /// <summary>The drawn +Z axis in world space.</summary>
+    public Vector3 DrawnForward => Vector3.Transform(Vector3.UnitZ, DrawnRotation);
+
+    /// <summary>The drawn +Y axis in world space.</summary>
+    public Vector3 DrawnUp => Vector3.Transform(Vector3.UnitY, DrawnRotation);
+
+    /// <summary>Some node somewhere changed parent, or a body came or went: every node looks for its body again.</summary>
+    internal static void BodiesChanged() => Interlocked.Increment(ref s_bodyLinks);
+
+    /// <summary>The nearest live rigid body on this node or above it, or null.</summary>
+    private RigidBody? DrawnWith()
+    {
+        int stamp = Volatile.Read(ref s_bodyLinks);
+        if (_drawnWithStamp != stamp)
+        {
+            _drawnWith = null;
+            for (SceneNode? n = this; n != null; n = n.Parent)
+            {
+                if (n.GetComponent<RigidBody>() is { Body: not null } body)
+                {
+                    _drawnWith = body;
+                    break;
+                }
+            }
+
+            _drawnWithStamp = stamp;
+        }
+
+        return _drawnWith;
     }
 
     /// <summary>Sets world position and rotation at once.</summary>

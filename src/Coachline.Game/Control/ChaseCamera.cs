@@ -18,10 +18,12 @@ public static class ChaseCamera
     /// <summary>Moves <paramref name="camera"/> halfway to its rest point behind <paramref name="target"/> and turns it to look ahead of it.</summary>
     public static void Follow(SceneNode camera, SceneNode target)
     {
-        Vector3 forward = target.Forward;
-        Vector3 rest = target.Position - (Behind * forward) + (Above * Vector3.UnitY);
+        // Where the craft is drawn, so a craft that physics moves is followed smoothly.
+        Vector3 forward = target.DrawnForward;
+        Vector3 at = target.DrawnPosition;
+        Vector3 rest = at - (Behind * forward) + (Above * Vector3.UnitY);
         camera.Position = (camera.Position + rest) / 2f;
-        camera.LookAt(target.Position + (LookAhead * forward));
+        camera.LookAt(at + (LookAhead * forward));
     }
 
     /// <summary>Lifts <paramref name="node"/> onto the terrain when it has sunk below it.</summary>

@@ -65,7 +65,7 @@ public sealed class FrontEndPlayer : IScenePlayer
         }
     }
 
-    /// <summary>Starts episode 1 of the town on show (the first button of the episode container).</summary>
+    /// <summary>Starts episode 1 of the town on show (the first button of the episode container), or goes to choose a town.</summary>
     private static void PressFirstEpisode(AutoplayContext context)
     {
         if (context.Notes.ContainsKey(nameof(PressFirstEpisode)))
@@ -73,7 +73,15 @@ public sealed class FrontEndPlayer : IScenePlayer
             return;
         }
 
-        var container = context.Host.Scenes.FindObjectOfType<EpisodeSelectionManager>()?._Episode_Container;
+        var manager = context.Host.Scenes.FindObjectOfType<EpisodeSelectionManager>();
+        if (manager == null)
+        {
+            // Opened without a town (started here): go and choose one.
+            context.PressOnce<ScreenLink>(nameof(ScreenLink.Open), SceneNames.SelectLocation);
+            return;
+        }
+
+        var container = manager._Episode_Container;
         var button = container is { ChildCount: > 0 } ? container.GetChild(0).GetComponent<UiButton>() : null;
         if (button is { Interactable: true } && context.Click(button, "episode 1"))
         {

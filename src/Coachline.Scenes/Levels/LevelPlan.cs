@@ -51,4 +51,7 @@ public sealed record LevelPlan
 
     /// <summary>Side length of a parking spot's trigger, metres; tighter as levels rise.</summary>
     public required float SpotSize { get; init; }
+
+    /// <summary>The parking spot (index into <see cref="ParkingSpots"/>) that is also a hold point where workers come to the vehicle; −1 for none.</summary>
+    public int HoldSpot { get; init; } = -1;
 }

@@ -26,6 +26,7 @@ public static class LevelScene
     public const string FinishNode = "Finish";
     public const string BayNode = "LoadingBay";
     public const string BayStopNode = "BayStop";
+    public const string HoldNode = "HoldPoint";
     public const string RoadsNode = "Roads";
 
     /// <summary>Spacing of the road graph's nodes along a road, metres.</summary>
@@ -65,7 +66,13 @@ public static class LevelScene
 
         for (int i = 0; i < plan.ParkingSpots.Count; i++)
         {
-            targets.Add(BuildSpot(scene, "Spot" + (i + 1), plan.ParkingSpots[i], plan.SpotSize, parking, hud));
+            var spot = BuildSpot(scene, "Spot" + (i + 1), plan.ParkingSpots[i], plan.SpotSize, parking, hud);
+            if (i == plan.HoldSpot)
+            {
+                BuildHoldPoint(spot, plan.SpotSize);
+            }
+
+            targets.Add(spot);
         }
 
         targets.Add(BuildFinish(scene, plan.Finish));
@@ -166,6 +173,9 @@ public static class LevelScene
         var camera = scene.CreateNode("Main Camera");
         camera.AddComponent(new LevelCamera { Distance = mode == 0 ? 16f : 12f, Height = mode == 0 ? 6.5f : 5f });
         LevelLooks.Sky(scene, camera);
+
+        // The chase camera gives way to a hold point's camera while that one shows.
+        camera.GetComponent<Camera>()!.IsMain = false;
         return hud;
     }
 
@@ -302,6 +312,54 @@ public static class LevelScene
         marker.AddComponent(new ParkingEffect { onEffect = on, offEffect = off });
         LevelLooks.GoalMarks(spot, new Vector2(size, size), LevelLooks.SpotColor, on, off);
         return spot;
+    }
+
+    /// <summary>Seconds a hold point keeps the vehicle while the workers come.</summary>
+    public const float HoldSeconds = 6f;
+
+    // A hold point inside a spot: the vehicle's underside stops it there, a camera looks on from
+    // the kerb while the workers step toward it, and after a while it may drive on.
+    // The camera, the workers and the release stand apart from the spot, which the chain hides
+    // as soon as the stop is done, while the hold goes on.
+    private static void BuildHoldPoint(SceneNode spot, float size)
+    {
+        float ground = -GoalHeight / 2f;
+        var place = spot.Scene.CreateNode("Hold" + spot.Name);
+        place.SetPose(spot.Position, spot.Rotation);
+        // The node stands on the kerb side, where the workers end up; its volume covers the spot.
+        float side = (size / 2f) + 1.5f;
+        var hold = spot.CreateChild(HoldNode);
+        hold.LocalPosition = new Vector3(side, ground, 0f);
+        hold.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector3(size * 0.6f, 1.2f, size * 0.6f), Center = new Vector3(-side, 0.6f, 0f) });
+
+        var cam = place.CreateChild("HoldCamera");
+        cam.LocalPosition = new Vector3(size / 2f + 9f, ground + 6f, -10f);
+        cam.LookAt(spot.TransformPoint(new Vector3(0f, ground + 1f, 0f)));
+        cam.AddComponent(new Camera { FieldOfView = 55f, IsMain = true });
+        cam.SetActive(false);
+
+        var workers = place.CreateChild("Workers");
+        workers.LocalPosition = new Vector3(size / 2f + 7f, ground, 4f);
+        Color[] shirts = [Color.Hex("#f2b632"), Color.Hex("#ff7a1a"), Color.Hex("#2f80ed")];
+        for (int i = 0; i < shirts.Length; i++)
+        {
+            var w = workers.CreateChild("Worker" + (i + 1));
+            w.LocalPosition = new Vector3(0f, 0f, (i - 1) * 1.1f);
+            var body = w.CreateChild("Body");
+            body.LocalPosition = new Vector3(0f, 0.9f, 0f);
+            LevelLooks.Draw(body, PrimitiveShape.Capsule, new Vector3(0.5f, 1.3f, 0.5f), shirts[i]);
+            var head = w.CreateChild("Head");
+            head.LocalPosition = new Vector3(0f, 1.75f, 0f);
+            LevelLooks.Draw(head, PrimitiveShape.Sphere, new Vector3(0.32f, 0.34f, 0.32f), Color.Hex("#e0ac69"));
+            var helmet = w.CreateChild("Helmet");
+            helmet.LocalPosition = new Vector3(0f, 1.92f, 0f);
+            LevelLooks.Draw(helmet, PrimitiveShape.Sphere, new Vector3(0.36f, 0.18f, 0.36f), Color.Hex("#ffd400"));
+        }
+
+        var seat = place.CreateChild("WorkersGoTo");
+        seat.LocalPosition = new Vector3(0f, ground, 0f);
+        hold.AddComponent(new chigchiGamePlay { passangers = workers, cam = cam, targerts = seat });
+        place.AddComponent(new HoldRelease { Camera = cam, HoldSeconds = HoldSeconds });
     }
 
     private static SceneNode BuildBay(Scene scene, LevelPose pose, SceneNode parking, LevelHud hud)

@@ -138,6 +138,9 @@ public static class LevelTable
             TrafficCount = 2 + (level / 2) + (mode == 0 ? 2 : 0),
             ObstacleCount = (level / 2) + (2 * spotCount),
             SpotSize = 9f - (3f * difficulty),
+
+            // From level 4, the vehicles with a bed are held at their first spot while workers come.
+            HoldSpot = CarriesCargo(mode) && level >= 4 ? 0 : -1,
         };
     }
 

@@ -235,9 +235,19 @@ public static class LevelVehicles
         {
             cab.LocalPosition = new Vector3(0f, top + 0.75f, (k.Length / 2f) - (k.CabLength / 2f));
             cab.AddComponent(new BoxCollider { Size = new Vector3(k.Width, 1.5f, k.CabLength) });
-            LevelLooks.Draw(cab, Engine.Rendering.PrimitiveShape.Box, new Vector3(k.Width, 1.5f, k.CabLength), paint);
-            LevelLooks.Box(cab, "Windscreen", new Vector3(0f, 0.25f, (k.CabLength / 2f) + 0.01f), new Vector3(k.Width - 0.3f, 0.7f, 0.04f), LevelLooks.Glass);
-            LevelLooks.Box(cab, "SideWindows", new Vector3(0f, 0.25f, 0.2f), new Vector3(k.Width + 0.02f, 0.6f, k.CabLength - 0.8f), LevelLooks.Glass);
+            // A tractor's look: a narrow bonnet ahead of a glass cab with a roof, and an exhaust stack.
+            float cabWidth = k.Width * 0.7f;
+            float bonnet = k.CabLength * 0.45f;
+            LevelLooks.Box(cab, "Bonnet", new Vector3(0f, -0.35f, (k.CabLength / 2f) - (bonnet / 2f)), new Vector3(cabWidth * 0.8f, 0.8f, bonnet), paint);
+            LevelLooks.Box(cab, "Grille", new Vector3(0f, -0.35f, (k.CabLength / 2f) + 0.01f), new Vector3(cabWidth * 0.6f, 0.55f, 0.04f), Color.Hex("#2a2e33"));
+            float cabLength = k.CabLength - bonnet;
+            float cabZ = -(k.CabLength / 2f) + (cabLength / 2f);
+            LevelLooks.Box(cab, "Glass", new Vector3(0f, 0.05f, cabZ), new Vector3(cabWidth, 1.4f, cabLength), LevelLooks.Glass);
+            LevelLooks.Box(cab, "Roof", new Vector3(0f, 0.8f, cabZ), new Vector3(cabWidth + 0.15f, 0.12f, cabLength + 0.15f), paint);
+            LevelLooks.Box(cab, "Fenders", new Vector3(0f, -0.55f, cabZ), new Vector3(k.Width, 0.3f, cabLength), paint);
+            var stack = cab.CreateChild("Exhaust");
+            stack.LocalPosition = new Vector3(cabWidth * 0.3f, 0.5f, (k.CabLength / 2f) - (bonnet * 0.6f));
+            LevelLooks.Draw(stack, Engine.Rendering.PrimitiveShape.Cylinder, new Vector3(0.12f, 1.1f, 0.12f), Color.Hex("#50565e"));
         }
         else
         {

@@ -9,7 +9,7 @@ namespace Coachline.Scenes.Prefabs;
 public static class MenuScenery
 {
     /// <summary>The time of day of a street.</summary>
-    public enum Light
+    public enum TimeOfDay
     {
         Day,
         Dusk,
@@ -31,18 +31,18 @@ public static class MenuScenery
     private static readonly Color[] BodyColors = [Color.Hex("#f2b632"), Color.Hex("#2f80ed"), Color.Hex("#d64541"), Color.Hex("#27ae60")];
 
     /// <summary>A street running away from the camera, buildings on both sides and vehicles driving both ways.</summary>
-    public static SceneNode Street(Scene scene, Light light, Traffic traffic)
+    public static SceneNode Street(Scene scene, TimeOfDay light, Traffic traffic)
     {
         var root = scene.CreateNode("Scenery");
         Sky(scene, root, light);
-        Camera(root, new Vector3(-18f, 13f, -26f), new Vector3(4f, 0f, 22f));
+        Camera(root, new Vector3(8f, 15f, -22f), new Vector3(-4f, 0f, 30f));
 
         Shape(root, "Ground", PrimitiveShape.Plane, new Vector3(0f, -0.02f, 60f), new Vector3(400f, 1f, 400f), Color.White, TextureNames.Grass, new Vector2(8f, 8f));
         Shape(root, "Road", PrimitiveShape.Plane, new Vector3(0f, 0f, 60f), new Vector3(8f, 1f, 240f), Color.White, TextureNames.Road, new Vector2(8f, 8f));
         Shape(root, "PavementLeft", PrimitiveShape.Box, new Vector3(-6f, 0.1f, 60f), new Vector3(4f, 0.2f, 240f), Color.White, TextureNames.Pavement, new Vector2(2f, 2f));
         Shape(root, "PavementRight", PrimitiveShape.Box, new Vector3(6f, 0.1f, 60f), new Vector3(4f, 0.2f, 240f), Color.White, TextureNames.Pavement, new Vector2(2f, 2f));
 
-        bool lit = light != Light.Day;
+        bool lit = light != TimeOfDay.Day;
         for (int i = 0; i < 12; i++)
         {
             float z = -6f + (i * 14f);
@@ -57,7 +57,8 @@ public static class MenuScenery
             Tree(root, new Vector3(-34f - ((i * 5) % 6), 0f, z + 4f + ((i * 5) % 6)));
         }
 
-        for (int i = 0; i < 4; i++)
+        // Three vehicles a lane, 60 m apart on a 180 m loop, so the street is never empty.
+        for (int i = 0; i < 6; i++)
         {
             bool away = i % 2 == 0;
             var vehicle = traffic == Traffic.Buses
@@ -65,7 +66,7 @@ public static class MenuScenery
                 : Truck(root, "Truck" + i, BodyColors[(i + 1) % BodyColors.Length], lit);
             vehicle.Position = new Vector3(away ? 2f : -2f, 0f, away ? -30f : 150f);
             vehicle.EulerAngles = new Vector3(0f, away ? 0f : 180f, 0f);
-            vehicle.AddComponent(new MenuCruise { Speed = away ? 9f : 7f, Distance = 180f, Offset = i * 45f });
+            vehicle.AddComponent(new MenuCruise { Speed = away ? 9f : 7f, Distance = 180f, Offset = ((i / 2) * 60f) + (away ? 0f : 25f) });
         }
 
         return root;
@@ -75,7 +76,7 @@ public static class MenuScenery
     public static SceneNode Hills(Scene scene)
     {
         var root = scene.CreateNode("Scenery");
-        Sky(scene, root, Light.Day);
+        Sky(scene, root, TimeOfDay.Day);
         var env = scene.Service<SceneEnvironment>();
         env.FogStart = 200f;
         env.FogEnd = 600f;
@@ -111,20 +112,20 @@ public static class MenuScenery
         return root;
     }
 
-    private static void Sky(Scene scene, SceneNode root, Light light)
+    private static void Sky(Scene scene, SceneNode root, TimeOfDay light)
     {
         var env = scene.Service<SceneEnvironment>();
         var sun = root.CreateChild("Sun");
-        var lamp = sun.AddComponent<Engine.Rendering.Light>();
+        var lamp = sun.AddComponent<Light>();
         sun.EulerAngles = new Vector3(50f, -35f, 0f);
         switch (light)
         {
-            case Light.Day:
+            case TimeOfDay.Day:
                 env.SkyTop = Color.Hex("#4f9be8");
                 env.SkyBottom = Color.Hex("#cfe8fb");
                 env.AmbientIntensity = 0.45f;
                 break;
-            case Light.Dusk:
+            case TimeOfDay.Dusk:
                 env.SkyTop = Color.Hex("#3b4f8a");
                 env.SkyBottom = Color.Hex("#f5a66b");
                 env.AmbientIntensity = 0.4f;
@@ -150,7 +151,7 @@ public static class MenuScenery
     private static void Camera(SceneNode root, Vector3 at, Vector3 lookAt)
     {
         var node = root.CreateChild("Camera");
-        node.AddComponent(new Engine.Rendering.Camera { FieldOfView = 55f, FarClip = 600f });
+        node.AddComponent(new Camera { FieldOfView = 55f, FarClip = 600f });
         node.Position = at;
         node.LookAt(lookAt);
     }

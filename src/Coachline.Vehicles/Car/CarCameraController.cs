@@ -6,6 +6,8 @@ namespace Coachline.Vehicles.Car;
 /// <summary>
 /// The car kind's camera, on the camera's node: fixed on a point of the vehicle, easing after it
 /// from behind, or orbiting it under the mouse. <see cref="cameraaaaaaa"/> cycles the three views.
+/// It follows the targets where they are drawn, so a vehicle that physics moves in steps is seen
+/// moving smoothly and the street behind it does not judder.
 /// </summary>
 public class CarCameraController : Behaviour
 {
@@ -46,9 +48,9 @@ public class CarCameraController : Behaviour
     {
         if (FollowTarget != null)
         {
-            _orbitYaw = FollowTarget.EulerAngles.Y;
+            _orbitYaw = MathUtil.ToEuler(FollowTarget.DrawnRotation).Y;
             Node.Position = FollowPoint(FollowTarget);
-            Node.LookAt(FollowTarget.Position);
+            Node.LookAt(FollowTarget.DrawnPosition);
         }
     }
 
@@ -68,12 +70,12 @@ public class CarCameraController : Behaviour
         switch (Mode)
         {
             case CarCameraMode.Fixed when FixedTarget != null:
-                Node.SetPose(FixedTarget.Position, FixedTarget.Rotation);
+                Node.SetPose(FixedTarget.DrawnPosition, FixedTarget.DrawnRotation);
                 break;
             case CarCameraMode.SmoothFollow when FollowTarget != null:
                 float blend = 1f - MathF.Exp(-Stiffness * Time.UnscaledDeltaTime);
                 Node.Position = Vector3.Lerp(Node.Position, FollowPoint(FollowTarget), blend);
-                Node.LookAt(FollowTarget.Position);
+                Node.LookAt(FollowTarget.DrawnPosition);
                 break;
             case CarCameraMode.Orbit when FollowTarget != null:
                 Orbit(FollowTarget);
@@ -88,15 +90,15 @@ public class CarCameraController : Behaviour
         _orbitYaw += turn.X;
         _orbitPitch = Math.Clamp(_orbitPitch - turn.Y, -5f, 80f);
         Quaternion around = MathUtil.Euler(_orbitPitch, _orbitYaw, 0f);
-        Node.Position = target.Position - Vector3.Transform(Vector3.UnitZ * Distance, around);
-        Node.LookAt(target.Position);
+        Node.Position = target.DrawnPosition - Vector3.Transform(Vector3.UnitZ * Distance, around);
+        Node.LookAt(target.DrawnPosition);
     }
 
     private Vector3 FollowPoint(SceneNode target)
     {
-        Vector3 back = target.Forward;
+        Vector3 back = target.DrawnForward;
         back.Y = 0f;
         back = back.LengthSquared() > 1e-6f ? Vector3.Normalize(back) : Vector3.UnitZ;
-        return target.Position - (back * Distance) + new Vector3(0f, Height, 0f);
+        return target.DrawnPosition - (back * Distance) + new Vector3(0f, Height, 0f);
     }
 }

@@ -5,7 +5,8 @@ namespace Coachline.Vehicles.Road;
 
 /// <summary>
 /// The road-vehicle kind's chase camera, on the camera's node: it trails behind and above its
-/// target, easing after it, and looks a little above the vehicle's middle.
+/// target, easing after it, and looks a little above the vehicle's middle. It follows the target
+/// where it is drawn, so the street does not judder behind a vehicle that physics moves in steps.
 /// </summary>
 public sealed class RoadVehicleCamera : Behaviour
 {
@@ -30,7 +31,7 @@ public sealed class RoadVehicleCamera : Behaviour
         if (Target != null)
         {
             Node.Position = RestPoint(Target);
-            Node.LookAt(Target.Position + new Vector3(0f, LookHeight, 0f));
+            Node.LookAt(Target.DrawnPosition + new Vector3(0f, LookHeight, 0f));
         }
     }
 
@@ -45,14 +46,14 @@ public sealed class RoadVehicleCamera : Behaviour
 
         float blend = 1f - MathF.Exp(-Stiffness * Time.UnscaledDeltaTime);
         Node.Position = Vector3.Lerp(Node.Position, RestPoint(Target), blend);
-        Node.LookAt(Target.Position + new Vector3(0f, LookHeight, 0f));
+        Node.LookAt(Target.DrawnPosition + new Vector3(0f, LookHeight, 0f));
     }
 
     private Vector3 RestPoint(SceneNode target)
     {
-        Vector3 back = target.Forward;
+        Vector3 back = target.DrawnForward;
         back.Y = 0f;
         back = back.LengthSquared() > 1e-6f ? Vector3.Normalize(back) : Vector3.UnitZ;
-        return target.Position - (back * Distance) + new Vector3(0f, Height, 0f);
+        return target.DrawnPosition - (back * Distance) + new Vector3(0f, Height, 0f);
     }
 }

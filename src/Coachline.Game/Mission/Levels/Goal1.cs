@@ -35,6 +35,8 @@ public sealed class Goal1 : Behaviour
     /// <summary>The spot's own audio source, added at start.</summary>
     public AudioSource? aud { get; set; }
 
+    private bool _inside;
+
     protected override void OnStart()
     {
         Player = FindWithTag(LevelNames.PlayerTag);
@@ -49,6 +51,7 @@ public sealed class Goal1 : Behaviour
             return;
         }
 
+        _inside = true;
         parkingText?.SetActive(true);
         Invoke(nameof(wait), StayTime);
         Invoke(nameof(Sound), SoundTime);
@@ -61,9 +64,21 @@ public sealed class Goal1 : Behaviour
             return;
         }
 
+        _inside = false;
         parkingText?.SetActive(false);
         callOnce = true;
         CancelInvoke();
+    }
+
+    // A spot hidden while the vehicle stands in it (the chain moved on) reports no exit: take the
+    // parking message away with it, or it would keep telling the driver to hold still.
+    protected override void OnDisable()
+    {
+        if (_inside)
+        {
+            _inside = false;
+            parkingText?.SetActive(false);
+        }
     }
 
     private void wait()

@@ -102,6 +102,7 @@ public class GoalTests
         Assert.Equal([false, true, false], Active(c));
         Assert.Same(c.Spots[1], c.Arrow.GetComponent<LookAt>()!.target);
         Assert.False(c.Sign.ActiveSelf);
+        Assert.False(c.ParkingText.ActiveSelf); // the spot went away under the vehicle: its message too
         Assert.Equal(1, Praises(f));
         Assert.Equal(2, c.Finder.i);
     }

@@ -73,6 +73,11 @@ public sealed class LevelAutoplayTests
             Assert.Equal(plan.CargoCount, load.Items.Count);
             Assert.Equal(100f, host.Scenes.FindObjectOfType<HealthPlayer>()!.cur_hhealth);
         }
+
+        // A hold point on the way held the vehicle and let it go again.
+        var holds = host.Scenes.FindObjectsOfType<HoldRelease>();
+        Assert.Equal(plan.HoldSpot >= 0 ? 1 : 0, holds.Count);
+        Assert.All(holds, h => Assert.True(h.Released));
     }
 
     [Fact]

@@ -182,4 +182,53 @@ public sealed class LevelSceneTests
         host.RunFrames(2);
         Assert.Equal(scene, host.Scenes.CurrentSceneName);
     }
+
+    [Theory]
+    [InlineData(1, 8)]
+    [InlineData(3, 8)]
+    public void ABarrierPole_GoesUpWhenTheVehiclesUndersidePassesUnderIt(int mode, int level)
+    {
+        var plan = LevelTable.Get(mode, level);
+        Assert.NotEmpty(plan.Poles);
+        using var host = Open(mode, level);
+        var gate = host.Scenes.Find("Pole1")!;
+        var arm = gate.GetComponent<polemove>()!.pole!;
+        var vehicle = host.Scenes.FindWithTag(LevelNames.PlayerTag)!;
+        Assert.Equal(string.Empty, arm.GetComponent<Engine.Animation.LegacyAnimation>()!.CurrentClip);
+
+        vehicle.Position = gate.TransformPoint(gate.GetComponent<BoxCollider>()!.Center) with { Y = vehicle.Position.Y };
+        host.RunSeconds(0.5);
+
+        Assert.Equal(LevelNames.PoleUpClip, arm.GetComponent<Engine.Animation.LegacyAnimation>()!.CurrentClip);
+    }
+
+    [Fact]
+    public void AHoldPoint_StopsTheVehicleInItsSpot_ShowsItsCamera_AndLetsItGoLater()
+    {
+        var plan = LevelTable.Get(1, 4);
+        Assert.Equal(0, plan.HoldSpot);
+        using var host = Open(1, 4);
+        host.Scenes.FindObjectOfType<GoalFinder>()!.changeTarget(); // past the bay, where the load is not on yet
+        var vehicle = host.Scenes.FindWithTag(LevelNames.PlayerTag)!;
+        var body = vehicle.GetComponent<RigidBody>()!;
+        var spot = host.Scenes.Find("Spot1")!;
+        var cam = host.Scenes.FindIncludingInactive("HoldCamera")!;
+        var release = host.Scenes.FindObjectOfType<HoldRelease>()!;
+
+        vehicle.Position = spot.Position with { Y = vehicle.Position.Y };
+        host.RunSeconds(0.5);
+        Assert.True(body.IsKinematic);
+        Assert.True(cam.ActiveSelf);
+        Assert.Same(cam.GetComponent<Engine.Rendering.Camera>(), host.Scenes.Current!.Service<Engine.Rendering.RenderWorld>().MainCamera);
+
+        host.RunSeconds(3); // the stop is done: the chain moves on while the hold goes on
+        Assert.False(spot.ActiveSelf);
+        Assert.True(body.IsKinematic);
+
+        host.RunSeconds(3);
+        Assert.True(release.Released);
+        Assert.False(body.IsKinematic);
+        Assert.False(cam.ActiveSelf);
+        Assert.Equal("Main Camera", host.Scenes.Current!.Service<Engine.Rendering.RenderWorld>().MainCamera!.Node.Name);
+    }
 }
