@@ -5,6 +5,7 @@ using Coachline.Engine.UI;
 using Coachline.Game.Comfort;
 using Coachline.Game.FrontEnd;
 using Coachline.Game.Mission.Episodes;
+using Coachline.Game.Mission.Levels;
 using Coachline.Game.State;
 
 namespace Coachline.Flows.Tests;
@@ -171,7 +172,7 @@ public sealed class SettingsFlowTests
     }
 
     [Fact]
-    public void Settings_APauseKeyUnderTheScreen_DoesNotBringThePanelBackOverIt()
+    public void Settings_OverAPausePanel_ThePauseKeyGoesBackToThePanel_AndTheGameStaysPaused()
     {
         using var host = FlowHost.Start("0Level1", new Game.GameOptions { NoAds = true });
         host.RunSeconds(0.5);
@@ -180,15 +181,28 @@ public sealed class SettingsFlowTests
         FlowHost.Press<SettingsScreen>(host, nameof(SettingsScreen.Open));
         var screen = host.Scenes.FindObjectOfType<SettingsScreen>()!;
 
-        FlowHost.Tap(host, Key.P);
+        // The HUD's own pause operation under the screen must not bring the panel (and its Escape) back over it.
+        host.Scenes.FindObjectOfType<UITriger>()!.Pause();
         host.RunFrames(1);
         Assert.False(screen.PausePanel!.ActiveSelf);
-        Assert.True(screen.Root!.ActiveInHierarchy);
 
-        FlowHost.Tap(host, Key.Escape);
-        Assert.False(screen.Root.ActiveInHierarchy);
+        FlowHost.Tap(host, Key.P);
+        Assert.False(screen.Root!.ActiveInHierarchy);
         Assert.True(screen.PausePanel.ActiveInHierarchy);
         Assert.Equal(0f, host.Time.TimeScale);
+    }
+
+    [Fact]
+    public void Settings_TheGamepadsBackButton_LeavesTheScreen()
+    {
+        using var host = FlowHost.Start(SceneNames.Title, new Game.GameOptions { NoAds = true });
+        FlowHost.Press<SettingsOpener>(host, nameof(SettingsOpener.Open));
+        FlowHost.RunUntilScene(host, SceneNames.Settings, 3);
+        host.Input.GamepadConnected = true;
+        host.Input.SetGamepadButton(GamepadButton.East, true);
+        host.RunFrames(1);
+        host.Input.SetGamepadButton(GamepadButton.East, false);
+        FlowHost.RunUntilScene(host, SceneNames.Title, 3);
     }
 
     [Fact]

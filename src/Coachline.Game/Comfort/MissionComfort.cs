@@ -79,8 +79,10 @@ public sealed class MissionComfort : IHostSystem
             PauseForPlayer(host, "the gamepad was disconnected");
         }
 
-        if (!_retried && !Suspended && _restart != null && input.GetActionDown(InputAction.Retry) && !host.Scenes.IsLoadPending && !host.Ui.InputBlocked
-            && !RestartKeyOnScreen(input))
+        // Retry while the mission is in play or its own restart button is on screen; never while it
+        // is already leaving (a loading screen covers both).
+        if (!_retried && !Suspended && _restart != null && input.GetActionDown(InputAction.Retry) && !host.Scenes.IsLoadPending
+            && !RestartKeyOnScreen(input) && (host.Ui.IsReachable(_restart) || (_pause != null && host.Ui.IsReachable(_pause))))
         {
             _retried = true;
             host.Log.Info($"retry: restarting {host.Scenes.CurrentSceneName}");
@@ -92,11 +94,12 @@ public sealed class MissionComfort : IHostSystem
     {
     }
 
-    /// <summary>Opens the mission's pause panel through its own pause button, unless the game already stands still.</summary>
+    /// <summary>Opens the mission's pause panel through its own pause button, unless the game already stands still or the button cannot be reached.</summary>
     public bool PauseForPlayer(GameHost host, string why)
     {
-        if (_pause == null || _pause.IsDestroyed || !_pause.Node.ActiveInHierarchy || !_pause.Interactable
-            || host.Time.TimeScale == 0f || host.Scenes.IsLoadPending)
+        // As the player would press it: only while it is on screen and nothing lies over it (not
+        // under a loading screen, when the mission is already on its way out).
+        if (_pause == null || !host.Ui.IsReachable(_pause) || host.Time.TimeScale == 0f || host.Scenes.IsLoadPending)
         {
             return false;
         }

@@ -111,6 +111,12 @@ public sealed class SettingsScreen : Behaviour
         {
             Capture(action);
         }
+        else if (Input.GetButtonDown(GamepadButton.East) || (PausePanel != null && Input.GetActionDown(InputAction.Pause)))
+        {
+            // The gamepad's back button leaves, as Escape does; over a pause panel the pause key goes back to it.
+            Back();
+            return;
+        }
 
         float steer = Input.GetAxis("Horizontal");
         if (PreviewLabel != null && MathF.Abs(steer - _shownSteer) >= 0.005f)
