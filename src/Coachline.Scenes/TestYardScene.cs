@@ -179,16 +179,20 @@ public static class TestYardScene
         yard.SpeedLabel = UiKit.Label(speed, "Value", "0", UiKit.Top, new Vector2(0f, 4f), new Vector2(150f, 52f), 44f);
         UiKit.Label(speed, "Unit", "km/h", UiKit.Bottom, new Vector2(0f, -4f), new Vector2(150f, 26f), 20f, color: Palette.Accent);
 
-        UiKit.Button(canvas, "Back", "BACK (Esc)", UiKit.TopLeft, new Vector2(24f, 24f), new Vector2(200f, 56f), yard, nameof(DrivingYard.Back),
+        var back = UiKit.Button(canvas, "Back", "BACK (Esc)", UiKit.TopLeft, new Vector2(24f, 24f), new Vector2(200f, 56f), yard, nameof(DrivingYard.Back),
             color: Palette.ButtonGray, shortcut: Key.Escape, fontSize: 24f);
+        back.PadShortcut = GamepadButton.East;
+        UiKit.PadCaption(back, "BACK (B)");
         var next = UiKit.Button(canvas, "NextVehicle", "NEXT (Tab)", UiKit.TopRight, new Vector2(-24f, 24f), new Vector2(200f, 56f), yard, nameof(DrivingYard.NextVehicle),
             shortcut: Key.Tab, fontSize: 24f);
         next.PadShortcut = GamepadButton.RightShoulder;
+        UiKit.PadCaption(next, "NEXT (RB)");
         var view = UiKit.IconButton(canvas, "Camera", TextureNames.CameraIcon, UiKit.TopRight, new Vector2(-24f, 96f), 64f, yard, nameof(DrivingYard.CameraView), Key.C);
         view.PadShortcut = GamepadButton.North;
         var reset = UiKit.Button(canvas, "Reset", "RESET (R)", UiKit.TopRight, new Vector2(-24f, 176f), new Vector2(200f, 56f), yard, nameof(DrivingYard.ResetVehicle),
             color: Palette.ButtonGray, shortcut: Key.R, fontSize: 24f);
         reset.PadShortcut = GamepadButton.Select;
+        UiKit.PadCaption(reset, "RESET (BACK)");
 
         var wheel = scene.CreateNode("Steering");
         yard.Wheel = wheel.AddComponent<Rotation>();

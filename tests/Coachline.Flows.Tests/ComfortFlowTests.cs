@@ -262,6 +262,31 @@ public sealed class ComfortFlowTests : IDisposable
         Assert.True(host.Settings.Get(StoreKeys.Steer) < -0.2f, $"steer {host.Settings.Get(StoreKeys.Steer)}");
     }
 
+    [Fact]
+    public void Gamepad_PluggedInMidMission_DrivesAndPausesAtOnce()
+    {
+        using var host = HostIn(SceneNames.DayCity);
+        host.RunSeconds(1);
+        Assert.False(host.Input.GamepadConnected);
+
+        host.Input.GamepadConnected = true;
+        host.Input.SetGamepadButton(GamepadButton.RightTrigger, true);
+        host.Input.SetGamepadAxes(new System.Numerics.Vector2(0.9f, 0f), default, 0f, 1f);
+        host.RunSeconds(0.5);
+        Assert.Equal(1f, host.Settings.Get(StoreKeys.Race));
+        Assert.True(host.Settings.Get(StoreKeys.Steer) > 0.2f, $"steer {host.Settings.Get(StoreKeys.Steer)}");
+        Assert.True(host.Input.LastDeviceWasGamepad);
+
+        host.Input.SetGamepadButton(GamepadButton.RightTrigger, false);
+        host.Input.SetGamepadAxes(default, default, 0f, 0f);
+        host.Input.SetGamepadButton(GamepadButton.Start, true);
+        host.RunFrames(1);
+        host.Input.SetGamepadButton(GamepadButton.Start, false);
+        host.RunFrames(1);
+        Assert.True(PausePanel(host, MissionKind.Episode).ActiveInHierarchy);
+        Assert.Equal(0f, host.Time.TimeScale);
+    }
+
     private static SceneNode PausePanel(GameHost host, string kind) => kind switch
     {
         MissionKind.Episode => host.Scenes.FindObjectOfType<GameManager>()!._Pause_Screen!,

@@ -113,4 +113,81 @@ public sealed class FirstRunHelpTests : IDisposable
         map.SetPad(InputAction.Retry, GamepadButton.RightShoulder);
         Assert.Contains(gamepad ? "RETRY:  RB" : "RETRY:  T", FirstRunHelp.Text(MissionKind.Level, gamepad, map, escapePauses: false), StringComparison.Ordinal);
     }
+
+    [Fact]
+    public void Help_WhileShowing_FollowsAGamepadPluggedInAndTouched()
+    {
+        using var host = HostIn(SceneNames.NumberedLevel(0, 1));
+        var help = host.Scenes.FindObjectOfType<FirstRunHelp>()!;
+        Assert.True(help.Showing);
+        Assert.Contains("DRIVE:  UP / W", help.Lines!.Text, StringComparison.Ordinal);
+
+        // Plugged in mid-game, nothing to re-scan: the stick alone (which does not dismiss the help) switches the lines.
+        host.Input.GamepadConnected = true;
+        host.Input.SetGamepadAxes(new System.Numerics.Vector2(0f, 0.8f), default, 0f, 0f);
+        host.RunFrames(2);
+        Assert.True(help.Showing);
+        Assert.Contains("DRIVE:  RT", help.Lines.Text, StringComparison.Ordinal);
+        Assert.Contains("STEER:  LEFT STICK", help.Lines.Text, StringComparison.Ordinal);
+
+        // Unplugged again: back to the keys.
+        host.Input.SetGamepadAxes(default, default, 0f, 0f);
+        host.Input.GamepadConnected = false;
+        host.RunFrames(2);
+        Assert.Contains("DRIVE:  UP / W", help.Lines.Text, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void ViewButton_ShowsTheHelpAgain_OnlyWhenRetryIsNotOnIt()
+    {
+        using var host = HostIn(SceneNames.DayCity);
+        var help = host.Scenes.FindObjectOfType<FirstRunHelp>()!;
+        FlowHost.Tap(host, Key.Space);
+        host.RunFrames(2);
+        Assert.False(help.Showing);
+        host.Input.GamepadConnected = true;
+
+        // With retry moved off it, the view (back) button shows the help, in the gamepad's words.
+        host.Input.Actions.SetPad(InputAction.Retry, GamepadButton.RightShoulder);
+        PressPad(host, GamepadButton.Select);
+        Assert.True(help.Showing);
+        Assert.Contains("HELP AGAIN:  BACK", help.Lines!.Text, StringComparison.Ordinal);
+        Assert.Contains("RETRY:  RB", help.Lines.Text, StringComparison.Ordinal);
+        PressPad(host, GamepadButton.South);
+        host.RunFrames(2);
+        Assert.False(help.Showing);
+
+        // Out of the box it is retry: it restarts, and no help comes up.
+        host.Input.Actions.ResetToDefaults();
+        int loads = host.Scenes.LoadCount;
+        PressPad(host, GamepadButton.Select);
+        Assert.False(help.Showing);
+        Assert.True(host.Scenes.FindObjectOfType<Game.Mission.Episodes.GameManager>()!.Loading!.ActiveInHierarchy, "the view button did not retry");
+        host.RunSeconds(3);
+        Assert.Equal(loads + 1, host.Scenes.LoadCount);
+    }
+
+    [Fact]
+    public void KeyHints_OnButtons_FollowTheDeviceLastUsed()
+    {
+        using var host = HostIn(SceneNames.TestYard);
+        var back = host.Ui.FindButtonBoundTo<Game.Control.DrivingYard>(nameof(Game.Control.DrivingYard.Back))!;
+        var caption = back.Node.FindChild("Text")!.GetComponent<Engine.UI.UiText>()!;
+        Assert.Equal("BACK (Esc)", caption.Text);
+
+        host.Input.GamepadConnected = true;
+        PressPad(host, GamepadButton.RightShoulder);
+        Assert.Equal("BACK (B)", caption.Text);
+
+        FlowHost.Tap(host, Key.LeftShift);
+        Assert.Equal("BACK (Esc)", caption.Text);
+    }
+
+    private static void PressPad(GameHost host, GamepadButton button)
+    {
+        host.Input.SetGamepadButton(button, true);
+        host.RunFrames(1);
+        host.Input.SetGamepadButton(button, false);
+        host.RunFrames(1);
+    }
 }

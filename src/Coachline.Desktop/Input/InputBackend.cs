@@ -14,7 +14,8 @@ namespace Coachline.Desktop.Input;
 /// </summary>
 internal sealed class InputBackend
 {
-    private const int Pad = 0;
+    /// <summary>Gamepad slots looked at, every frame, for the first one connected.</summary>
+    private const int PadSlots = 4;
 
     private static readonly (PadButton Raylib, GameButton Game)[] PadButtons =
     [
@@ -81,10 +82,25 @@ internal sealed class InputBackend
             right, host.Time.UnscaledDeltaTime);
     }
 
+    /// <summary>The first connected gamepad slot this frame, or −1. A pad plugged in mid-game is picked up on the next frame.</summary>
+    private static int FirstPad()
+    {
+        for (int slot = 0; slot < PadSlots; slot++)
+        {
+            if (Raylib.IsGamepadAvailable(slot))
+            {
+                return slot;
+            }
+        }
+
+        return -1;
+    }
+
     // Returns the right stick (x right, y up) for the tilt.
     private static Vector2 PollGamepad(InputState input)
     {
-        bool connected = Raylib.IsGamepadAvailable(Pad);
+        int pad = FirstPad();
+        bool connected = pad >= 0;
         input.GamepadConnected = connected;
         if (!connected)
         {
@@ -98,14 +114,14 @@ internal sealed class InputBackend
         }
 
         // raylib's sticks point y down and its triggers rest at -1.
-        var left = new Vector2(Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.LeftY));
-        var right = new Vector2(Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.RightX), -Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.RightY));
-        float lt = (Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.LeftTrigger) + 1f) / 2f;
-        float rt = (Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.RightTrigger) + 1f) / 2f;
+        var left = new Vector2(Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftY));
+        var right = new Vector2(Raylib.GetGamepadAxisMovement(pad, GamepadAxis.RightX), -Raylib.GetGamepadAxisMovement(pad, GamepadAxis.RightY));
+        float lt = (Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftTrigger) + 1f) / 2f;
+        float rt = (Raylib.GetGamepadAxisMovement(pad, GamepadAxis.RightTrigger) + 1f) / 2f;
         input.SetGamepadAxes(left, right, lt, rt);
         for (int i = 0; i < PadButtons.Length; i++)
         {
-            input.SetGamepadButton(PadButtons[i].Game, Raylib.IsGamepadButtonDown(Pad, PadButtons[i].Raylib));
+            input.SetGamepadButton(PadButtons[i].Game, Raylib.IsGamepadButtonDown(pad, PadButtons[i].Raylib));
         }
 
         return right.Length() < InputState.StickDeadZone ? Vector2.Zero : right;

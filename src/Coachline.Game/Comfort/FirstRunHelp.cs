@@ -10,7 +10,8 @@ namespace Coachline.Game.Comfort;
 /// The first time a player enters each kind of mission, a short overlay lists the controls of the
 /// device in use (keyboard or gamepad, from the player's bindings) and the mission waits; any key,
 /// button or click dismisses it, and it is not shown again (the preferences remember it per kind).
-/// F1 shows it again. In a window the mission waits under it; a headless run does not stop for it.
+/// F1, or the gamepad's view (back) button where no driving action is bound to it, shows it
+/// again; while it shows, its lines follow the device last used. In a window the mission waits under it; a headless run does not stop for it.
 /// </summary>
 public sealed class FirstRunHelp : Behaviour
 {
@@ -18,6 +19,7 @@ public sealed class FirstRunHelp : Behaviour
     private bool _blockedInput;
     private bool _stoppedTime;
     private bool _unblockNextFrame;
+    private bool _shownForGamepad;
 
     /// <summary>The overlay, inactive until shown.</summary>
     public SceneNode? Root { get; set; }
@@ -54,11 +56,33 @@ public sealed class FirstRunHelp : Behaviour
             {
                 Dismiss(kind);
             }
+            else if (kind != null && Input.LastDeviceWasGamepad != _shownForGamepad)
+            {
+                // A stick or trigger touched (or the gamepad gone): the lines follow the device.
+                WriteLines(kind);
+            }
         }
-        else if (kind != null && Input.GetKeyDown(Key.F1) && !Host.Ui.InputBlocked && Time.TimeScale > 0f)
+        else if (kind != null && (Input.GetKeyDown(Key.F1) || ViewButtonDown(Input)) && !Host.Ui.InputBlocked && Time.TimeScale > 0f)
         {
             Show(kind);
         }
+    }
+
+    /// <summary>True on the frame the gamepad's view (back) button went down, unless a driving action is bound to it (out of the box, retry is).</summary>
+    public static bool ViewButtonDown(InputState input) => input.GetButtonDown(GamepadButton.Select) && ViewButtonFree(input.Actions);
+
+    /// <summary>True when no driving action is bound to the gamepad's view (back) button, so it shows the help.</summary>
+    public static bool ViewButtonFree(ActionMap map)
+    {
+        for (int i = 0; i < ActionMap.Count; i++)
+        {
+            if (map.PadOf((InputAction)i) == GamepadButton.Select)
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     protected override void OnDisable() => ReleaseInput();
@@ -76,12 +100,7 @@ public sealed class FirstRunHelp : Behaviour
             return;
         }
 
-        if (Lines != null)
-        {
-            var pause = MissionComfort.Of(Host).PauseButton;
-            Lines.Text = Text(kind, Input.LastDeviceWasGamepad, Input.Actions, pause != null && pause.Shortcut == Key.Escape);
-        }
-
+        WriteLines(kind);
         Root.SetActive(true);
         if (!Waits)
         {
@@ -98,6 +117,16 @@ public sealed class FirstRunHelp : Behaviour
         {
             Time.TimeScale = 0f;
             _stoppedTime = true;
+        }
+    }
+
+    private void WriteLines(string kind)
+    {
+        _shownForGamepad = Input.LastDeviceWasGamepad;
+        if (Lines != null)
+        {
+            var pause = MissionComfort.Of(Host).PauseButton;
+            Lines.Text = Text(kind, _shownForGamepad, Input.Actions, pause != null && pause.Shortcut == Key.Escape);
         }
     }
 
@@ -162,7 +191,8 @@ public sealed class FirstRunHelp : Behaviour
             text.Append("PAUSE:  ").Append(Device(map, InputAction.Pause, gamepad)).Append(gamepad || !escapePauses ? string.Empty : "  OR  ESC").Append('\n');
         }
 
-        text.Append("RETRY:  ").Append(Device(map, InputAction.Retry, gamepad)).Append("     HELP AGAIN:  F1");
+        text.Append("RETRY:  ").Append(Device(map, InputAction.Retry, gamepad)).Append("     HELP AGAIN:  ")
+            .Append(gamepad && ViewButtonFree(map) ? SettingsScreen.PadName(GamepadButton.Select) : "F1");
         return text.ToString();
     }
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Coachline.Engine;
 using Coachline.Engine.Input;
 using Coachline.Engine.UI;
+using Coachline.Game.Comfort;
 using Coachline.Game.FrontEnd;
 
 namespace Coachline.Scenes.Kit;
@@ -171,6 +172,13 @@ public static class UiKit
     {
         var node = Rect(parent, name, anchor, position, size);
         return node.AddComponent(new UiImage { Sprite = sprite, Color = color ?? Color.White, RaycastTarget = false, PreserveAspect = sprite != null });
+    }
+
+    /// <summary>Lets a button's caption (its keyboard hint) change to <paramref name="gamepad"/> while the player uses the gamepad.</summary>
+    public static DeviceHint PadCaption(UiButton button, string gamepad)
+    {
+        var label = button.Node.FindChild("Text")!.GetComponent<UiText>()!;
+        return button.Node.AddComponent(new DeviceHint { Label = label, Keyboard = label.Text, Gamepad = gamepad });
     }
 
     /// <summary>A node that calls handlers while held (pedals): pointer down and pointer up.</summary>

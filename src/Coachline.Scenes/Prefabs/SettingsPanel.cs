@@ -23,8 +23,9 @@ public static class SettingsPanel
         var root = UiKit.Backdrop(canvas, Palette.Backdrop.WithAlpha(0.97f), "SettingsCover");
         screen.Root = root;
         UiKit.Label(root, "Title", "SETTINGS", UiKit.Top, new Vector2(0f, 22f), new Vector2(700f, 70f), 52f, color: Palette.Accent);
-        UiKit.Button(root, "Back", "BACK  (Esc)", UiKit.TopLeft, new Vector2(24f, 24f), new Vector2(200f, 60f), screen, nameof(SettingsScreen.Back),
+        var back = UiKit.Button(root, "Back", "BACK  (Esc)", UiKit.TopLeft, new Vector2(24f, 24f), new Vector2(200f, 60f), screen, nameof(SettingsScreen.Back),
             color: Palette.ButtonGray, shortcut: Key.Escape, fontSize: 24f);
+        UiKit.PadCaption(back, "BACK  (B)");
 
         string[] tabs = ["SOUND", "DISPLAY", "CONTROLS", "KEYS"];
         var pages = new SceneNode[tabs.Length];
