@@ -46,13 +46,18 @@ public static class TitleScene
             color: Palette.ButtonGray, shortcut: Key.Digit5, fontSize: 22f);
 
         var (controls, page) = UiKit.Dialog(canvas, "ControlsPanel", "Controls", 560f);
-        for (int i = 0; i < ControlRows.Length; i++)
+        var captions = ControlsPage.Captions;
+        var lines = new UiText[captions.Length];
+        for (int i = 0; i < captions.Length; i++)
         {
-            var (action, keys) = ControlRows[i];
             var row = UiKit.Rect(page, "Row" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), UiKit.Top, new Vector2(0, 135 + (i * 40)), new Vector2(560, 40));
-            UiKit.Label(row, "Action", action, UiKit.Left, Vector2.Zero, new Vector2(220, 40), 24f, TextAlign.Left, Palette.Accent);
-            UiKit.Label(row, "Keys", keys, UiKit.Left, new Vector2(230, 0), new Vector2(330, 40), 24f, TextAlign.Left);
+            UiKit.Label(row, "Action", captions[i], UiKit.Left, Vector2.Zero, new Vector2(220, 40), 24f, TextAlign.Left, Palette.Accent);
+            lines[i] = UiKit.Label(row, "Keys", string.Empty, UiKit.Left, new Vector2(230, 0), new Vector2(330, 40), 24f, TextAlign.Left);
+            lines[i].BestFit = true;
         }
+
+        // The keys come from the player's bindings, so the page follows a rebinding.
+        controls.AddComponent(new ControlsPage { Labels = lines });
 
         var close = UiKit.Button(page, "Close", "Close", UiKit.Bottom, new Vector2(0, -30), new Vector2(220, 64), title, nameof(TitleMenu.CloseControls),
             color: Palette.ButtonGray, shortcut: Key.Enter, fontSize: 26f);
@@ -69,18 +74,6 @@ public static class TitleScene
         settings.Loading = title.LoadingScreen;
         UiKit.BackKey(canvas, quit, title.LoadingScreen, (controls, close), (question, no));
     }
-
-    private static readonly (string Action, string Keys)[] ControlRows =
-    [
-        ("Steer", "Left / Right  or  A / D"),
-        ("Drive", "Up  or  W"),
-        ("Brake, reverse", "Down  or  S"),
-        ("Handbrake", "Space"),
-        ("Horn, camera", "H,  C"),
-        ("Pause", "P"),
-        ("Fly", "arrows  or  W A S D"),
-        ("Back", "Esc"),
-    ];
 
     private static void Entry(SceneNode menu, string name, string caption, string hint, float y, TitleMenu title, string method, Key key, Color color)
     {

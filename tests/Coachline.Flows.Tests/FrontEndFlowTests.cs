@@ -100,6 +100,41 @@ public class FrontEndFlowTests
         Assert.Equal(SceneNames.Title, host.Scenes.CurrentSceneName);
     }
 
+    [Fact]
+    public void Title_ControlsPage_ListsTheCurrentBindings_AfterARebindingOnTheSettingsScreen()
+    {
+        using var host = FlowHost.Start(SceneNames.Title);
+        FlowHost.Tap(host, Key.C);
+        var page = host.Scenes.FindObjectOfType<Game.Comfort.ControlsPage>()!;
+        Assert.Equal(["Left / Right  or  A / D", "Up  or  W", "Down  or  S", "Space", "H,  C", "P,  R", "Up Down Left Right  or  W S A D", "Esc"],
+            page.Labels.Select(l => l.Text));
+        FlowHost.Tap(host, Key.Escape);
+
+        // Forward goes to I on the settings screen's keys page, the way a player does it.
+        FlowHost.Press<Game.Comfort.SettingsOpener>(host, nameof(Game.Comfort.SettingsOpener.Open));
+        FlowHost.RunUntilScene(host, SceneNames.Settings);
+        host.RunFrames(2);
+        FlowHost.Press<Game.Comfort.SettingsScreen>(host, nameof(Game.Comfort.SettingsScreen.ShowPage), "keys");
+        FlowHost.Press<Game.Comfort.SettingsScreen>(host, nameof(Game.Comfort.SettingsScreen.CaptureKey), nameof(InputAction.Forward));
+        FlowHost.Tap(host, Key.I);
+        FlowHost.Press<Game.Comfort.SettingsScreen>(host, nameof(Game.Comfort.SettingsScreen.Back));
+        FlowHost.RunUntilScene(host, SceneNames.Title);
+        host.RunFrames(2);
+
+        FlowHost.Tap(host, Key.C);
+        page = host.Scenes.FindObjectOfType<Game.Comfort.ControlsPage>()!;
+        Assert.Equal("I  or  W", page.Labels[1].Text);
+        Assert.Equal("I Down Left Right  or  W S A D", page.Labels[6].Text);
+
+        // In the gamepad's words once the stick is touched, from the same bindings.
+        host.Input.Actions.SetPad(InputAction.Retry, GamepadButton.RightShoulder);
+        host.Input.GamepadConnected = true;
+        host.Input.SetGamepadAxes(new System.Numerics.Vector2(0.9f, 0f), default, 0f, 0f);
+        host.RunFrames(2);
+        Assert.Equal("RT", page.Labels[1].Text);
+        Assert.Equal("START,  RB", page.Labels[5].Text);
+    }
+
     public static TheoryData<string, string, string> EscapeRoads => new()
     {
         // screen, location flag stored before it opens ("" for none), where Escape leads
