@@ -170,13 +170,15 @@ public static class FlightLevelScene
         // Pause panel.
         var paused = UiKit.Dialog(canvas, "PausePanel", "PAUSED", "The clock stands still until you fly on.", new Vector2(620f, 460f));
         var pp = UiKit.DialogPanel(paused);
-        UiKit.Button(pp, "Continue", "CONTINUE", UiKit.Center, new Vector2(-150f, 30f), new Vector2(260f, 64f), hud, nameof(CanvasContrler.ContinueBtn), color: Palette.ButtonGreen, shortcut: Key.Enter);
-        UiKit.Button(pp, "PlayAgain", "PLAY AGAIN", UiKit.Center, new Vector2(150f, 30f), new Vector2(260f, 64f), hud, nameof(CanvasContrler.PlayAgain));
-        UiKit.Button(pp, "Menu", "MENU", UiKit.Center, new Vector2(0f, 108f), new Vector2(260f, 60f), hud, nameof(CanvasContrler.MainMenu), color: Palette.ButtonGray);
+        // The message sits under the title; then CONTINUE and PLAY AGAIN, MENU and SETTINGS, and the links along the bottom.
+        pp.FindChild("Message")!.Require<UiRect>().AnchoredPosition = new Vector2(0f, -120f);
+        UiKit.Button(pp, "Continue", "CONTINUE", UiKit.Center, new Vector2(-150f, -36f), new Vector2(260f, 64f), hud, nameof(CanvasContrler.ContinueBtn), color: Palette.ButtonGreen, shortcut: Key.Enter);
+        UiKit.Button(pp, "PlayAgain", "PLAY AGAIN", UiKit.Center, new Vector2(150f, -36f), new Vector2(260f, 64f), hud, nameof(CanvasContrler.PlayAgain));
+        UiKit.Button(pp, "Menu", "MENU", UiKit.Center, new Vector2(-150f, 46f), new Vector2(260f, 60f), hud, nameof(CanvasContrler.MainMenu), color: Palette.ButtonGray);
         UiKit.Button(pp, "MoreGames", "MORE GAMES", UiKit.BottomLeft, new Vector2(30f, -24f), new Vector2(220f, 48f), hud, nameof(CanvasContrler.MoreGames), color: Palette.AccentDark, fontSize: 22f);
         UiKit.Button(pp, "Facebook", "FACEBOOK", UiKit.BottomRight, new Vector2(-30f, -24f), new Vector2(220f, 48f), hud, nameof(CanvasContrler.Facebook), color: Palette.Button, fontSize: 22f);
         hud._pausedScreen = paused;
-        SettingsPanel.AddToPause(canvas, paused);
+        SettingsPanel.AddToPause(canvas, paused, new SettingsPanel.ButtonSpot(pp, UiKit.Center, new Vector2(150f, 46f), new Vector2(260f, 60f)));
 
         // Time-up panel.
         var over = UiKit.Dialog(canvas, "GameOverPanel", "TIME UP", "The clock ran out before the finish gate.");
