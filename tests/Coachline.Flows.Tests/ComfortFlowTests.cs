@@ -18,10 +18,20 @@ public sealed class ComfortFlowTests : IDisposable
 
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 
-    private GameHost HostIn(string scene)
+    private GameHost HostIn(string scene, bool helpSeen = true)
     {
         var host = new GameHost(GameScenes.Create(), new HostOptions { Seed = 3, DataDirectory = _dir });
         Game.GameSetup.Configure(host, new Game.GameOptions { NoAds = true });
+
+        // This player has seen the controls help: its cover would lie over the pause button.
+        foreach (string kind in (string[])[MissionKind.Episode, MissionKind.Level, MissionKind.Flight])
+        {
+            if (helpSeen)
+            {
+                host.Preferences.Set(PreferenceKeys.HelpSeen(kind), 1);
+            }
+        }
+
         Assert.True(host.Start(scene));
         host.RunFrames(2);
         return host;
@@ -64,7 +74,7 @@ public sealed class ComfortFlowTests : IDisposable
     {
         string path = Path.Combine(_dir, GameHost.PreferencesFileName);
         File.WriteAllText(path, content);
-        using var host = HostIn(SceneNames.Title);
+        using var host = HostIn(SceneNames.Title, helpSeen: false);
 
         Assert.Equal(1f, host.Audio.PlayerMusic);
         Assert.Equal(Key.R, host.Input.Actions.KeyOf(InputAction.Retry));
@@ -141,6 +151,25 @@ public sealed class ComfortFlowTests : IDisposable
         host.RunFrames(1);
         Assert.True(PausePanel(host, MissionKind.Level).ActiveInHierarchy);
         Assert.Equal(0f, host.Time.TimeScale);
+    }
+
+    [Fact]
+    public void FocusLoss_WhileTheMissionIsLeaving_DoesNotPauseItHalfWay()
+    {
+        using var host = HostIn(SceneNames.DayCity);
+        host.RunSeconds(1);
+        int loads = host.Scenes.LoadCount;
+        FlowHost.Tap(host, Key.R);
+
+        // The restart's loading screen lies over the pause button now: nothing may stop the restart.
+        host.Input.WindowFocused = false;
+        host.RunFrames(1);
+        Assert.False(host.Scenes.FindObjectOfType<GameManager>()!._Pause_Screen!.ActiveInHierarchy);
+        Assert.Equal(1f, host.Time.TimeScale);
+        FlowHost.Tap(host, Key.R);
+        host.RunSeconds(3);
+        Assert.Equal(loads + 1, host.Scenes.LoadCount);
+        Assert.Equal(SceneNames.DayCity, host.Scenes.CurrentSceneName);
     }
 
     [Fact]

@@ -5,6 +5,7 @@ using Coachline.Engine.UI;
 using Coachline.Game.Comfort;
 using Coachline.Game.FrontEnd;
 using Coachline.Game.Mission.Episodes;
+using Coachline.Game.Mission.Levels;
 using Coachline.Game.State;
 
 namespace Coachline.Flows.Tests;
@@ -168,5 +169,53 @@ public sealed class SettingsFlowTests
         host.RunSeconds(0.5);
         var speed = host.Scenes.FindObjectOfType<Speedometer>()!;
         Assert.Equal("mph", speed.UnitLabel!.Text);
+    }
+
+    [Fact]
+    public void Settings_OverAPausePanel_ThePauseKeyGoesBackToThePanel_AndTheGameStaysPaused()
+    {
+        using var host = FlowHost.Start("0Level1", new Game.GameOptions { NoAds = true });
+        host.RunSeconds(0.5);
+        Assert.True(MissionComfort.Of(host).PauseForPlayer(host, "test"));
+        host.RunFrames(1);
+        FlowHost.Press<SettingsScreen>(host, nameof(SettingsScreen.Open));
+        var screen = host.Scenes.FindObjectOfType<SettingsScreen>()!;
+
+        // The HUD's own pause operation under the screen must not bring the panel (and its Escape) back over it.
+        host.Scenes.FindObjectOfType<UITriger>()!.Pause();
+        host.RunFrames(1);
+        Assert.False(screen.PausePanel!.ActiveSelf);
+
+        FlowHost.Tap(host, Key.P);
+        Assert.False(screen.Root!.ActiveInHierarchy);
+        Assert.True(screen.PausePanel.ActiveInHierarchy);
+        Assert.Equal(0f, host.Time.TimeScale);
+    }
+
+    [Fact]
+    public void Settings_TheGamepadsBackButton_LeavesTheScreen()
+    {
+        using var host = FlowHost.Start(SceneNames.Title, new Game.GameOptions { NoAds = true });
+        FlowHost.Press<SettingsOpener>(host, nameof(SettingsOpener.Open));
+        FlowHost.RunUntilScene(host, SceneNames.Settings, 3);
+        host.Input.GamepadConnected = true;
+        host.Input.SetGamepadButton(GamepadButton.East, true);
+        host.RunFrames(1);
+        host.Input.SetGamepadButton(GamepadButton.East, false);
+        FlowHost.RunUntilScene(host, SceneNames.Title, 3);
+    }
+
+    [Fact]
+    public void Settings_FullscreenSwitchedByTheWindow_IsKeptWhenAnotherSettingChanges()
+    {
+        using var host = FlowHost.Start(SceneNames.Settings, new Game.GameOptions { NoAds = true });
+        host.Display.Follow(true);
+        host.RunFrames(1);
+        Assert.Equal(1, host.Preferences.Get(PreferenceKeys.Fullscreen));
+
+        int version = host.Display.Version;
+        FlowHost.Press<SettingsScreen>(host, nameof(SettingsScreen.Step), "master-");
+        Assert.True(host.Display.Fullscreen);
+        Assert.Equal(version, host.Display.Version);
     }
 }

@@ -15,9 +15,9 @@ public class ProgressKillTests(ITestOutputHelper output)
 {
     private static readonly TimeSpan StartTimeout = TimeSpan.FromSeconds(30);
 
-    /// <summary>Kill rounds; COACHLINE_KILL_ROUNDS asks for more on a long local run.</summary>
+    /// <summary>Kill rounds (200, about a minute); COACHLINE_KILL_ROUNDS sets another count.</summary>
     private static int Rounds =>
-        int.TryParse(Environment.GetEnvironmentVariable("COACHLINE_KILL_ROUNDS"), CultureInfo.InvariantCulture, out int n) && n > 0 ? n : 60;
+        int.TryParse(Environment.GetEnvironmentVariable("COACHLINE_KILL_ROUNDS"), CultureInfo.InvariantCulture, out int n) && n > 0 ? n : 200;
 
     private enum KillMoment
     {

@@ -35,8 +35,15 @@ public sealed class DisplayModeRequest
         set => Change(ref _frameCap, Math.Max(0, value));
     }
 
+    /// <summary>Raised each time the window switched by itself (F11), so the player's preference can follow.</summary>
+    public int WindowSwitches { get; private set; }
+
     /// <summary>The window backend reports a fullscreen switch it made itself (F11), so the request follows the window.</summary>
-    public void Follow(bool fullscreen) => _fullscreen = fullscreen;
+    public void Follow(bool fullscreen)
+    {
+        _fullscreen = fullscreen;
+        WindowSwitches++;
+    }
 
     private void Change<T>(ref T field, T value)
     {

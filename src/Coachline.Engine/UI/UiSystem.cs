@@ -335,6 +335,28 @@ public sealed class UiSystem : IHostSystem
 
     // A key presses only what a finger could: a widget hidden under a dialog's cover (or any
     // panel drawn over its centre) ignores its key, as it ignores a press.
+    /// <summary>
+    /// True when a player could press <paramref name="button"/> now: it was laid out on screen, can
+    /// be pressed, and nothing (a loading screen, a dialog's cover) lies over its middle.
+    /// </summary>
+    public bool IsReachable(UiButton button)
+    {
+        if (button.IsDestroyed || !button.Interactable || InputBlocked || !button.Node.ActiveInHierarchy)
+        {
+            return false;
+        }
+
+        for (int i = 0; i < _items.Count; i++)
+        {
+            if (_items[i].Node == button.Node)
+            {
+                return ReachableAt(_items[i]);
+            }
+        }
+
+        return false;
+    }
+
     private bool ReachableAt(UiDrawItem item)
     {
         var centre = new Vector2(item.Rect.X + (item.Rect.Width / 2f), item.Rect.Y + (item.Rect.Height / 2f));

@@ -5,6 +5,7 @@ using Coachline.Game.Control;
 using Coachline.Game.Mission.Episodes;
 using Coachline.Game.Mission.Flight;
 using Coachline.Game.Mission.Levels;
+using Coachline.Game.State;
 
 namespace Coachline.Game.Comfort;
 
@@ -13,6 +14,7 @@ namespace Coachline.Game.Comfort;
 /// the gamepad goes away, the mission's own pause button is pressed (its pause panel opens and the
 /// game's pause logic runs; only the player resumes); the retry action presses the mission's own
 /// restart; and the HUD's pedals, horn, camera and pause buttons follow the player's bindings.
+/// It also keeps the fullscreen preference in step with F11.
 /// The mission's parts are found once per scene load, by the operations their buttons are bound to.
 /// </summary>
 public sealed class MissionComfort : IHostSystem
@@ -21,6 +23,7 @@ public sealed class MissionComfort : IHostSystem
     private UiButton? _pause;
     private UiButton? _restart;
     private bool _retried;
+    private int _windowSwitches;
 
     /// <summary>True while the settings screen lies over the mission: the retry key is left alone then.</summary>
     public bool Suspended { get; set; }
@@ -49,6 +52,13 @@ public sealed class MissionComfort : IHostSystem
 
     void IHostSystem.BeforeFrame(GameHost host)
     {
+        if (host.Display.WindowSwitches != _windowSwitches)
+        {
+            // F11 switched the window: the preference follows, so the next change elsewhere keeps it.
+            _windowSwitches = host.Display.WindowSwitches;
+            host.Preferences.Set(PreferenceKeys.Fullscreen, host.Display.Fullscreen ? 1 : 0);
+        }
+
         if (!ReferenceEquals(host.Scenes.Current, _scanned))
         {
             Scan(host);
@@ -69,8 +79,10 @@ public sealed class MissionComfort : IHostSystem
             PauseForPlayer(host, "the gamepad was disconnected");
         }
 
-        if (!_retried && !Suspended && _restart != null && input.GetActionDown(InputAction.Retry) && !host.Scenes.IsLoadPending && !host.Ui.InputBlocked
-            && !RestartKeyOnScreen(input))
+        // Retry while the mission is in play or its own restart button is on screen; never while it
+        // is already leaving (a loading screen covers both).
+        if (!_retried && !Suspended && _restart != null && input.GetActionDown(InputAction.Retry) && !host.Scenes.IsLoadPending
+            && !RestartKeyOnScreen(input) && (host.Ui.IsReachable(_restart) || (_pause != null && host.Ui.IsReachable(_pause))))
         {
             _retried = true;
             host.Log.Info($"retry: restarting {host.Scenes.CurrentSceneName}");
@@ -82,11 +94,12 @@ public sealed class MissionComfort : IHostSystem
     {
     }
 
-    /// <summary>Opens the mission's pause panel through its own pause button, unless the game already stands still.</summary>
+    /// <summary>Opens the mission's pause panel through its own pause button, unless the game already stands still or the button cannot be reached.</summary>
     public bool PauseForPlayer(GameHost host, string why)
     {
-        if (_pause == null || _pause.IsDestroyed || !_pause.Node.ActiveInHierarchy || !_pause.Interactable
-            || host.Time.TimeScale == 0f || host.Scenes.IsLoadPending)
+        // As the player would press it: only while it is on screen and nothing lies over it (not
+        // under a loading screen, when the mission is already on its way out).
+        if (_pause == null || !host.Ui.IsReachable(_pause) || host.Time.TimeScale == 0f || host.Scenes.IsLoadPending)
         {
             return false;
         }

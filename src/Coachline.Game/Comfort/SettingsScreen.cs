@@ -101,9 +101,21 @@ public sealed class SettingsScreen : Behaviour
             return;
         }
 
+        // A pause key pressed under the screen must not bring the panel (and its shortcuts) back over it.
+        if (PausePanel != null && PausePanel.ActiveSelf)
+        {
+            PausePanel.SetActive(false);
+        }
+
         if (_capture is { } action)
         {
             Capture(action);
+        }
+        else if (Input.GetButtonDown(GamepadButton.East) || (PausePanel != null && Input.GetActionDown(InputAction.Pause)))
+        {
+            // The gamepad's back button leaves, as Escape does; over a pause panel the pause key goes back to it.
+            Back();
+            return;
         }
 
         float steer = Input.GetAxis("Horizontal");

@@ -256,10 +256,16 @@ public static class UiKit
     public static SceneNode DialogPanel(SceneNode dialog) =>
         dialog.FindChild("Panel") ?? throw new MissingSceneDataException($"'{dialog.Name}' is not a dialog");
 
-    /// <summary>A coin balance in the top-right corner: a coin and a number label.</summary>
-    public static UiText CoinCounter(SceneNode parent, string name = "Coins")
+    /// <summary>Where a menu's coin balance goes: in the top-right corner, under the ad banner.</summary>
+    public static readonly Vector2 UnderBanner = new(-24f, 70f);
+
+    /// <summary>
+    /// A coin balance in the top-right corner: a coin and a number label. Screens with the ad banner
+    /// pass <see cref="UnderBanner"/>; missions hide the banner and keep the corner.
+    /// </summary>
+    public static UiText CoinCounter(SceneNode parent, string name = "Coins", Vector2? position = null)
     {
-        var box = Panel(parent, name, TopRight, new Vector2(-24f, 20f), new Vector2(220f, 56f));
+        var box = Panel(parent, name, TopRight, position ?? new Vector2(-24f, 20f), new Vector2(220f, 56f));
         var coin = Rect(box, "Coin", Left, new Vector2(12f, 0f), new Vector2(36f, 36f));
         coin.AddComponent(new UiImage { Color = Palette.Accent, CornerRadius = 18f, RaycastTarget = false });
         Label(coin, "Mark", "$", Center, Vector2.Zero, new Vector2(36f, 36f), 24f, color: Palette.TextDark);

@@ -213,18 +213,19 @@ public static class LevelLooks
         Draw(shape, PrimitiveShape.Cone, new Vector3(0.5f, 0.8f, 0.5f), ConeColor, true);
     }
 
-    /// <summary>A parked car, 4.4 m long.</summary>
-    public static void ParkedCar(SceneNode car, int index)
+    /// <summary>A car, 4.4 m long; parked ones are merged into the static scenery.</summary>
+    public static void ParkedCar(SceneNode car, int index, bool moving = false)
     {
+        bool still = !moving;
         Color paint = VehiclePaint[index % VehiclePaint.Length];
-        Box(car, "Body", new Vector3(0f, -0.15f, 0f), new Vector3(1.9f, 0.8f, 4.4f), paint, true);
-        Box(car, "Roof", new Vector3(0f, 0.5f, -0.3f), new Vector3(1.7f, 0.6f, 2.2f), Glass, true);
+        Box(car, "Body", new Vector3(0f, -0.15f, 0f), new Vector3(1.9f, 0.8f, 4.4f), paint, still);
+        Box(car, "Roof", new Vector3(0f, 0.5f, -0.3f), new Vector3(1.7f, 0.6f, 2.2f), Glass, still);
         foreach (var (x, z) in new[] { (-0.85f, 1.4f), (0.85f, 1.4f), (-0.85f, -1.4f), (0.85f, -1.4f) })
         {
             var w = car.CreateChild("Wheel");
             w.LocalPosition = new Vector3(x, -0.45f, z);
             w.LocalRotation = MathUtil.Euler(0f, 0f, 90f);
-            Draw(w, PrimitiveShape.Cylinder, new Vector3(0.7f, 0.3f, 0.7f), Tyre, true);
+            Draw(w, PrimitiveShape.Cylinder, new Vector3(0.7f, 0.3f, 0.7f), Tyre, still);
         }
     }
 }

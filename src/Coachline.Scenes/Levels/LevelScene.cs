@@ -1,6 +1,7 @@
 using System.Numerics;
 using Coachline.Engine;
 using Coachline.Engine.Animation;
+using Coachline.Engine.Audio;
 using Coachline.Engine.Input;
 using Coachline.Engine.Physics;
 using Coachline.Engine.Rendering;
@@ -37,6 +38,10 @@ public static class LevelScene
 
     public static void Build(Scene scene, LevelPlan plan)
     {
+        // Sounds are made on first use; make the finish's now, not on the frame the finish appears.
+        scene.Host.Resources.Load<AudioClip>(LevelNames.StarClip);
+        scene.Host.Resources.Load<AudioClip>(LevelNames.GoodJobClip);
+
         var hud = BuildDrivingScene(scene, plan.Mode, plan, freeDriving: false);
 
         BuildRoads(scene, plan);
@@ -90,6 +95,50 @@ public static class LevelScene
 
         BuildCones(scene, plan);
         BuildParkedCars(scene, plan);
+        BuildTraffic(scene, plan);
+    }
+
+    // Height of a traffic car's centre above the road, metres.
+    private const float TrafficHeight = 0.8f;
+
+    // Cars that go round the town's outer ring clockwise, keeping to the inner (right-hand) lane;
+    // one more for every few levels. They drive without physics (drivers pass through them), each
+    // starting between two waypoints so that it meets them in order.
+    private static void BuildTraffic(Scene scene, LevelPlan plan)
+    {
+        float h = (LevelTable.Half * LevelTable.Block) - LevelTable.LaneOffset;
+        var route = scene.CreateNode("TrafficRoute");
+        var points = new List<Vector3>();
+        Vector3[] corners = [new(-h, 0f, h), new(h, 0f, h), new(h, 0f, -h), new(-h, 0f, -h)];
+        for (int c = 0; c < 4; c++)
+        {
+            for (int k = 0; k < 8; k++)
+            {
+                points.Add(Vector3.Lerp(corners[c], corners[(c + 1) % 4], k / 8f));
+            }
+        }
+
+        for (int k = 0; k < points.Count; k++)
+        {
+            var wp = route.CreateChild("Waypoint" + k);
+            wp.Tag = WPSManager.WaypointTag;
+            wp.Position = points[k] + new Vector3(0f, TrafficHeight, 0f);
+            wp.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector3(2f, 2f, 2f) });
+        }
+
+        int cars = Math.Clamp(1 + (plan.TrafficCount / 4), 1, 6);
+        for (int n = 0; n < cars; n++)
+        {
+            int at = n * points.Count / cars;
+            int next = (at + 1) % points.Count;
+            var car = scene.CreateNode("Traffic" + n);
+            Vector3 from = Vector3.Lerp(points[at], points[next], 0.5f);
+            car.SetPose(from + new Vector3(0f, TrafficHeight, 0f), MathUtil.LookRotation(points[next] - points[at], Vector3.UnitY));
+            car.AddComponent(new RigidBody { IsKinematic = true, UseGravity = false });
+            car.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector3(1.9f, 1.5f, 4.4f) });
+            car.AddComponent(new WPSManager { WPSObj = route, i = next });
+            LevelLooks.ParkedCar(car, n + 1, moving: true);
+        }
     }
 
     /// <summary>

@@ -231,4 +231,26 @@ public sealed class LevelSceneTests
         Assert.False(cam.ActiveSelf);
         Assert.Equal("Main Camera", host.Scenes.Current!.Service<Engine.Rendering.RenderWorld>().MainCamera!.Node.Name);
     }
+
+    [Fact]
+    public void Traffic_GoesRoundTheOuterRing_InItsLane()
+    {
+        using var host = Open(1, 12);
+        var car = host.Scenes.Find("Traffic0")!.GetComponent<Game.World.WPSManager>()!;
+        float lane = (LevelTable.Half * LevelTable.Block) - LevelTable.LaneOffset;
+        var seen = new HashSet<int>();
+
+        // A lap of the ring is about 1250 m at 8 m/s.
+        for (int second = 0; second < 170; second++)
+        {
+            host.RunSeconds(1);
+            Vector3 p = car.Node.Position;
+            float offRing = MathF.Min(MathF.Abs(MathF.Abs(p.X) - lane), MathF.Abs(MathF.Abs(p.Z) - lane));
+            Assert.True(offRing < 3.5f, $"the car left its lane at {p}"); // it turns a little early at the corners
+            seen.Add(car.i);
+        }
+
+        Assert.Equal(32, seen.Count);
+        Assert.Equal(0, host.Log.ErrorCount);
+    }
 }
