@@ -148,9 +148,10 @@ public static class FlightLevelScene
 
         var scoreBox = UiKit.Panel(canvas, "ScoreBox", UiKit.Top, new Vector2(0f, 20f), new Vector2(300f, 64f));
         UiKit.Label(scoreBox, "Caption", "SCORE", UiKit.Left, new Vector2(12f, 0f), new Vector2(80f, 50f), 22f, TextAlign.Left);
-        var scoreText = UiKit.Label(scoreBox, "Score", "0", UiKit.Left, new Vector2(88f, 0f), new Vector2(80f, 56f), 36f, TextAlign.Left);
-        UiKit.Label(scoreBox, "BestCaption", "BEST", UiKit.Right, new Vector2(-80f, 0f), new Vector2(60f, 50f), 22f, TextAlign.Right);
-        var best = UiKit.Label(scoreBox, "Best", "0", UiKit.Right, new Vector2(-12f, 0f), new Vector2(66f, 56f), 30f, TextAlign.Right, Palette.Accent);
+        // Each caption with its number just after it: SCORE 0  BEST 0.
+        var scoreText = UiKit.Label(scoreBox, "Score", "0", UiKit.Left, new Vector2(98f, 0f), new Vector2(70f, 56f), 36f, TextAlign.Left);
+        UiKit.Label(scoreBox, "BestCaption", "BEST", UiKit.Left, new Vector2(172f, 0f), new Vector2(60f, 50f), 22f, TextAlign.Left);
+        var best = UiKit.Label(scoreBox, "Best", "0", UiKit.Left, new Vector2(236f, 0f), new Vector2(60f, 56f), 30f, TextAlign.Left, Palette.Accent);
         score = canvas.CreateChild("ScoreManager").AddComponent(new ScoreManager { scoreText = scoreText, hisScoreText = best });
 
         var gateBox = UiKit.Panel(canvas, "GateBox", UiKit.TopRight, new Vector2(-110f, 20f), new Vector2(230f, 64f));
