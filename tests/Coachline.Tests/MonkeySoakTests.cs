@@ -28,6 +28,9 @@ public class MonkeySoakTests(ITestOutputHelper output)
     /// <summary>How many times its share of game time a scene may get to show a way on.</summary>
     private const double ExtraTimeForAWayOn = 6;
 
+    /// <summary>How many more stretches a scene gets when no way home to the title was seen from it.</summary>
+    private const int ExtraStretches = 3;
+
     /// <summary>How much the managed heap (after a full collection) may grow while one scene is played.</summary>
     private const long MemoryBound = 8L * 1024 * 1024;
 
@@ -66,6 +69,15 @@ public class MonkeySoakTests(ITestOutputHelper output)
             {
                 // Played alone, the scenes it leads to were not explored; a way on is all there is to see.
                 continue;
+            }
+
+            // Random presses can miss a two-step way out (pause, then menu) in one stretch; a real
+            // dead end stays one however often it is played, so play it again before calling it one.
+            for (int again = 1; again <= ExtraStretches && !Reaches(edges, scene, SceneNames.Title, pending); again++)
+            {
+                var result = PlayStretch(scene, perScene, Seeds.ForScene(seed + again, scene), edges, pending);
+                output.WriteLine($"{scene} again ({again}): {result.Loads} loads");
+                failures.AddRange(result.Failures.Select(f => $"seed {seed}, scene {scene}, stretch {again + 1}: {f}"));
             }
 
             if (!Reaches(edges, scene, SceneNames.Title, pending))

@@ -35,15 +35,15 @@ public static class FlightLevelScene
     public static string NextAfter(int level) =>
         level < SceneNames.FlightLevels ? SceneNames.FlightLevel(level + 1) : SceneNames.LevelList;
 
-    public static void Build(Scene scene, FlightLevelSpec spec)
+    public static void Build(Scene scene, FlightLevelRow row)
     {
-        var course = new FlightCourse(spec);
+        var course = new FlightCourse(row);
         var field = course.Terrain();
         var ground = new HeightFieldGround(field);
 
         var world = scene.CreateNode("World");
         var terrain = scene.CreateNode("Terrain", world);
-        FlightLook.Terrain(terrain, field, course, new GameRandom(7000 + spec.Number));
+        FlightLook.Terrain(terrain, field, course, new GameRandom(7000 + row.Number));
 
         var route = scene.CreateNode("Route", world).AddComponent<FlightRoute>();
         foreach (var p in course.Line())
@@ -53,9 +53,9 @@ public static class FlightLevelScene
 
         var camera = scene.CreateNode("Main Camera");
         Craft(scene, course, ground, camera);
-        FlightLook.Sky(scene, camera, spec);
+        FlightLook.Sky(scene, camera, row);
 
-        var hud = Hud(scene, spec, out var score, out var coins);
+        var hud = Hud(scene, row, out var score, out var coins);
 
         var pickups = scene.CreateNode("Pickups", world);
         int i = 0;
@@ -64,7 +64,7 @@ public static class FlightLevelScene
             var pickup = scene.CreateNode("Pickup" + (++i).ToString(CultureInfo.InvariantCulture), pickups);
             pickup.Position = p;
             pickup.AddComponent(new SphereCollider { Radius = PickupRadius, IsTrigger = true });
-            pickup.AddComponent(new PickUpPoints { scoreToGive = spec.PickupValue, coinsound = scene.Host.Resources.Load<AudioClip>(FlightLook.PickupSound) });
+            pickup.AddComponent(new PickUpPoints { scoreToGive = row.PickupValue, coinsound = scene.Host.Resources.Load<AudioClip>(FlightLook.PickupSound) });
             FlightLook.Pickup(pickup);
         }
 
@@ -103,7 +103,7 @@ public static class FlightLevelScene
             PlayOnAwake = true,
             Volume = 0.6f,
         });
-        craft.AddComponent(new PlanePilot { speed = course.Spec.Speed, MainCamera = camera, Terrain = ground });
+        craft.AddComponent(new PlanePilot { speed = course.Row.Speed, MainCamera = camera, Terrain = ground });
         FlightLook.Craft(craft);
 
         camera.Position = craft.Position - (ChaseCamera.Behind * craft.Forward) + (ChaseCamera.Above * Vector3.UnitY);
@@ -129,11 +129,11 @@ public static class FlightLevelScene
 
     private sealed record HudParts(UiText FinalScore, SceneNode Complete);
 
-    private static HudParts Hud(Scene scene, FlightLevelSpec spec, out ScoreManager score, out UiText coins)
+    private static HudParts Hud(Scene scene, FlightLevelRow row, out ScoreManager score, out UiText coins)
     {
         var canvas = UiKit.Canvas(scene, "HUD");
         var hud = canvas.AddComponent<CanvasContrler>();
-        string number = spec.Number.ToString(CultureInfo.InvariantCulture);
+        string number = row.Number.ToString(CultureInfo.InvariantCulture);
 
         // Top bar: level, time, a way back to the menu, score and best, checkpoints, pause.
         var level = UiKit.Panel(canvas, "LevelBox", UiKit.TopLeft, new Vector2(20f, 20f), new Vector2(170f, 64f));
@@ -141,8 +141,8 @@ public static class FlightLevelScene
 
         var timeBox = UiKit.Panel(canvas, "TimeBox", UiKit.TopLeft, new Vector2(200f, 20f), new Vector2(170f, 64f));
         UiKit.Label(timeBox, "Caption", "TIME", UiKit.Left, new Vector2(12f, 0f), new Vector2(70f, 50f), 22f, TextAlign.Left);
-        var time = UiKit.Label(timeBox, "Time", NumberText.Of(spec.Time), UiKit.Right, new Vector2(-14f, 0f), new Vector2(90f, 56f), 38f, TextAlign.Right);
-        var timer = canvas.CreateChild("CountDown").AddComponent(new TimeScriptC { TimeString = time, time = spec.Time });
+        var time = UiKit.Label(timeBox, "Time", NumberText.Of(row.Time), UiKit.Right, new Vector2(-14f, 0f), new Vector2(90f, 56f), 38f, TextAlign.Right);
+        var timer = canvas.CreateChild("CountDown").AddComponent(new TimeScriptC { TimeString = time, time = row.Time });
 
         UiKit.Button(canvas, "Menu", "MENU", UiKit.TopLeft, new Vector2(380f, 20f), new Vector2(100f, 64f), hud, nameof(CanvasContrler.MainMenu), color: Palette.ButtonGray, fontSize: 22f);
 
@@ -195,8 +195,8 @@ public static class FlightLevelScene
         var dp = UiKit.DialogPanel(done);
         UiKit.Label(dp, "ScoreCaption", "SCORE", UiKit.Center, new Vector2(-70f, -30f), new Vector2(160f, 60f), 30f);
         var final = UiKit.Label(dp, "FinalScore", "0", UiKit.Center, new Vector2(70f, -30f), new Vector2(160f, 70f), 52f, color: Palette.Accent);
-        string onward = NextAfter(spec.Number);
-        var next = UiKit.Button(dp, "Next", spec.Number < SceneNames.FlightLevels ? "NEXT LEVEL" : "ALL LEVELS", UiKit.Bottom, new Vector2(140f, -36f), new Vector2(250f, 64f), color: Palette.ButtonGreen, shortcut: Key.Enter);
+        string onward = NextAfter(row.Number);
+        var next = UiKit.Button(dp, "Next", row.Number < SceneNames.FlightLevels ? "NEXT LEVEL" : "ALL LEVELS", UiKit.Bottom, new Vector2(140f, -36f), new Vector2(250f, 64f), color: Palette.ButtonGreen, shortcut: Key.Enter);
         var nextLevel = next.Node.AddComponent(new NextLevel { levelname = onward });
         next.OnClick.Bind(nextLevel, nameof(NextLevel.NextLevelName));
         var menu = UiKit.Button(dp, "Menu", "MENU", UiKit.Bottom, new Vector2(-140f, -36f), new Vector2(250f, 64f), color: Palette.ButtonGray);
