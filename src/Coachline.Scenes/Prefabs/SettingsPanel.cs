@@ -48,7 +48,7 @@ public static class SettingsPanel
         Row(pages[0], screen, values, 2, "EFFECTS", 2);
         UiKit.Label(pages[0], "Note", "On top of the game's own sound switches.", UiKit.Top, new Vector2(0f, 230f), new Vector2(760f, 40f), 22f);
 
-        Row(pages[1], screen, values, 3, "WINDOW", 0);
+        Row(pages[1], screen, values, 3, "SCREEN MODE", 0);
         Row(pages[1], screen, values, 4, "VSYNC", 1);
         Row(pages[1], screen, values, 5, "FRAME CAP", 2);
         Row(pages[1], screen, values, 6, "UI SCALE", 3);
