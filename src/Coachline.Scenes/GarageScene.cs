@@ -64,8 +64,9 @@ public static class GarageScene
         UiKit.Button(canvas, "Previous", "<", UiKit.Center, new Vector2(-520f, -30f), new Vector2(70f, 110f), garage, nameof(Garage_Manager.P), shortcut: Key.Left, fontSize: 44f);
         UiKit.Button(canvas, "NextBus", ">", UiKit.Center, new Vector2(140f, -30f), new Vector2(70f, 110f), garage, nameof(Garage_Manager.N), shortcut: Key.Right, fontSize: 44f);
 
-        var price = UiKit.Label(canvas, "Price", string.Empty, UiKit.Center, new Vector2(-190f, 170f), new Vector2(300f, 50f), 38f, color: Palette.Accent);
-        var buy = UiKit.Button(canvas, "Buy", "BUY", UiKit.Center, new Vector2(-190f, 232f), new Vector2(220f, 64f), garage, nameof(Garage_Manager._Buy_Auto), color: Palette.ButtonGreen);
+        // Price and BUY stacked between the card and the bottom row, clear of both.
+        var price = UiKit.Label(canvas, "Price", string.Empty, UiKit.Center, new Vector2(-190f, 160f), new Vector2(300f, 40f), 34f, color: Palette.Accent);
+        var buy = UiKit.Button(canvas, "Buy", "BUY", UiKit.Center, new Vector2(-190f, 218f), new Vector2(220f, 52f), garage, nameof(Garage_Manager._Buy_Auto), color: Palette.ButtonGreen);
 
         // The data pages of the garage.
         var specPanel = UiKit.Panel(canvas, "SpecPanel", UiKit.Center, new Vector2(400f, -30f), new Vector2(340f, 330f));

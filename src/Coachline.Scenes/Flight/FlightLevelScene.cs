@@ -148,9 +148,10 @@ public static class FlightLevelScene
 
         var scoreBox = UiKit.Panel(canvas, "ScoreBox", UiKit.Top, new Vector2(0f, 20f), new Vector2(300f, 64f));
         UiKit.Label(scoreBox, "Caption", "SCORE", UiKit.Left, new Vector2(12f, 0f), new Vector2(80f, 50f), 22f, TextAlign.Left);
-        var scoreText = UiKit.Label(scoreBox, "Score", "0", UiKit.Left, new Vector2(88f, 0f), new Vector2(80f, 56f), 36f, TextAlign.Left);
-        UiKit.Label(scoreBox, "BestCaption", "BEST", UiKit.Right, new Vector2(-80f, 0f), new Vector2(60f, 50f), 22f, TextAlign.Right);
-        var best = UiKit.Label(scoreBox, "Best", "0", UiKit.Right, new Vector2(-12f, 0f), new Vector2(66f, 56f), 30f, TextAlign.Right, Palette.Accent);
+        // Each caption with its number just after it: SCORE 0  BEST 0.
+        var scoreText = UiKit.Label(scoreBox, "Score", "0", UiKit.Left, new Vector2(98f, 0f), new Vector2(70f, 56f), 36f, TextAlign.Left);
+        UiKit.Label(scoreBox, "BestCaption", "BEST", UiKit.Left, new Vector2(172f, 0f), new Vector2(60f, 50f), 22f, TextAlign.Left);
+        var best = UiKit.Label(scoreBox, "Best", "0", UiKit.Left, new Vector2(236f, 0f), new Vector2(60f, 56f), 30f, TextAlign.Left, Palette.Accent);
         score = canvas.CreateChild("ScoreManager").AddComponent(new ScoreManager { scoreText = scoreText, hisScoreText = best });
 
         var gateBox = UiKit.Panel(canvas, "GateBox", UiKit.TopRight, new Vector2(-110f, 20f), new Vector2(230f, 64f));
@@ -170,13 +171,15 @@ public static class FlightLevelScene
         // Pause panel.
         var paused = UiKit.Dialog(canvas, "PausePanel", "PAUSED", "The clock stands still until you fly on.", new Vector2(620f, 460f));
         var pp = UiKit.DialogPanel(paused);
-        UiKit.Button(pp, "Continue", "CONTINUE", UiKit.Center, new Vector2(-150f, 30f), new Vector2(260f, 64f), hud, nameof(CanvasContrler.ContinueBtn), color: Palette.ButtonGreen, shortcut: Key.Enter);
-        UiKit.Button(pp, "PlayAgain", "PLAY AGAIN", UiKit.Center, new Vector2(150f, 30f), new Vector2(260f, 64f), hud, nameof(CanvasContrler.PlayAgain));
-        UiKit.Button(pp, "Menu", "MENU", UiKit.Center, new Vector2(0f, 108f), new Vector2(260f, 60f), hud, nameof(CanvasContrler.MainMenu), color: Palette.ButtonGray);
+        // The message sits under the title; then CONTINUE and PLAY AGAIN, MENU and SETTINGS, and the links along the bottom.
+        pp.FindChild("Message")!.Require<UiRect>().AnchoredPosition = new Vector2(0f, -120f);
+        UiKit.Button(pp, "Continue", "CONTINUE", UiKit.Center, new Vector2(-150f, -36f), new Vector2(260f, 64f), hud, nameof(CanvasContrler.ContinueBtn), color: Palette.ButtonGreen, shortcut: Key.Enter);
+        UiKit.Button(pp, "PlayAgain", "PLAY AGAIN", UiKit.Center, new Vector2(150f, -36f), new Vector2(260f, 64f), hud, nameof(CanvasContrler.PlayAgain));
+        UiKit.Button(pp, "Menu", "MENU", UiKit.Center, new Vector2(-150f, 46f), new Vector2(260f, 60f), hud, nameof(CanvasContrler.MainMenu), color: Palette.ButtonGray);
         UiKit.Button(pp, "MoreGames", "MORE GAMES", UiKit.BottomLeft, new Vector2(30f, -24f), new Vector2(220f, 48f), hud, nameof(CanvasContrler.MoreGames), color: Palette.AccentDark, fontSize: 22f);
         UiKit.Button(pp, "Facebook", "FACEBOOK", UiKit.BottomRight, new Vector2(-30f, -24f), new Vector2(220f, 48f), hud, nameof(CanvasContrler.Facebook), color: Palette.Button, fontSize: 22f);
         hud._pausedScreen = paused;
-        SettingsPanel.AddToPause(canvas, paused);
+        SettingsPanel.AddToPause(canvas, paused, new SettingsPanel.ButtonSpot(pp, UiKit.Center, new Vector2(150f, 46f), new Vector2(260f, 60f)));
 
         // Time-up panel.
         var over = UiKit.Dialog(canvas, "GameOverPanel", "TIME UP", "The clock ran out before the finish gate.");
