@@ -72,7 +72,7 @@ public static class EpisodeScreenScene
         var manager = panel.AddComponent<T>();
         UiKit.Rect(panel, "TitleBand", UiKit.Top, Vector2.Zero, new Vector2(1280, 110))
             .AddComponent(new UiImage { Color = Palette.Panel.WithAlpha(1f), RaycastTarget = false });
-        UiKit.Label(panel, "Town", town, UiKit.Top, new Vector2(0, 30), new Vector2(900, 80), 56f, color: Palette.Accent);
+        UiKit.Label(panel, "Town", town, UiKit.Top, new Vector2(0, 15), new Vector2(900, 80), 56f, color: Palette.Accent);
         UiKit.Button(panel, "Back", "< Towns", UiKit.TopLeft, new Vector2(20, 25), new Vector2(180, 60), manager, nameof(EpisodeSelectionManager.Back),
             color: Palette.ButtonGray, shortcut: Key.Backspace, fontSize: 26f);
 
@@ -89,8 +89,9 @@ public static class EpisodeScreenScene
             UiKit.Label(button.Node, "Number", episode.ToString(CultureInfo.InvariantCulture), UiKit.Top, new Vector2(0, 20), new Vector2(200, 90), 72f, color: Palette.Accent);
             UiKit.Label(button.Node, "Caption", "Episode", UiKit.Bottom, new Vector2(0, -20), new Vector2(200, 40), 28f);
             var badge = UiKit.Fill(button.Node, "Locked");
-            badge.AddComponent(new UiImage { Color = Color.Hex("#0b1320e0"), CornerRadius = 14f, RaycastTarget = false });
-            UiKit.Image(badge, "Padlock", TextureNames.Lock, UiKit.Center, new Vector2(0, -10), new Vector2(64, 64), Palette.Accent);
+            // Opaque, so the number does not show through behind the padlock.
+            badge.AddComponent(new UiImage { Color = Color.Hex("#0b1320"), CornerRadius = 14f, RaycastTarget = false });
+            UiKit.Image(badge, "Padlock", TextureNames.Lock, UiKit.Center, Vector2.Zero, new Vector2(64, 64), Palette.Accent);
             button.Node.AddComponent(new LockBadge { Button = button, Badge = badge });
 
             // Locked until the manager finds the episode open.

@@ -67,7 +67,7 @@ public static class FlightListScenes
         for (int n = 1; n <= SceneNames.FlightLevels; n++)
         {
             int row = (n - 1) / 5, column = (n - 1) % 5;
-            Card(board, list, n, new Vector2((column - 2) * 230f, (row * 215f) - 170f), scale: 0.95f);
+            Card(board, list, n, new Vector2((column - 2) * 230f, (row * 210f) - 160f), scale: 0.95f);
         }
 
         AllClear(board, list, new Vector2(0f, 225f));

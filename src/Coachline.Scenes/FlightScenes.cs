@@ -10,9 +10,9 @@ public static class FlightScenes
     /// <summary>Adds this part's scenes to the build list.</summary>
     public static void Register(BuildList list)
     {
-        foreach (var spec in FlightLevels.All)
+        foreach (var row in FlightLevels.All)
         {
-            list.Add(SceneNames.FlightLevel(spec.Number), scene => FlightLevelScene.Build(scene, spec));
+            list.Add(SceneNames.FlightLevel(row.Number), scene => FlightLevelScene.Build(scene, row));
         }
     }
 }

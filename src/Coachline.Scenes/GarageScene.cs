@@ -10,7 +10,7 @@ using Coachline.Scenes.Prefabs;
 
 namespace Coachline.Scenes;
 
-/// <summary>The garage of the episode flow: browse the buses, buy one, see its spec pages, go on to the location screen.</summary>
+/// <summary>The garage of the episode flow: browse the buses, buy one, read its data pages, go on to the location screen.</summary>
 public static class GarageScene
 {
     public const string Name = SceneNames.Garage;
@@ -24,7 +24,7 @@ public static class GarageScene
         ("AutoMobile3", "NIGHT STAR", Color.Hex("#6c5ce7")),
     ];
 
-    /// <summary>The spec pages: title and lines.</summary>
+    /// <summary>The data pages: title and lines.</summary>
     private static readonly (string Title, string Lines)[] Pages =
     [
         ("ENGINE", "Diesel, 260 hp\nSix-speed automatic"),
@@ -64,10 +64,11 @@ public static class GarageScene
         UiKit.Button(canvas, "Previous", "<", UiKit.Center, new Vector2(-520f, -30f), new Vector2(70f, 110f), garage, nameof(Garage_Manager.P), shortcut: Key.Left, fontSize: 44f);
         UiKit.Button(canvas, "NextBus", ">", UiKit.Center, new Vector2(140f, -30f), new Vector2(70f, 110f), garage, nameof(Garage_Manager.N), shortcut: Key.Right, fontSize: 44f);
 
-        var price = UiKit.Label(canvas, "Price", string.Empty, UiKit.Center, new Vector2(-190f, 170f), new Vector2(300f, 50f), 38f, color: Palette.Accent);
-        var buy = UiKit.Button(canvas, "Buy", "BUY", UiKit.Center, new Vector2(-190f, 232f), new Vector2(220f, 64f), garage, nameof(Garage_Manager._Buy_Auto), color: Palette.ButtonGreen);
+        // Price and BUY stacked between the card and the bottom row, clear of both.
+        var price = UiKit.Label(canvas, "Price", string.Empty, UiKit.Center, new Vector2(-190f, 160f), new Vector2(300f, 40f), 34f, color: Palette.Accent);
+        var buy = UiKit.Button(canvas, "Buy", "BUY", UiKit.Center, new Vector2(-190f, 218f), new Vector2(220f, 52f), garage, nameof(Garage_Manager._Buy_Auto), color: Palette.ButtonGreen);
 
-        // Spec pages of the garage.
+        // The data pages of the garage.
         var specPanel = UiKit.Panel(canvas, "SpecPanel", UiKit.Center, new Vector2(400f, -30f), new Vector2(340f, 330f));
         var specs = UiKit.Fill(specPanel, "Specs", 16f);
         for (int i = 0; i < Pages.Length; i++)

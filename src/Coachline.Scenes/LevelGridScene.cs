@@ -98,8 +98,9 @@ public static class LevelGridScene
         UiKit.Button(page, "Left", "<", UiKit.Center, new Vector2(-530f, -40f), new Vector2(70f, 110f), trucks, nameof(VehicalSelection.leftButton), fontSize: 44f);
         UiKit.Button(page, "Right", ">", UiKit.Center, new Vector2(125f, -40f), new Vector2(70f, 110f), trucks, nameof(VehicalSelection.rightButton), fontSize: 44f);
 
-        var price = UiKit.Label(page, "Price", "Owned", UiKit.Center, new Vector2(-200f, 165f), new Vector2(300f, 50f), 38f, color: Palette.Accent);
-        var buy = UiKit.Button(page, "Buy", "BUY", UiKit.Center, new Vector2(-200f, 228f), new Vector2(220f, 64f), trucks, nameof(VehicalSelection.Buy), color: Palette.ButtonGreen);
+        // Price and BUY stacked between the card and the bottom row, clear of both.
+        var price = UiKit.Label(page, "Price", "Owned", UiKit.Center, new Vector2(-200f, 152f), new Vector2(300f, 40f), 34f, color: Palette.Accent);
+        var buy = UiKit.Button(page, "Buy", "BUY", UiKit.Center, new Vector2(-200f, 212f), new Vector2(220f, 52f), trucks, nameof(VehicalSelection.Buy), color: Palette.ButtonGreen);
         buy.Node.SetActive(false);
 
         var stats = UiKit.Panel(page, "Stats", UiKit.Center, new Vector2(395f, -40f), new Vector2(400f, 330f));

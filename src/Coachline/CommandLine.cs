@@ -14,7 +14,7 @@ internal sealed class CommandLine
           --frames N         quit after N frames
           --seconds S        quit after S seconds of unscaled game time
           --autoplay         a built-in player plays the game
-          --until-scene NAME quit with code 0 when NAME has loaded (code 3 if it never does)
+          --until-scene NAME quit with code 0 once NAME has loaded and run a frame (code 3 if it never does)
           --screenshot FILE  save the last drawn frame as PNG before quitting (window only)
           --touch            mouse presses act as touches and the game reports a phone platform
           --seed N           seed the global random generator

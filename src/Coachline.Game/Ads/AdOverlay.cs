@@ -28,6 +28,13 @@ public sealed class AdOverlay : Behaviour
     private const string RewardInText = "Reward in";
     private const string RewardEarnedText = "Reward earned";
 
+    // The count-down's caption ends at CountSplit - CountGap and its number starts at CountSplit + CountGap
+    // (right of the middle, as the caption is the wider of the two).
+    private const float CountSplit = 50f;
+    private const float CountGap = 6f;
+    private static readonly Vector2 CaptionBeside = new(CountSplit - CountGap - 150, 420);
+    private static readonly Vector2 CaptionAlone = new(0, 420);
+
     private static readonly Engine.Color Shade = Engine.Color.Hex("#0b1320f0");
     private static readonly Engine.Color CreativeColor = Engine.Color.Hex("#f4f1e8");
     private static readonly Engine.Color InkColor = Engine.Color.Hex("#1d2b3a");
@@ -109,8 +116,10 @@ public sealed class AdOverlay : Behaviour
         _network = Label(creative, "Network", new Vector2(0, 40), new Vector2(800, 40), 30f, TagColor);
         Label(creative, "Headline", new Vector2(0, 150), new Vector2(820, 90), 64f, InkColor).Text = "Your ad here";
         _kind = Label(creative, "Kind", new Vector2(0, 250), new Vector2(820, 50), 34f, InkColor);
-        _countCaption = Label(creative, "Countdown Caption", new Vector2(-40, 420), new Vector2(300, 50), 32f, InkColor);
-        _countNumber = Label(creative, "Countdown", new Vector2(150, 420), new Vector2(80, 50), 40f, CloseColor);
+        // "Close in 3": the caption right-aligned against the number, the number left-aligned.
+        _countCaption = Label(creative, "Countdown Caption", CaptionBeside, new Vector2(300, 50), 32f, InkColor);
+        _countNumber = Label(creative, "Countdown", new Vector2(CountSplit + CountGap + 40, 420), new Vector2(80, 50), 40f, CloseColor);
+        _countNumber.Align = TextAlign.Left;
 
         _close = creative.CreateChild("Close");
         _closeRect = _close.AddComponent(UiRect.At(new Vector2(1f, 0f), new Vector2(-16, 16), new Vector2(150, 56)));
@@ -217,6 +226,7 @@ public sealed class AdOverlay : Behaviour
         _network.Text = ad.TestAd ? ad.Network.ToUpperInvariant() + " TEST AD" : ad.Network.ToUpperInvariant() + " AD";
         _kind.Text = ad.Kind == AdKind.Rewarded ? "Rewarded video: watch to the end for the reward" : "Interstitial";
         _countCaption.Text = ad.Kind == AdKind.Rewarded ? RewardInText : CloseInText;
+        PlaceCaption(beside: true);
         _fullScreen.SetActive(true);
         Refresh();
         ad.ReportShown();
@@ -247,6 +257,7 @@ public sealed class AdOverlay : Behaviour
         {
             _countNumber.Node.SetActive(false);
             _countCaption.Text = ad.Kind == AdKind.Rewarded ? RewardEarnedText : string.Empty;
+            PlaceCaption(beside: false);
         }
         else if (!over && !_countNumber.Node.ActiveSelf)
         {
@@ -264,6 +275,13 @@ public sealed class AdOverlay : Behaviour
         {
             _closeCaption.Text = caption;
         }
+    }
+
+    // Beside the number while it counts down; alone in the middle once it is gone ("Reward earned").
+    private void PlaceCaption(bool beside)
+    {
+        _countCaption.Align = beside ? TextAlign.Right : TextAlign.Center;
+        _countCaption.Node.Require<UiRect>().AnchoredPosition = beside ? CaptionBeside : CaptionAlone;
     }
 
     /// <summary>The UI ignores the player under the ad, so the ad reads presses on its own buttons itself.</summary>

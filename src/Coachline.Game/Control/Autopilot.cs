@@ -308,7 +308,7 @@ public sealed class Autopilot : Behaviour
         float front = float.MinValue;
         float back = float.MaxValue;
         // By index: this runs every frame, and enumerating the wheel list would allocate.
-        IReadOnlyList<WheelSpec> wheels = chassis.Wheels;
+        IReadOnlyList<WheelSetup> wheels = chassis.Wheels;
         for (int i = 0; i < wheels.Count; i++)
         {
             front = MathF.Max(front, wheels[i].Mount.Z);

@@ -52,7 +52,7 @@ public sealed class Garage_Manager : Behaviour
     /// <summary>One child per bus in browse order; exactly one is shown.</summary>
     public SceneNode? _Container { get; set; }
 
-    /// <summary>One child per specification page.</summary>
+    /// <summary>One child per page of vehicle data.</summary>
     public SceneNode? _Specs { get; set; }
 
     /// <summary>Body colour of the buses.</summary>
@@ -141,7 +141,7 @@ public sealed class Garage_Manager : Behaviour
         }
     }
 
-    /// <summary>Next specification page; stops at the last.</summary>
+    /// <summary>Next page of vehicle data; stops at the last.</summary>
     public void Spec_N()
     {
         if (Step(_Specs, nameof(_Specs), index1, +1, out int next))
@@ -150,7 +150,7 @@ public sealed class Garage_Manager : Behaviour
         }
     }
 
-    /// <summary>Previous specification page; stops at the first.</summary>
+    /// <summary>Previous page of vehicle data; stops at the first.</summary>
     public void Spec_P()
     {
         if (Step(_Specs, nameof(_Specs), index1, -1, out int next))

@@ -70,18 +70,18 @@ public static class MissionHud
         canvas.AddComponent(new MissionObjective { Label = objective, Controls = controls, Boarding = boarding });
 
         var pause = UiKit.Backdrop(canvas, Palette.Dim, "_Pause_Screen");
-        var panel = UiKit.Panel(pause, "Panel", UiKit.Center, Vector2.Zero, new Vector2(460f, 420f));
+        var panel = UiKit.Panel(pause, "Panel", UiKit.Center, Vector2.Zero, new Vector2(460f, 500f));
         UiKit.Label(panel, "Title", "PAUSED", UiKit.Top, new Vector2(0f, 22f), new Vector2(400f, 60f), 46f, color: Palette.Accent);
         var size = new Vector2(320f, 64f);
         UiKit.Button(panel, "Continue", "CONTINUE", UiKit.Top, new Vector2(0f, 100f), size, manager, nameof(GameManager._Continue),
             color: Palette.ButtonGreen, shortcut: Key.Escape);
         UiKit.Button(panel, "Restart", "RESTART", UiKit.Top, new Vector2(0f, 176f), size, manager, nameof(GameManager._Restart), shortcut: Key.R);
         UiKit.Button(panel, "Locations", "LOCATIONS", UiKit.Top, new Vector2(0f, 252f), size, manager, nameof(GameManager.LocationSelection), shortcut: Key.L);
-        UiKit.Button(panel, "Menu", "MENU", UiKit.Top, new Vector2(0f, 328f), size, manager, nameof(GameManager._Menu),
+        UiKit.Button(panel, "Menu", "MENU", UiKit.Top, new Vector2(0f, 404f), size, manager, nameof(GameManager._Menu),
             color: Palette.ButtonGray, shortcut: Key.M);
         pause.SetActive(false);
         manager._Pause_Screen = pause;
-        SettingsPanel.AddToPause(canvas, pause);
+        SettingsPanel.AddToPause(canvas, pause, new SettingsPanel.ButtonSpot(panel, UiKit.Top, new Vector2(0f, 328f), size));
 
         manager.Loading = UiKit.LoadingScreen(canvas);
     }

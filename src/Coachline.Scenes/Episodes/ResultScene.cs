@@ -11,7 +11,7 @@ namespace Coachline.Scenes.Episodes;
 /// <summary>
 /// The episode result screen "GameOver": a completed panel (which opens the location's next
 /// episode as it appears) or a failed panel, the coins, and the ways on: next episode, restart,
-/// location select and menu.
+/// location select and menu. Without a stored result a neutral panel takes their place.
 /// </summary>
 public static class ResultScene
 {
@@ -32,6 +32,7 @@ public static class ResultScene
         }
 
         result._Episode_Failed = OutcomePanel(canvas, "_Episode_Failed", "MISSION FAILED", "The passengers are still waiting.", Palette.ButtonRed);
+        result._Episode_Over = OutcomePanel(canvas, "_Episode_Over", "EPISODE OVER", "Here is what you earned.", Palette.ButtonGray);
 
         var coins = UiKit.Panel(canvas, "Coins", UiKit.Center, new Vector2(0, 95), new Vector2(520, 130));
         result.Earning = UiKit.ValueRow(coins, "Earning", "EARNED", UiKit.Top, new Vector2(0, 14), 460);

@@ -21,23 +21,23 @@ public sealed class FlightCourse
     private const float RidgeWidth = 70f;
     private const float HillRise = 140f;
 
-    public FlightCourse(FlightLevelSpec spec) => Spec = spec;
+    public FlightCourse(FlightLevelRow row) => Row = row;
 
-    public FlightLevelSpec Spec { get; }
+    public FlightLevelRow Row { get; }
 
-    public float Length => Spec.Length;
+    public float Length => Row.Length;
 
     /// <summary>Sideways position of the course at <paramref name="z"/>: from 0 at the start to twice the weave at the finish.</summary>
-    public float PathX(float z) => Spec.Weave * (1f - MathF.Cos(2f * MathF.PI * Spec.Turns * z / Spec.Length));
+    public float PathX(float z) => Row.Weave * (1f - MathF.Cos(2f * MathF.PI * Row.Turns * z / Row.Length));
 
     /// <summary>Height of the ridges that cross the valley at <paramref name="z"/>.</summary>
     public float Ridge(float z)
     {
         float h = 0f;
-        for (int k = 1; k <= Spec.Ridges; k++)
+        for (int k = 1; k <= Row.Ridges; k++)
         {
-            float u = (z - (Spec.Length * k / (Spec.Ridges + 1))) / RidgeWidth;
-            h += Spec.RidgeHeight * MathF.Exp(-u * u);
+            float u = (z - (Row.Length * k / (Row.Ridges + 1))) / RidgeWidth;
+            h += Row.RidgeHeight * MathF.Exp(-u * u);
         }
 
         return h;
@@ -50,9 +50,9 @@ public sealed class FlightCourse
     public float Ground(float x, float z)
     {
         float away = MathF.Abs(x - PathX(z));
-        float t = Smooth((away - Spec.Valley) / HillRise);
-        float seed = Spec.Number * 1.7f;
-        float hills = Spec.Hills * (0.65f + (0.35f * MathF.Sin((x * 0.021f) + seed) * MathF.Cos((z * 0.017f) + (seed * 2f))));
+        float t = Smooth((away - Row.Valley) / HillRise);
+        float seed = Row.Number * 1.7f;
+        float hills = Row.Hills * (0.65f + (0.35f * MathF.Sin((x * 0.021f) + seed) * MathF.Cos((z * 0.017f) + (seed * 2f))));
         float ripple = 1.2f * MathF.Sin(x * 0.09f) * MathF.Sin(z * 0.07f);
         return Ridge(z) + (t * hills) + ripple;
     }
@@ -61,9 +61,9 @@ public sealed class FlightCourse
     public HeightField Terrain()
     {
         float minX = -Margin;
-        float maxX = (2f * Spec.Weave) + Margin;
+        float maxX = (2f * Row.Weave) + Margin;
         float minZ = -Margin;
-        float maxZ = Spec.Length + Margin;
+        float maxZ = Row.Length + Margin;
         int countX = (int)MathF.Ceiling((maxX - minX) / Cell) + 1;
         int countZ = (int)MathF.Ceiling((maxZ - minZ) / Cell) + 1;
         var heights = new float[countX * countZ];
@@ -81,10 +81,10 @@ public sealed class FlightCourse
     /// <summary>Where the pickups hang: evenly along the course between the start and the finish.</summary>
     public IEnumerable<Vector3> PickupPoints()
     {
-        int n = Spec.Pickups;
+        int n = Row.Pickups;
         for (int i = 0; i < n; i++)
         {
-            float z = Spec.Length * (0.08f + (0.84f * i / Math.Max(1, n - 1)));
+            float z = Row.Length * (0.08f + (0.84f * i / Math.Max(1, n - 1)));
             yield return At(z);
         }
     }
@@ -94,17 +94,17 @@ public sealed class FlightCourse
     {
         for (int k = 1; k <= 3; k++)
         {
-            yield return At(Spec.Length * k / 4f);
+            yield return At(Row.Length * k / 4f);
         }
     }
 
     /// <summary>The middle of the finish gate.</summary>
-    public Vector3 Finish => At(Spec.Length);
+    public Vector3 Finish => At(Row.Length);
 
     /// <summary>The course line every <paramref name="step"/> metres of Z, ending at the finish.</summary>
     public IEnumerable<Vector3> Line(float step = 20f)
     {
-        for (float z = 0f; z < Spec.Length; z += step)
+        for (float z = 0f; z < Row.Length; z += step)
         {
             yield return At(z);
         }
@@ -115,7 +115,7 @@ public sealed class FlightCourse
     /// <summary>The course's heading at <paramref name="z"/> (yaw, degrees; 0 is +Z).</summary>
     public float Heading(float z)
     {
-        float dxdz = Spec.Weave * 2f * MathF.PI * Spec.Turns / Spec.Length * MathF.Sin(2f * MathF.PI * Spec.Turns * z / Spec.Length);
+        float dxdz = Row.Weave * 2f * MathF.PI * Row.Turns / Row.Length * MathF.Sin(2f * MathF.PI * Row.Turns * z / Row.Length);
         return MathF.Atan2(dxdz, 1f) * MathUtil.Rad2Deg;
     }
 

@@ -35,15 +35,15 @@ public static class FlightLevelScene
     public static string NextAfter(int level) =>
         level < SceneNames.FlightLevels ? SceneNames.FlightLevel(level + 1) : SceneNames.LevelList;
 
-    public static void Build(Scene scene, FlightLevelSpec spec)
+    public static void Build(Scene scene, FlightLevelRow row)
     {
-        var course = new FlightCourse(spec);
+        var course = new FlightCourse(row);
         var field = course.Terrain();
         var ground = new HeightFieldGround(field);
 
         var world = scene.CreateNode("World");
         var terrain = scene.CreateNode("Terrain", world);
-        FlightLook.Terrain(terrain, field, course, new GameRandom(7000 + spec.Number));
+        FlightLook.Terrain(terrain, field, course, new GameRandom(7000 + row.Number));
 
         var route = scene.CreateNode("Route", world).AddComponent<FlightRoute>();
         foreach (var p in course.Line())
@@ -53,9 +53,9 @@ public static class FlightLevelScene
 
         var camera = scene.CreateNode("Main Camera");
         Craft(scene, course, ground, camera);
-        FlightLook.Sky(scene, camera, spec);
+        FlightLook.Sky(scene, camera, row);
 
-        var hud = Hud(scene, spec, out var score, out var coins);
+        var hud = Hud(scene, row, out var score, out var coins);
 
         var pickups = scene.CreateNode("Pickups", world);
         int i = 0;
@@ -64,7 +64,7 @@ public static class FlightLevelScene
             var pickup = scene.CreateNode("Pickup" + (++i).ToString(CultureInfo.InvariantCulture), pickups);
             pickup.Position = p;
             pickup.AddComponent(new SphereCollider { Radius = PickupRadius, IsTrigger = true });
-            pickup.AddComponent(new PickUpPoints { scoreToGive = spec.PickupValue, coinsound = scene.Host.Resources.Load<AudioClip>(FlightLook.PickupSound) });
+            pickup.AddComponent(new PickUpPoints { scoreToGive = row.PickupValue, coinsound = scene.Host.Resources.Load<AudioClip>(FlightLook.PickupSound) });
             FlightLook.Pickup(pickup);
         }
 
@@ -103,7 +103,7 @@ public static class FlightLevelScene
             PlayOnAwake = true,
             Volume = 0.6f,
         });
-        craft.AddComponent(new PlanePilot { speed = course.Spec.Speed, MainCamera = camera, Terrain = ground });
+        craft.AddComponent(new PlanePilot { speed = course.Row.Speed, MainCamera = camera, Terrain = ground });
         FlightLook.Craft(craft);
 
         camera.Position = craft.Position - (ChaseCamera.Behind * craft.Forward) + (ChaseCamera.Above * Vector3.UnitY);
@@ -129,11 +129,11 @@ public static class FlightLevelScene
 
     private sealed record HudParts(UiText FinalScore, SceneNode Complete);
 
-    private static HudParts Hud(Scene scene, FlightLevelSpec spec, out ScoreManager score, out UiText coins)
+    private static HudParts Hud(Scene scene, FlightLevelRow row, out ScoreManager score, out UiText coins)
     {
         var canvas = UiKit.Canvas(scene, "HUD");
         var hud = canvas.AddComponent<CanvasContrler>();
-        string number = spec.Number.ToString(CultureInfo.InvariantCulture);
+        string number = row.Number.ToString(CultureInfo.InvariantCulture);
 
         // Top bar: level, time, a way back to the menu, score and best, checkpoints, pause.
         var level = UiKit.Panel(canvas, "LevelBox", UiKit.TopLeft, new Vector2(20f, 20f), new Vector2(170f, 64f));
@@ -141,16 +141,17 @@ public static class FlightLevelScene
 
         var timeBox = UiKit.Panel(canvas, "TimeBox", UiKit.TopLeft, new Vector2(200f, 20f), new Vector2(170f, 64f));
         UiKit.Label(timeBox, "Caption", "TIME", UiKit.Left, new Vector2(12f, 0f), new Vector2(70f, 50f), 22f, TextAlign.Left);
-        var time = UiKit.Label(timeBox, "Time", NumberText.Of(spec.Time), UiKit.Right, new Vector2(-14f, 0f), new Vector2(90f, 56f), 38f, TextAlign.Right);
-        var timer = canvas.CreateChild("CountDown").AddComponent(new TimeScriptC { TimeString = time, time = spec.Time });
+        var time = UiKit.Label(timeBox, "Time", NumberText.Of(row.Time), UiKit.Right, new Vector2(-14f, 0f), new Vector2(90f, 56f), 38f, TextAlign.Right);
+        var timer = canvas.CreateChild("CountDown").AddComponent(new TimeScriptC { TimeString = time, time = row.Time });
 
         UiKit.Button(canvas, "Menu", "MENU", UiKit.TopLeft, new Vector2(380f, 20f), new Vector2(100f, 64f), hud, nameof(CanvasContrler.MainMenu), color: Palette.ButtonGray, fontSize: 22f);
 
         var scoreBox = UiKit.Panel(canvas, "ScoreBox", UiKit.Top, new Vector2(0f, 20f), new Vector2(300f, 64f));
         UiKit.Label(scoreBox, "Caption", "SCORE", UiKit.Left, new Vector2(12f, 0f), new Vector2(80f, 50f), 22f, TextAlign.Left);
-        var scoreText = UiKit.Label(scoreBox, "Score", "0", UiKit.Left, new Vector2(88f, 0f), new Vector2(80f, 56f), 36f, TextAlign.Left);
-        UiKit.Label(scoreBox, "BestCaption", "BEST", UiKit.Right, new Vector2(-80f, 0f), new Vector2(60f, 50f), 22f, TextAlign.Right);
-        var best = UiKit.Label(scoreBox, "Best", "0", UiKit.Right, new Vector2(-12f, 0f), new Vector2(66f, 56f), 30f, TextAlign.Right, Palette.Accent);
+        // Each caption with its number just after it: SCORE 0  BEST 0.
+        var scoreText = UiKit.Label(scoreBox, "Score", "0", UiKit.Left, new Vector2(98f, 0f), new Vector2(70f, 56f), 36f, TextAlign.Left);
+        UiKit.Label(scoreBox, "BestCaption", "BEST", UiKit.Left, new Vector2(172f, 0f), new Vector2(60f, 50f), 22f, TextAlign.Left);
+        var best = UiKit.Label(scoreBox, "Best", "0", UiKit.Left, new Vector2(236f, 0f), new Vector2(60f, 56f), 30f, TextAlign.Left, Palette.Accent);
         score = canvas.CreateChild("ScoreManager").AddComponent(new ScoreManager { scoreText = scoreText, hisScoreText = best });
 
         var gateBox = UiKit.Panel(canvas, "GateBox", UiKit.TopRight, new Vector2(-110f, 20f), new Vector2(230f, 64f));
@@ -170,13 +171,15 @@ public static class FlightLevelScene
         // Pause panel.
         var paused = UiKit.Dialog(canvas, "PausePanel", "PAUSED", "The clock stands still until you fly on.", new Vector2(620f, 460f));
         var pp = UiKit.DialogPanel(paused);
-        UiKit.Button(pp, "Continue", "CONTINUE", UiKit.Center, new Vector2(-150f, 30f), new Vector2(260f, 64f), hud, nameof(CanvasContrler.ContinueBtn), color: Palette.ButtonGreen, shortcut: Key.Enter);
-        UiKit.Button(pp, "PlayAgain", "PLAY AGAIN", UiKit.Center, new Vector2(150f, 30f), new Vector2(260f, 64f), hud, nameof(CanvasContrler.PlayAgain));
-        UiKit.Button(pp, "Menu", "MENU", UiKit.Center, new Vector2(0f, 108f), new Vector2(260f, 60f), hud, nameof(CanvasContrler.MainMenu), color: Palette.ButtonGray);
+        // The message sits under the title; then CONTINUE and PLAY AGAIN, MENU and SETTINGS, and the links along the bottom.
+        pp.FindChild("Message")!.Require<UiRect>().AnchoredPosition = new Vector2(0f, -120f);
+        UiKit.Button(pp, "Continue", "CONTINUE", UiKit.Center, new Vector2(-150f, -36f), new Vector2(260f, 64f), hud, nameof(CanvasContrler.ContinueBtn), color: Palette.ButtonGreen, shortcut: Key.Enter);
+        UiKit.Button(pp, "PlayAgain", "PLAY AGAIN", UiKit.Center, new Vector2(150f, -36f), new Vector2(260f, 64f), hud, nameof(CanvasContrler.PlayAgain));
+        UiKit.Button(pp, "Menu", "MENU", UiKit.Center, new Vector2(-150f, 46f), new Vector2(260f, 60f), hud, nameof(CanvasContrler.MainMenu), color: Palette.ButtonGray);
         UiKit.Button(pp, "MoreGames", "MORE GAMES", UiKit.BottomLeft, new Vector2(30f, -24f), new Vector2(220f, 48f), hud, nameof(CanvasContrler.MoreGames), color: Palette.AccentDark, fontSize: 22f);
         UiKit.Button(pp, "Facebook", "FACEBOOK", UiKit.BottomRight, new Vector2(-30f, -24f), new Vector2(220f, 48f), hud, nameof(CanvasContrler.Facebook), color: Palette.Button, fontSize: 22f);
         hud._pausedScreen = paused;
-        SettingsPanel.AddToPause(canvas, paused);
+        SettingsPanel.AddToPause(canvas, paused, new SettingsPanel.ButtonSpot(pp, UiKit.Center, new Vector2(150f, 46f), new Vector2(260f, 60f)));
 
         // Time-up panel.
         var over = UiKit.Dialog(canvas, "GameOverPanel", "TIME UP", "The clock ran out before the finish gate.");
@@ -192,8 +195,8 @@ public static class FlightLevelScene
         var dp = UiKit.DialogPanel(done);
         UiKit.Label(dp, "ScoreCaption", "SCORE", UiKit.Center, new Vector2(-70f, -30f), new Vector2(160f, 60f), 30f);
         var final = UiKit.Label(dp, "FinalScore", "0", UiKit.Center, new Vector2(70f, -30f), new Vector2(160f, 70f), 52f, color: Palette.Accent);
-        string onward = NextAfter(spec.Number);
-        var next = UiKit.Button(dp, "Next", spec.Number < SceneNames.FlightLevels ? "NEXT LEVEL" : "ALL LEVELS", UiKit.Bottom, new Vector2(140f, -36f), new Vector2(250f, 64f), color: Palette.ButtonGreen, shortcut: Key.Enter);
+        string onward = NextAfter(row.Number);
+        var next = UiKit.Button(dp, "Next", row.Number < SceneNames.FlightLevels ? "NEXT LEVEL" : "ALL LEVELS", UiKit.Bottom, new Vector2(140f, -36f), new Vector2(250f, 64f), color: Palette.ButtonGreen, shortcut: Key.Enter);
         var nextLevel = next.Node.AddComponent(new NextLevel { levelname = onward });
         next.OnClick.Bind(nextLevel, nameof(NextLevel.NextLevelName));
         var menu = UiKit.Button(dp, "Menu", "MENU", UiKit.Bottom, new Vector2(-140f, -36f), new Vector2(250f, 64f), color: Palette.ButtonGray);

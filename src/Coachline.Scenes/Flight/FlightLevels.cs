@@ -8,7 +8,7 @@ namespace Coachline.Scenes.Flight;
 /// </summary>
 public static class FlightLevels
 {
-    public static IReadOnlyList<FlightLevelSpec> All { get; } =
+    public static IReadOnlyList<FlightLevelRow> All { get; } =
     [
         //  n  length weave turns hills valley ridges height pickups value speed time
         new(1,   900f,  50f, 0.5f,  25f, 90f, 0,  0f,  8, 10, 24f, 90f),
@@ -24,5 +24,5 @@ public static class FlightLevels
     ];
 
     /// <summary>Level <paramref name="number"/> (1 to <see cref="SceneNames.FlightLevels"/>).</summary>
-    public static FlightLevelSpec Get(int number) => All[number - 1];
+    public static FlightLevelRow Get(int number) => All[number - 1];
 }

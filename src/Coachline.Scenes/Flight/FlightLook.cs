@@ -32,12 +32,12 @@ public static class FlightLook
     private static readonly Color Cloud = Color.Hex("#ffffffe8");
 
     /// <summary>A clear day sky with haze in the distance, the sun high on the left, and the camera that sees it.</summary>
-    public static void Sky(Scene scene, SceneNode camera, FlightLevelSpec spec)
+    public static void Sky(Scene scene, SceneNode camera, FlightLevelRow row)
     {
         var env = scene.Service<SceneEnvironment>();
 
         // Later levels fly into the evening.
-        float evening = (spec.Number - 1) / 9f;
+        float evening = (row.Number - 1) / 9f;
         env.SkyTop = Color.Lerp(Color.Hex("#4d8fe0"), Color.Hex("#3b5fb0"), evening);
         env.SkyBottom = Color.Lerp(Color.Hex("#cfe6f7"), Color.Hex("#f6c89a"), evening);
         env.AmbientIntensity = 0.45f;
@@ -59,7 +59,7 @@ public static class FlightLook
     /// </summary>
     public static void Terrain(SceneNode node, HeightField field, FlightCourse course, GameRandom random)
     {
-        int n = course.Spec.Number;
+        int n = course.Row.Number;
         (string texture, Color tint, float treesPerMetre) = n <= 4
             ? (TextureNames.Grass, Color.Hex("#9fd27a"), 1f / 12f)
             : n <= 7
@@ -81,7 +81,7 @@ public static class FlightLook
         {
             float z = random.Range(-150f, course.Length + 250f);
             float side = random.Range(0f, 1f) < 0.5f ? -1f : 1f;
-            float x = course.PathX(z) + (side * random.Range(course.Spec.Valley * 0.35f, course.Spec.Valley + 260f));
+            float x = course.PathX(z) + (side * random.Range(course.Row.Valley * 0.35f, course.Row.Valley + 260f));
             float y = field.SampleHeight(x, z);
             float scale = random.Range(0.8f, 1.6f);
             if (texture == TextureNames.Sand)
@@ -98,7 +98,7 @@ public static class FlightLook
         for (int i = 0; i < count / 4; i++)
         {
             float z = random.Range(0f, course.Length);
-            float x = course.PathX(z) + random.Range(-course.Spec.Valley, course.Spec.Valley);
+            float x = course.PathX(z) + random.Range(-course.Row.Valley, course.Row.Valley);
             var rock = node.Scene.CreateNode("Rock", rocks);
             float size = random.Range(2f, 6f);
             rock.Position = new Vector3(x, field.SampleHeight(x, z) + (size * 0.2f), z);

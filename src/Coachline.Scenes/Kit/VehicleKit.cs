@@ -91,7 +91,7 @@ public static class VehicleKit
         follow.LocalPosition = new Vector3(0f, MathF.Max(1.4f, d.Size.Y * 0.75f) - lift, 0f);
         eye.LocalPosition = d.Eye - new Vector3(0f, lift, 0f);
 
-        List<WheelSpec> specs = BuildWheels(wheels, d, lift);
+        List<WheelSetup> rows = BuildWheels(wheels, d, lift);
         BuildBody(look, colliders, d, lift, paint);
         BuildLights(lights, mirrors, exhaust, d, lift);
         BuildCabin(cabin, d, lift, passengers);
@@ -107,7 +107,7 @@ public static class VehicleKit
         {
             var vehicle = root.AddComponent<RoadVehicle>();
             vehicle.Tuning = tuning;
-            vehicle.Wheels.AddRange(specs);
+            vehicle.Wheels.AddRange(rows);
             if (options.WithInput)
             {
                 root.AddComponent<MobileInputGet>();
@@ -117,7 +117,7 @@ public static class VehicleKit
         {
             var car = root.AddComponent<CarController>();
             car.Tuning = tuning;
-            car.Wheels.AddRange(specs);
+            car.Wheels.AddRange(rows);
             if (options.WithInput)
             {
                 root.AddComponent<CarInputBridge>();
@@ -157,9 +157,9 @@ public static class VehicleKit
         });
     }
 
-    private static List<WheelSpec> BuildWheels(SceneNode wheels, VehicleDesign d, float lift)
+    private static List<WheelSetup> BuildWheels(SceneNode wheels, VehicleDesign d, float lift)
     {
-        var specs = new List<WheelSpec>();
+        var rows = new List<WheelSetup>();
         float travel = d.Tuning.SuspensionTravel;
         foreach (VehicleDesign.Axle axle in d.Axles)
         {
@@ -172,7 +172,7 @@ public static class VehicleKit
                 float mountY = -lift + travel + axle.Radius - (VehicleDesign.StaticSag * travel);
                 var mount = new Vector3(side * axle.HalfTrack, mountY, axle.Z);
                 visual.LocalPosition = mount - new Vector3(0f, travel * (1f - VehicleDesign.StaticSag), 0f);
-                specs.Add(new WheelSpec
+                rows.Add(new WheelSetup
                 {
                     Mount = mount,
                     Radius = axle.Radius,
@@ -184,7 +184,7 @@ public static class VehicleKit
             }
         }
 
-        return specs;
+        return rows;
     }
 
     private static void BuildBody(SceneNode look, SceneNode colliders, VehicleDesign d, float lift, Color paint)

@@ -40,7 +40,7 @@ public sealed class VehicleParts
     public CarController? Car => Root.GetComponent<CarController>();
 
     /// <summary>The wheels of whichever package drives it.</summary>
-    public IReadOnlyList<WheelSpec> Wheels => Road?.Wheels ?? (IReadOnlyList<WheelSpec>?)Car?.Wheels ?? [];
+    public IReadOnlyList<WheelSetup> Wheels => Road?.Wheels ?? (IReadOnlyList<WheelSetup>?)Car?.Wheels ?? [];
 
     /// <summary>Child 0: cargo shown once loaded (hidden as built).</summary>
     public SceneNode Load => Root.GetChild(0);

@@ -189,7 +189,7 @@ public static class LevelVehicles
         float rear = -(k.Length / 2f) + MathF.Max(1.0f, k.RearWheel + 0.5f);
         foreach (var (x, z, r, isFront) in new[] { (-halfTrack, front, k.FrontWheel, true), (halfTrack, front, k.FrontWheel, true), (-halfTrack, rear, k.RearWheel, false), (halfTrack, rear, k.RearWheel, false) })
         {
-            controller.Wheels.Add(new WheelSpec
+            controller.Wheels.Add(new WheelSetup
             {
                 Mount = new Vector3(x, r + 0.15f, z),
                 Radius = r,

@@ -64,7 +64,7 @@ public static class MenuScenery
             var vehicle = traffic == Traffic.Buses
                 ? Bus(root, "Bus" + i, BodyColors[i % BodyColors.Length], lit)
                 : Truck(root, "Truck" + i, BodyColors[(i + 1) % BodyColors.Length], lit);
-            vehicle.Position = new Vector3(away ? 2f : -2f, 0f, away ? -30f : 150f);
+            vehicle.Position = new Vector3(away ? 2.5f : -2.5f, 0f, away ? -30f : 150f);
             vehicle.EulerAngles = new Vector3(0f, away ? 0f : 180f, 0f);
             vehicle.AddComponent(new MenuCruise { Speed = away ? 9f : 7f, Distance = 180f, Offset = ((i / 2) * 60f) + (away ? 0f : 25f) });
         }

@@ -49,7 +49,7 @@ public static class SettingsPanel
         Row(pages[0], screen, values, 2, "EFFECTS", 2);
         UiKit.Label(pages[0], "Note", "On top of the game's own sound switches.", UiKit.Top, new Vector2(0f, 230f), new Vector2(760f, 40f), 22f);
 
-        Row(pages[1], screen, values, 3, "WINDOW", 0);
+        Row(pages[1], screen, values, 3, "SCREEN MODE", 0);
         Row(pages[1], screen, values, 4, "VSYNC", 1);
         Row(pages[1], screen, values, 5, "FRAME CAP", 2);
         Row(pages[1], screen, values, 6, "UI SCALE", 3);
@@ -74,19 +74,26 @@ public static class SettingsPanel
         return screen;
     }
 
+    /// <summary>Where a pause panel wants its SETTINGS button: the node it goes on, its anchor, position and size there.</summary>
+    public readonly record struct ButtonSpot(SceneNode Parent, Vector2 Anchor, Vector2 Position, Vector2 Size);
+
     /// <summary>
     /// Adds the settings screen over <paramref name="pausePanel"/>, a SETTINGS button on it that
-    /// opens the screen, and the mission's first-run controls help.
+    /// opens the screen (at <paramref name="spot"/> when given, a place the panel's own layout left
+    /// free), and the mission's first-run controls help.
     /// </summary>
-    public static SettingsScreen AddToPause(SceneNode canvas, SceneNode pausePanel)
+    public static SettingsScreen AddToPause(SceneNode canvas, SceneNode pausePanel, ButtonSpot? spot = null)
     {
         BuildHelp(canvas);
         var screen = Build(canvas);
         screen.PausePanel = pausePanel;
-        // Under a panel that lies on a dim cover, or along the bottom edge of a panel of its own.
+        // Without a spot: under a panel that lies on a dim cover, or along the bottom edge of a panel of its own.
         bool covered = pausePanel.FindChild("Panel") != null;
-        UiKit.Button(pausePanel, "Settings", "SETTINGS", UiKit.Bottom, covered ? new Vector2(0f, -40f) : new Vector2(0f, -14f),
-            covered ? new Vector2(260f, 56f) : new Vector2(220f, 44f), screen, nameof(SettingsScreen.Open), color: Palette.ButtonGray, fontSize: 22f);
+        var at = spot ?? (covered
+            ? new ButtonSpot(pausePanel, UiKit.Bottom, new Vector2(0f, -40f), new Vector2(260f, 56f))
+            : new ButtonSpot(pausePanel, UiKit.Bottom, new Vector2(0f, -14f), new Vector2(220f, 44f)));
+        UiKit.Button(at.Parent, "Settings", "SETTINGS", at.Anchor, at.Position, at.Size, screen, nameof(SettingsScreen.Open), color: Palette.ButtonGray,
+            fontSize: at.Size.Y >= 60f ? 28f : 22f);
         return screen;
     }
 

@@ -21,9 +21,10 @@ public static class VehicleCards
         var card = UiKit.Fill(parent, name);
         Shape(card, "Body", new Vector2(0f, -10f), new Vector2(440f, 130f), body, 22f);
         Shape(card, "Stripe", new Vector2(0f, 22f), new Vector2(440f, 10f), Color.White, 0f);
-        for (int i = 0; i < 6; i++)
+        // Five windows, then the door clear of them, then the windscreen.
+        for (int i = 0; i < 5; i++)
         {
-            Shape(card, "Window" + i, new Vector2(-180f + (i * 62f), -40f), new Vector2(50f, 40f), Glass, 6f);
+            Shape(card, "Window" + i, new Vector2(-170f + (i * 62f), -40f), new Vector2(50f, 40f), Glass, 6f);
         }
 
         Shape(card, "Windscreen", new Vector2(200f, -30f), new Vector2(28f, 64f), Glass, 6f);

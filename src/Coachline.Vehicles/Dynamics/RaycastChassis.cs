@@ -20,7 +20,7 @@ public sealed class RaycastChassis
     private const float BumpStopFactor = 6f;
 
     private readonly RigidBody _body;
-    private readonly WheelSpec[] _wheels;
+    private readonly WheelSetup[] _wheels;
     private readonly WheelState[] _state;
     private readonly int[] _axlePartner;
     private readonly int _drivenCount;
@@ -28,7 +28,7 @@ public sealed class RaycastChassis
     private float _steerAngle;
 
     /// <summary>A chassis for <paramref name="body"/> on <paramref name="wheels"/> (mounts in the body node's frame).</summary>
-    public RaycastChassis(RigidBody body, IReadOnlyList<WheelSpec> wheels, VehicleTuning tuning)
+    public RaycastChassis(RigidBody body, IReadOnlyList<WheelSetup> wheels, VehicleTuning tuning)
     {
         ArgumentNullException.ThrowIfNull(body);
         ArgumentNullException.ThrowIfNull(wheels);
@@ -62,7 +62,7 @@ public sealed class RaycastChassis
     public VehicleTuning Tuning { get; set; }
 
     /// <summary>The wheels, in the order given.</summary>
-    public IReadOnlyList<WheelSpec> Wheels => _wheels;
+    public IReadOnlyList<WheelSetup> Wheels => _wheels;
 
     /// <summary>Speed along the body's forward axis after the last step, m/s (negative when reversing).</summary>
     public float ForwardSpeed { get; private set; }
@@ -127,7 +127,7 @@ public sealed class RaycastChassis
         for (int i = 0; i < _wheels.Length; i++)
         {
             ref WheelState s = ref _state[i];
-            WheelSpec w = _wheels[i];
+            WheelSetup w = _wheels[i];
             Vector3 mount = node.TransformPoint(w.Mount);
             float reach = t.SuspensionTravel + w.Radius;
             s.Mount = mount;
@@ -165,7 +165,7 @@ public sealed class RaycastChassis
                 continue;
             }
 
-            WheelSpec w = _wheels[i];
+            WheelSetup w = _wheels[i];
             float load = s.Load;
             int partner = _axlePartner[i];
             if (partner >= 0 && _state[partner].Grounded)
@@ -280,7 +280,7 @@ public sealed class RaycastChassis
     {
         for (int i = 0; i < _wheels.Length; i++)
         {
-            WheelSpec w = _wheels[i];
+            WheelSetup w = _wheels[i];
             if (w.Visual == null)
             {
                 continue;

@@ -40,7 +40,7 @@ public sealed class RoadVehicle : Behaviour
     public float PitchInput { get; set; }
 
     /// <summary>The wheels (mounts in this node's frame), set by the vehicle's data.</summary>
-    public List<WheelSpec> Wheels { get; } = [];
+    public List<WheelSetup> Wheels { get; } = [];
 
     /// <summary>How the vehicle drives.</summary>
     public VehicleTuning Tuning { get; set; } = new();

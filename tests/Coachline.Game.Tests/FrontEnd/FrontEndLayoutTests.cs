@@ -3,7 +3,7 @@ using Coachline.Engine;
 using Coachline.Engine.Settings;
 using Coachline.Engine.UI;
 using Coachline.Game.State;
-using Coachline.Game.Tests.Selection;
+using Coachline.Game.Tests.Layout;
 using Coachline.Scenes;
 
 namespace Coachline.Game.Tests.FrontEnd;
@@ -55,7 +55,7 @@ public sealed class FrontEndLayoutTests
 
         if (dialog.Length == 0)
         {
-            SelectionLayoutTests.AssertButtonsFit(host);
+            ScreenLayoutTests.AssertButtonsFit(host);
 
             // The ad banner takes the top-right corner of every menu (320 by 50, 8 from the edges).
             var banner = new RectangleF(1280 - 8 - 320, 8, 320, 50);

@@ -8,7 +8,7 @@ using Coachline.Game.State;
 
 namespace Coachline.Game.Tests.Selection;
 
-/// <summary>A garage as scene data would make it: buses under a container (the first shown), spec pages, labels and buttons.</summary>
+/// <summary>A garage as scene data would make it: buses under a container (the first shown), data pages, labels and buttons.</summary>
 internal sealed class GarageFixture
 {
     public const string SceneName = "GarageFixture";

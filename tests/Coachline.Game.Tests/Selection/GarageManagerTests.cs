@@ -85,7 +85,7 @@ public sealed class GarageManagerTests
     }
 
     [Fact]
-    public void SpecPages_StepAndStopAtTheEnds()
+    public void DataPages_StepAndStopAtTheEnds()
     {
         var f = GarageFixture.Start(pages: 3);
 

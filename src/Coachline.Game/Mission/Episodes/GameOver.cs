@@ -38,6 +38,9 @@ public sealed class GameOver : Behaviour
     /// <summary>Panel shown after a lost mission.</summary>
     public SceneNode? _Episode_Failed { get; set; }
 
+    /// <summary>Panel shown when no result was stored (the screen opened without a mission before it); optional.</summary>
+    public SceneNode? _Episode_Over { get; set; }
+
     /// <summary>Open episodes as the unlock rule counts them: the stored count, at least 1.</summary>
     public static int OpenEpisodes(SettingsStore settings) => Math.Max(1, settings.Get(StoreKeys.UnlockedEpisodes));
 
@@ -58,6 +61,10 @@ public sealed class GameOver : Behaviour
         else if (result == StoreKeys.EpisodeCrashed)
         {
             Show(_Episode_Failed, nameof(_Episode_Failed));
+        }
+        else
+        {
+            _Episode_Over?.SetActive(true);
         }
 
         if (current < OpenEpisodes(Settings))

@@ -7,7 +7,7 @@ namespace Coachline.Game.Tests.Mission.Episodes;
 
 public class GameOverTests
 {
-    private sealed record Screen(GameHost Host, GameOver Result, UiButton Next, SceneNode Completed, SceneNode Failed,
+    private sealed record Screen(GameHost Host, GameOver Result, UiButton Next, SceneNode Completed, SceneNode Failed, SceneNode Over,
         SceneNode Loading, UiText Total, UiText Earning) : IDisposable
     {
         public void Press(string method)
@@ -25,7 +25,7 @@ public class GameOverTests
     {
         GameOver result = null!;
         UiButton next = null!;
-        SceneNode completed = null!, failed = null!, loading = null!;
+        SceneNode completed = null!, failed = null!, over = null!, loading = null!;
         UiText total = null!, earning = null!;
         var host = GameHosts.Start(
             [
@@ -38,6 +38,8 @@ public class GameOverTests
                     completed.SetActive(false);
                     failed = canvas.CreateChild("Failed");
                     failed.SetActive(false);
+                    over = canvas.CreateChild("Over");
+                    over.SetActive(false);
                     loading = canvas.CreateChild("Loading");
                     loading.SetActive(false);
                     total = canvas.CreateChild("Total").AddComponent<UiText>();
@@ -52,6 +54,7 @@ public class GameOverTests
                     result.Next = next;
                     result._Episode_Completed = completed;
                     result._Episode_Failed = failed;
+                    result._Episode_Over = over;
                     result._Total_Earning = total;
                     result.Earning = earning;
                 }),
@@ -59,7 +62,7 @@ public class GameOverTests
             ],
             SceneNames.Menu, SceneNames.SelectLocation, SceneNames.DayCity, SceneNames.NightCity, SceneNames.DesertCity, SceneNames.MoutainCity);
         host.RunFrame(1f / 60f);
-        return new Screen(host, result, next, completed, failed, loading, total, earning);
+        return new Screen(host, result, next, completed, failed, over, loading, total, earning);
     }
 
     private static Action<Engine.Settings.SettingsStore> Stored(string result, int unlocked, int current) => s =>
@@ -78,7 +81,7 @@ public class GameOverTests
     [InlineData("MissionCompleted", 1, 1, 2, true, true, false)]
     [InlineData("Crashed", 1, 1, 1, false, false, true)]
     [InlineData("Crashed", 4, 2, 4, true, false, true)]
-    [InlineData("", 4, 4, 4, false, false, false)] // no result written (an "over" volume): neither panel
+    [InlineData("", 4, 4, 4, false, false, false)] // no result written (an "over" volume): neither panel, the neutral one
     [InlineData("something", 4, 3, 4, true, false, false)]
     public void Start_ShowsThePanelAndOpensTheNextEpisodeOnlyAfterTheNewestOne(
         string result, int unlocked, int current, int unlockedAfter, bool nextPressable, bool completedShown, bool failedShown)
@@ -89,6 +92,7 @@ public class GameOverTests
         Assert.Equal(nextPressable, screen.Next.Interactable);
         Assert.Equal(completedShown, screen.Completed.ActiveSelf);
         Assert.Equal(failedShown, screen.Failed.ActiveSelf);
+        Assert.Equal(!completedShown && !failedShown, screen.Over.ActiveSelf);
         Assert.Equal(current, screen.Host.Settings.Get(StoreKeys.CurrentEpisode));
     }
 

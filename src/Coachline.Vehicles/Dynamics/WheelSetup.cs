@@ -4,7 +4,7 @@ using Coachline.Engine;
 namespace Coachline.Vehicles.Dynamics;
 
 /// <summary>One wheel of a raycast vehicle: where its suspension is mounted and what it does.</summary>
-public sealed class WheelSpec
+public sealed class WheelSetup
 {
     /// <summary>Top of the suspension travel (the wheel centre at full compression), in the body node's frame, metres.</summary>
     public Vector3 Mount { get; set; }

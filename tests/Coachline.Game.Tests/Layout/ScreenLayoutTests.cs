@@ -5,15 +5,27 @@ using Coachline.Game.FrontEnd;
 using Coachline.Game.State;
 using Coachline.Scenes;
 
-namespace Coachline.Game.Tests.Selection;
+namespace Coachline.Game.Tests.Layout;
 
-/// <summary>The selection screens at 1280×720: every button on screen, no two pressable buttons on top of each other.</summary>
-public sealed class SelectionLayoutTests
+/// <summary>
+/// Every screen of the build list at 1280×720, and every mission's HUD as the mission starts:
+/// each button on screen, no two pressable buttons on top of each other, none under a panel drawn after it.
+/// </summary>
+public sealed class ScreenLayoutTests
 {
-    public static TheoryData<string> Screens() =>
-    [
-        SceneNames.Garage, SceneNames.QuickSelect, SceneNames.LevelSelection, SceneNames.LevelList, SceneNames.LevelListPlain,
-    ];
+    /// <summary>The missions: what the player drives or flies in, each with its own HUD.</summary>
+    internal static bool IsMission(string scene) =>
+        SceneFlows.IsNumberedLevel(scene) || SceneFlows.IsFlightLevel(scene)
+        || scene is SceneNames.DayCity or SceneNames.NightCity or SceneNames.DesertCity or SceneNames.MoutainCity
+            or SceneNames.Episode1 or SceneNames.FreeDrive or SceneNames.TestYard;
+
+    private static readonly string[] ScreenNames = [.. GameScenes.Create().Names.Where(n => !IsMission(n))];
+
+    private static readonly string[] MissionNames = [.. GameScenes.Create().Names.Where(IsMission)];
+
+    public static TheoryData<string> Screens() => [.. ScreenNames];
+
+    public static TheoryData<string> Missions() => [.. MissionNames];
 
     private static GameHost Open(string scene)
     {
@@ -24,6 +36,7 @@ public sealed class SelectionLayoutTests
         return host;
     }
 
+    /// <summary>The drawn buttons lie on screen and apart, and no panel drawn later covers one of them.</summary>
     internal static void AssertButtonsFit(GameHost host)
     {
         host.Ui.Layout();
@@ -64,9 +77,53 @@ public sealed class SelectionLayoutTests
         }
     }
 
+    [Fact]
+    public void BuildList_HasScreensAndMissions()
+    {
+        // The split above must not swallow a screen into the missions or the other way round.
+        Assert.Contains(SceneNames.Title, ScreenNames);
+        Assert.Contains(SceneNames.GameOver, ScreenNames);
+        Assert.Contains(SceneNames.DayCity, MissionNames);
+        Assert.Contains("3Level20", MissionNames);
+        Assert.DoesNotContain(SceneNames.LevelList, MissionNames);
+    }
+
     [Theory]
     [MemberData(nameof(Screens))]
-    public void Screen_ButtonsLieOnScreenApart(string scene) => AssertButtonsFit(Open(scene));
+    public void Screen_ButtonsLieOnScreenApart(string scene)
+    {
+        using var host = Open(scene);
+        PassThrough(host, scene);
+        AssertButtonsFit(host);
+    }
+
+    [Theory]
+    [MemberData(nameof(Missions))]
+    public void MissionHud_ButtonsLieOnScreenApartAtStart(string scene)
+    {
+        using var host = Open(scene);
+        PassThrough(host, scene);
+        AssertButtonsFit(host);
+    }
+
+    // A scene without a button of its own ("temp", "Episode1", …) only leads on: it must reach the
+    // next scene within a few seconds, and that one is checked in its place.
+    private static void PassThrough(GameHost host, string scene)
+    {
+        host.Ui.Layout();
+        if (host.Ui.DrawItems.Any(i => i.Button != null))
+        {
+            return;
+        }
+
+        for (int frame = 0; frame < 600 && host.Scenes.Current!.Name == scene; frame++)
+        {
+            host.RunFrame(1f / 60f);
+        }
+
+        Assert.NotEqual(scene, host.Scenes.Current!.Name);
+        host.RunFrames(1);
+    }
 
     [Theory]
     [InlineData("VehicleLocked")]
@@ -75,7 +132,7 @@ public sealed class SelectionLayoutTests
     [InlineData("UnlockDialog")]
     public void LevelGrid_DialogButtonsLieInsideTheirPanelApart(string dialog)
     {
-        var host = Open(SceneNames.LevelSelection);
+        using var host = Open(SceneNames.LevelSelection);
         var node = host.Scenes.FindIncludingInactive(dialog)!;
         host.Scenes.Find("VehiclePage")!.SetActive(false);
         node.SetActive(true);
@@ -94,7 +151,7 @@ public sealed class SelectionLayoutTests
     [Fact]
     public void LevelGrid_EveryLevelButtonFitsEvenWhenSelected()
     {
-        var host = Open(SceneNames.LevelSelection);
+        using var host = Open(SceneNames.LevelSelection);
         var grid = host.Scenes.FindObjectOfType<CanvasLS>()!;
         grid.levels!.SetActive(true);
         host.Scenes.Find("VehiclePage")!.SetActive(false);

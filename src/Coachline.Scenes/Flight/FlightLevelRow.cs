@@ -16,7 +16,7 @@ namespace Coachline.Scenes.Flight;
 /// <param name="PickupValue">Points each pickup gives.</param>
 /// <param name="Speed">The craft's starting speed.</param>
 /// <param name="Time">The count-down.</param>
-public sealed record FlightLevelSpec(
+public sealed record FlightLevelRow(
     int Number,
     float Length,
     float Weave,
