@@ -121,4 +121,26 @@ public sealed class DrivingLayoutFlowTests : IDisposable
         host.RunFrames(2);
         Assert.Equal(1f, host.Settings.Get(StoreKeys.Steer));
     }
+
+    [Fact]
+    public void Layout_AnUnknownStoredValue_ReadsAsTheWheel()
+    {
+        using var host = HostIn(SceneNames.NumberedLevel(0, 1), 7);
+        Assert.True(host.Scenes.FindObjectsOfType<Rotation>(includeInactive: true).Single().Node.ActiveInHierarchy);
+        Assert.False(host.Scenes.FindObjectsOfType<UIController>(includeInactive: true).Single().Node.ActiveInHierarchy);
+        Assert.Equal("WHEEL AND PEDALS", SettingsScreen.ValueText(host.Preferences, SettingsScreen.Layout));
+
+        // Pausing the level hides the chosen panel with the wheel; resuming brings it back.
+        host.Preferences.Set(PreferenceKeys.DrivingLayout, DrivingLayout.Tilt);
+        host.RunFrames(1);
+        var tilt = host.Scenes.FindObjectsOfType<TiltSteering>(includeInactive: true).Single();
+        Assert.True(tilt.Node.ActiveInHierarchy);
+        FlowHost.Press<Game.Mission.Levels.UITriger>(host, nameof(Game.Mission.Levels.UITriger.Pause));
+        host.RunFrames(1);
+        Assert.False(tilt.Node.ActiveInHierarchy);
+        FlowHost.Press<Game.Mission.Levels.UITriger>(host, nameof(Game.Mission.Levels.UITriger.Resume));
+        host.RunFrames(1);
+        Assert.True(tilt.Node.ActiveInHierarchy);
+        Assert.False(host.Scenes.FindObjectsOfType<Rotation>(includeInactive: true).Single().Node.ActiveInHierarchy);
+    }
 }

@@ -11,7 +11,7 @@ namespace Coachline.Game.Comfort;
 /// gauge (<see cref="TiltSteering"/>), and hides the other two. It follows the preference while
 /// the mission runs, so a change made on the settings screen over the pause panel holds on
 /// resuming. Like the wheel, the buttons and the gauge go while a mission is paused ("pausemenu"
-/// not 0). With the buttons, the stick pushed past half-way presses them as the keys do.
+/// not 0, or the game standing still). With the buttons, the stick pushed past half-way presses them as the keys do.
 /// The layout is first put in place on the first frame, after every part of the HUD has found
 /// what it looks for at start.
 /// </summary>
@@ -40,7 +40,7 @@ public sealed class DrivingLayoutSwitch : Behaviour
     protected override void OnFrame()
     {
         int layout = DrivingLayout.Of(Host.Preferences);
-        bool paused = Settings.Get(StoreKeys.PauseMenu) != 0;
+        bool paused = Settings.Get(StoreKeys.PauseMenu) != 0 || Time.TimeScale == 0f;
         if (layout != _shown || paused != _paused)
         {
             Show(layout, paused);

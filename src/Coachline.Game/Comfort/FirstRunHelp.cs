@@ -11,7 +11,8 @@ namespace Coachline.Game.Comfort;
 /// device in use (keyboard or gamepad, from the player's bindings) and the mission waits; any key,
 /// button or click dismisses it, and it is not shown again (the preferences remember it per kind).
 /// F1, or the gamepad's view (back) button where no driving action is bound to it, shows it
-/// again; while it shows, its lines follow the device last used. In a window the mission waits under it; a headless run does not stop for it.
+/// again; while it shows, its lines follow the device last used. In a window the mission waits
+/// under it; a headless run does not stop for it.
 /// </summary>
 public sealed class FirstRunHelp : Behaviour
 {

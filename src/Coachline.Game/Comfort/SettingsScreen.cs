@@ -9,10 +9,11 @@ namespace Coachline.Game.Comfort;
 
 /// <summary>
 /// The settings screen: sound, display, units, steering response with a live preview, the
-/// on-screen driving layout, and the bindings of the driving actions with "press a key" capture, conflict warnings and a reset.
-/// Every change is written to the player's preferences and put to work at once. As a scene of
-/// its own it goes back to the scene it was opened from; laid over a pause panel it hides that
-/// panel while open and shows it again on the way back, so the mission stays as it was.
+/// on-screen driving layout, and the bindings of the driving actions with "press a key" capture,
+/// conflict warnings and a reset. Every change is written to the player's preferences and put to
+/// work at once. As a scene of its own it goes back to the scene it was opened from; laid over a
+/// pause panel it hides that panel while open and shows it again on the way back, so the mission
+/// stays as it was.
 /// </summary>
 public sealed class SettingsScreen : Behaviour
 {
