@@ -6,6 +6,7 @@ using Coachline.Engine.Rendering;
 using Coachline.Game.Control;
 using Coachline.Game.State;
 using Coachline.Scenes.Kit;
+using Coachline.Scenes.Prefabs;
 using Coachline.Vehicles.Car;
 using Coachline.Vehicles.Road;
 
@@ -191,6 +192,7 @@ public static class TestYardScene
 
         var wheel = scene.CreateNode("Steering");
         yard.Wheel = wheel.AddComponent<Rotation>();
+        SteeringPanels.Add(canvas, wheel);
 
         // The road package's pedals: accelerator, brake (reverse once stopped), hand-brake and boost.
         var pedals = scene.CreateNode("RoadPedals").AddComponent<RoadVehicleInput>();

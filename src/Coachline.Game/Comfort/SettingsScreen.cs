@@ -8,8 +8,8 @@ using Coachline.Game.State;
 namespace Coachline.Game.Comfort;
 
 /// <summary>
-/// The settings screen: sound, display, units, steering response with a live preview, and the
-/// bindings of the driving actions with "press a key" capture, conflict warnings and a reset.
+/// The settings screen: sound, display, units, steering response with a live preview, the
+/// on-screen driving layout, and the bindings of the driving actions with "press a key" capture, conflict warnings and a reset.
 /// Every change is written to the player's preferences and put to work at once. As a scene of
 /// its own it goes back to the scene it was opened from; laid over a pause panel it hides that
 /// panel while open and shows it again on the way back, so the mission stays as it was.
@@ -28,9 +28,10 @@ public sealed class SettingsScreen : Behaviour
     public const string Sensitivity = "sensitivity";
     public const string DeadZone = "deadzone";
     public const string Curve = "curve";
+    public const string Layout = "layout";
 
     /// <summary>Every option id, in the order the value labels are given.</summary>
-    public static readonly string[] Options = [Master, Music, Effects, Window, VSync, FrameCap, UiScale, Units, Sensitivity, DeadZone, Curve];
+    public static readonly string[] Options = [Master, Music, Effects, Window, VSync, FrameCap, UiScale, Units, Sensitivity, DeadZone, Curve, Layout];
 
     /// <summary>The page names, in the order of <see cref="Pages"/>.</summary>
     public static readonly string[] PageNames = ["sound", "display", "controls", "keys"];
@@ -235,6 +236,9 @@ public sealed class SettingsScreen : Behaviour
             case Curve:
                 StepFloat(PreferenceKeys.SteerCurve, 1f, SteerResponse.MinCurve, SteerResponse.MaxCurve, 0.25f, dir);
                 break;
+            case Layout:
+                prefs.Set(PreferenceKeys.DrivingLayout, (DrivingLayout.Of(prefs) + dir + DrivingLayout.Count) % DrivingLayout.Count);
+                break;
             default:
                 Log.Warning($"settings screen: no option '{option}'");
                 return;
@@ -375,6 +379,7 @@ public sealed class SettingsScreen : Behaviour
         Sensitivity => PlayerPreferences.Steering(prefs).Sensitivity.ToString("0.0", CultureInfo.InvariantCulture),
         DeadZone => PlayerPreferences.Steering(prefs).DeadZone.ToString("0.00", CultureInfo.InvariantCulture),
         Curve => PlayerPreferences.Steering(prefs).Curve.ToString("0.00", CultureInfo.InvariantCulture),
+        Layout => DrivingLayout.Caption(DrivingLayout.Of(prefs)),
         _ => string.Empty,
     };
 

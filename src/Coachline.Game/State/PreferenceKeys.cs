@@ -42,6 +42,9 @@ public static class PreferenceKeys
     /// <summary>float 1–3: steering response curve, an exponent (default 1, a straight line).</summary>
     public static readonly FloatKey SteerCurve = new("controls.curve");
 
+    /// <summary>int: the on-screen driving layout: 0 wheel and pedals, 1 left and right buttons, 2 tilt (default 0).</summary>
+    public static readonly IntKey DrivingLayout = new("controls.layout");
+
     /// <summary>string: the key of a driving action, by its name in <see cref="Key"/>.</summary>
     public static StringKey BindKey(InputAction action) => new("bind.key." + action);
 

@@ -15,7 +15,7 @@ namespace Coachline.Scenes.Episodes;
 
 /// <summary>
 /// The HUD of an episode mission: time left, coins, speed, pause, camera and horn buttons, the
-/// steering wheel (on the node tagged "hud") and the pedals (under the node tagged "control"),
+/// steering wheel (on the node tagged "hud"), or the steering panel of the player's driving layout, and the pedals (under the node tagged "control"),
 /// the pause panel and the loading screen.
 /// </summary>
 public static class MissionHud
@@ -53,6 +53,7 @@ public static class MissionHud
         var hud = scene.CreateNode("SteeringWheel");
         hud.Tag = Tags.Hud;
         hud.AddComponent<Rotation>();
+        SteeringPanels.Add(canvas, hud);
 
         var controls = UiKit.Rect(canvas, "Controls", UiKit.BottomRight, new Vector2(-24f, -24f), new Vector2(360f, 200f));
         controls.Tag = Tags.Control;

@@ -253,6 +253,7 @@ public static class LevelScene
     private static void AddDrivingControls(LevelHud hud)
     {
         hud.Steering.AddComponent<Rotation>();
+        SteeringPanels.Add(hud.Canvas, hud.Steering);
         var pedals = hud.Controls.AddComponent<ControlSetting>();
         UiKit.HoldButton(hud.Controls, "Race", TextureNames.Accelerator, UiKit.BottomRight, new Vector2(0f, 0f), new Vector2(120f, 180f), pedals, nameof(ControlSetting.Race_D), nameof(ControlSetting.Race_U), Key.Up, Key.W);
         UiKit.HoldButton(hud.Controls, "Brake", TextureNames.Brake, UiKit.BottomRight, new Vector2(-140f, 0f), new Vector2(120f, 140f), pedals, nameof(ControlSetting.Reverse_D), nameof(ControlSetting.Reverse_U), Key.Down, Key.S);
