@@ -1,6 +1,7 @@
 using System.Numerics;
 using Coachline.Engine;
 using Coachline.Engine.Input;
+using Coachline.Engine.UI;
 using Coachline.Game.FrontEnd;
 using Coachline.Game.State;
 using Coachline.Scenes.Kit;
@@ -34,8 +35,9 @@ public static class QuickSelectScene
         var following = UiKit.Button(canvas, "NextBus", ">", UiKit.Center, new Vector2(360f, -30f), new Vector2(70f, 110f), picker, nameof(MySelectionScript.NextButton), shortcut: Key.Right, fontSize: 44f);
         following.OnClick.Bind(picker, nameof(MySelectionScript.Buy_Or_NotBough));
 
-        UiKit.Label(canvas, "PriceCaption", "PRICE", UiKit.Center, new Vector2(-90f, 170f), new Vector2(160f, 50f), 28f);
-        var price = UiKit.Label(canvas, "Price", "0", UiKit.Center, new Vector2(60f, 170f), new Vector2(200f, 50f), 38f, color: Palette.Accent);
+        // "PRICE 2000": the caption right-aligned against the number, the number left-aligned after it.
+        UiKit.Label(canvas, "PriceCaption", "PRICE", UiKit.Center, new Vector2(-68f, 170f), new Vector2(160f, 50f), 28f, TextAlign.Right);
+        var price = UiKit.Label(canvas, "Price", "0", UiKit.Center, new Vector2(128f, 170f), new Vector2(200f, 50f), 38f, TextAlign.Left, Palette.Accent);
 
         UiKit.Button(canvas, "Back", "GARAGE", UiKit.BottomLeft, new Vector2(30f, -30f), new Vector2(220f, 64f), link, nameof(SceneLink.Open), SceneNames.Garage, color: Palette.ButtonGray, shortcut: Key.Escape);
 

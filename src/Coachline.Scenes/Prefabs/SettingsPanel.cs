@@ -87,11 +87,8 @@ public static class SettingsPanel
         BuildHelp(canvas);
         var screen = Build(canvas);
         screen.PausePanel = pausePanel;
-        // Without a spot: under a panel that lies on a dim cover, or along the bottom edge of a panel of its own.
-        bool covered = pausePanel.FindChild("Panel") != null;
-        var at = spot ?? (covered
-            ? new ButtonSpot(pausePanel, UiKit.Bottom, new Vector2(0f, -40f), new Vector2(260f, 56f))
-            : new ButtonSpot(pausePanel, UiKit.Bottom, new Vector2(0f, -14f), new Vector2(220f, 44f)));
+        // Without a spot: along the bottom edge of the panel (the dialog's own, for a panel on a dim cover).
+        var at = spot ?? new ButtonSpot(pausePanel.FindChild("Panel") ?? pausePanel, UiKit.Bottom, new Vector2(0f, -14f), new Vector2(220f, 44f));
         UiKit.Button(at.Parent, "Settings", "SETTINGS", at.Anchor, at.Position, at.Size, screen, nameof(SettingsScreen.Open), color: Palette.ButtonGray,
             fontSize: at.Size.Y >= 60f ? 28f : 22f);
         return screen;

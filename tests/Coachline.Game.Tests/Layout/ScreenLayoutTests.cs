@@ -1,6 +1,7 @@
 using System.Drawing;
 using Coachline.Engine;
 using Coachline.Engine.UI;
+using Coachline.Game.Comfort;
 using Coachline.Game.FrontEnd;
 using Coachline.Game.State;
 using Coachline.Scenes;
@@ -104,6 +105,45 @@ public sealed class ScreenLayoutTests
         using var host = Open(scene);
         PassThrough(host, scene);
         AssertButtonsFit(host);
+    }
+
+    [Theory]
+    [MemberData(nameof(Missions))]
+    public void PausePanel_ButtonsLieInsideItApart(string scene)
+    {
+        using var host = Open(scene);
+        PassThrough(host, scene);
+        var pause = host.Scenes.FindObjectOfType<SettingsScreen>()?.PausePanel;
+        if (pause == null)
+        {
+            // The test yard drives without a pause panel; "Episode1" without a town chosen leads to a screen.
+            string now = host.Scenes.Current!.Name;
+            Assert.True(now == SceneNames.TestYard || !IsMission(now), $"{now} has no pause panel");
+            return;
+        }
+
+        pause.SetActive(true);
+        host.Ui.Layout();
+        var panel = (pause.FindChild("Panel") ?? pause).Require<UiRect>().ScreenRect;
+        var items = host.Ui.DrawItems.ToList();
+        var own = items.Where(i => i.Button != null && i.Node.IsDescendantOf(pause)).ToList();
+        Assert.NotEmpty(own);
+        foreach (var item in own)
+        {
+            Assert.True(panel.Contains(item.Rect), $"{item.Node.Path} at {item.Rect} leaves the pause panel {panel}");
+            // A two-look switch (SOUND ON over SOUND OFF) stacks its looks on one spot; anything else keeps apart.
+            foreach (var other in own.Where(o => o.Node != item.Node && o.Rect != item.Rect))
+            {
+                Assert.False(other.Rect.IntersectsWith(item.Rect), $"{item.Node.Path} and {other.Node.Path} overlap");
+            }
+        }
+
+        // Nothing of the HUD may be drawn over the panel.
+        int first = items.FindIndex(i => i.Node == pause || i.Node.IsDescendantOf(pause));
+        foreach (var later in items.Skip(first).Where(i => i.Button != null && !i.Node.IsDescendantOf(pause)))
+        {
+            Assert.False(later.Rect.IntersectsWith(panel), $"{later.Node.Path} is drawn over the pause panel");
+        }
     }
 
     // A scene without a button of its own ("temp", "Episode1", …) only leads on: it must reach the
