@@ -24,7 +24,7 @@ public static class LevelMenuScene
             SceneNames.Title, Palette.ButtonGray, Key.Backspace, 26f);
 
         var box = UiKit.Panel(canvas, "MenuPanel", UiKit.Left, new Vector2(70, 20), new Vector2(520, 440));
-        UiKit.Label(box, "Hint", "Bus, truck, pickup and tractor: twenty levels each", UiKit.Top, new Vector2(0, 25), new Vector2(490, 40), 22f);
+        UiKit.Label(box, "Hint", "Bus, truck, pickup and tractor: twenty levels each", UiKit.Top, new Vector2(0, 25), new Vector2(440, 40), 22f);
         UiKit.Button(box, "Play", "PLAY", UiKit.Top, new Vector2(0, 80), new Vector2(420, 110), menu, nameof(Menu.Play),
             color: Palette.ButtonGreen, shortcut: Key.Enter, fontSize: 50f);
         UiKit.Button(box, "Modes", "Modes  (M)", UiKit.Top, new Vector2(0, 215), new Vector2(420, 70), link, nameof(ScreenLink.Open),

@@ -73,14 +73,14 @@ public sealed class LevelHud
 
         // Pause panel.
         var pausePanel = Dialog(canvas, "PausePanel", "PAUSED", Palette.Accent);
-        UiKit.Button(pausePanel, "Resume", "RESUME", UiKit.Center, new Vector2(0, -40), new Vector2(300, 64), hud, nameof(UITriger.Resume), color: Palette.ButtonGreen, shortcut: Key.Escape);
-        UiKit.Button(pausePanel, "Restart", "RESTART", UiKit.Center, new Vector2(-160, 50), new Vector2(280, 64), hud, freeDriving ? nameof(UITriger.RestartFree) : nameof(UITriger.Restart));
-        UiKit.Button(pausePanel, "Menu", "MENU", UiKit.Center, new Vector2(160, 50), new Vector2(280, 64), hud, nameof(UITriger.Menu), color: Palette.ButtonGray);
+        UiKit.Button(pausePanel, "Resume", "RESUME", UiKit.Center, new Vector2(0, -60), new Vector2(300, 64), hud, nameof(UITriger.Resume), color: Palette.ButtonGreen, shortcut: Key.Escape);
+        UiKit.Button(pausePanel, "Restart", "RESTART", UiKit.Center, new Vector2(-160, 26), new Vector2(280, 64), hud, freeDriving ? nameof(UITriger.RestartFree) : nameof(UITriger.Restart));
+        UiKit.Button(pausePanel, "Menu", "MENU", UiKit.Center, new Vector2(160, 26), new Vector2(280, 64), hud, nameof(UITriger.Menu), color: Palette.ButtonGray);
 
         // The sound switch: "SOUND ON" lies over "SOUND OFF"; muting hides it and shows the other.
-        UiKit.Button(pausePanel, "SoundOff", "SOUND OFF", UiKit.Center, new Vector2(-160, 140), new Vector2(280, 56), hud, nameof(UITriger.Unmute), color: Palette.ButtonGray, fontSize: 24f);
-        var volumeOn = UiKit.Button(pausePanel, "SoundOn", "SOUND ON", UiKit.Center, new Vector2(-160, 140), new Vector2(280, 56), hud, nameof(UITriger.Mute), fontSize: 24f).Node;
-        UiKit.Button(pausePanel, "MoreGames", "MORE GAMES", UiKit.Center, new Vector2(160, 140), new Vector2(280, 56), hud, nameof(UITriger.MoreGames), color: Palette.ButtonGray, fontSize: 24f);
+        UiKit.Button(pausePanel, "SoundOff", "SOUND OFF", UiKit.Center, new Vector2(-160, 112), new Vector2(280, 56), hud, nameof(UITriger.Unmute), color: Palette.ButtonGray, fontSize: 24f);
+        var volumeOn = UiKit.Button(pausePanel, "SoundOn", "SOUND ON", UiKit.Center, new Vector2(-160, 112), new Vector2(280, 56), hud, nameof(UITriger.Mute), fontSize: 24f).Node;
+        UiKit.Button(pausePanel, "MoreGames", "MORE GAMES", UiKit.Center, new Vector2(160, 112), new Vector2(280, 56), hud, nameof(UITriger.MoreGames), color: Palette.ButtonGray, fontSize: 24f);
 
         // Success panel: child 0 the title, child 1 the elapsed time.
         var success = Dialog(canvas, "SuccessPanel", "LEVEL COMPLETE", Palette.ButtonGreen);
@@ -96,7 +96,8 @@ public sealed class LevelHud
         UiKit.Button(fail, "Restart", "TRY AGAIN", UiKit.Center, new Vector2(0, 40), new Vector2(300, 64), hud, nameof(UITriger.Restart), color: Palette.ButtonGreen, shortcut: Key.Enter);
         UiKit.Button(fail, "Menu", "MENU", UiKit.Center, new Vector2(0, 130), new Vector2(300, 56), hud, nameof(UITriger.Menu), color: Palette.ButtonGray, fontSize: 24f);
 
-        SettingsPanel.AddToPause(canvas, pausePanel);
+        // SETTINGS gets a row of its own under the sound switch, clear of the panel's edge.
+        SettingsPanel.AddToPause(canvas, pausePanel, new SettingsPanel.ButtonSpot(pausePanel, UiKit.Bottom, new Vector2(0, -22), new Vector2(280, 52)));
         var loading = UiKit.LoadingScreen(canvas);
 
         hud.pauseDailog = pausePanel;
