@@ -40,7 +40,7 @@ public static class AdScenes
 
     private static void PlaceIn(string name, Scene scene)
     {
-        if (IsDrive(name))
+        if (SceneFlows.IsPlayScene(name))
         {
             AdPlacement.HideBanner(scene);
         }
@@ -65,9 +65,4 @@ public static class AdScenes
             }
         }
     }
-
-    private static bool IsDrive(string name) =>
-        SceneFlows.IsNumberedLevel(name) || SceneFlows.IsFlightLevel(name)
-        || name is SceneNames.DayCity or SceneNames.NightCity or SceneNames.DesertCity or SceneNames.MoutainCity
-            or SceneNames.Episode1 or SceneNames.FreeDrive or SceneNames.TestYard;
 }

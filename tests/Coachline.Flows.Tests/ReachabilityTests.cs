@@ -241,10 +241,7 @@ public class ReachabilityTests(ITestOutputHelper output)
 
     private const int MaxPresses = 4;
 
-    private static bool IsMission(string scene) =>
-        SceneFlows.IsNumberedLevel(scene) || SceneFlows.IsFlightLevel(scene)
-        || scene is SceneNames.DayCity or SceneNames.NightCity or SceneNames.DesertCity or SceneNames.MoutainCity
-            or SceneNames.Episode1 or SceneNames.FreeDrive or SceneNames.TestYard;
+    private static bool IsMission(string scene) => SceneFlows.IsPlayScene(scene);
 
 
     /// <summary>What the screen offers now: the paths of the buttons on show.</summary>

@@ -3,6 +3,7 @@ using Coachline.AdNetworks.Pellix;
 using Coachline.AdNetworks.Vantor;
 using Coachline.Engine;
 using Coachline.Engine.UI;
+using Coachline.Game.State;
 
 namespace Coachline.Game.Ads;
 
@@ -72,7 +73,7 @@ public sealed class AdServices : IHostSystem, IAdSurface
     void IAdSurface.ShowFullScreen(FullScreenAd ad)
     {
         string scene = Host.Scenes.CurrentSceneName;
-        if (FairAds.IsPlayScene(scene))
+        if (SceneFlows.IsPlayScene(scene))
         {
             Host.Log.Warning($"ads: a {ad.Network} {ad.Kind} ad was held back: the player drives or flies in '{scene}'");
             ad.ReportFailed("Full-screen ads do not show while the player drives or flies.");

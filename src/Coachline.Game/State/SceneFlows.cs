@@ -16,6 +16,16 @@ public static class SceneFlows
         SceneNames.FlightSplash, SceneNames.MainMenu, SceneNames.LevelList, SceneNames.LevelListPlain,
     };
 
+    private static readonly HashSet<string> DrivingScenes = new(StringComparer.Ordinal)
+    {
+        SceneNames.DayCity, SceneNames.NightCity, SceneNames.DesertCity, SceneNames.MoutainCity, SceneNames.Episode1,
+        SceneNames.FreeDrive, SceneNames.TestYard,
+    };
+
+    /// <summary>True where the player drives or flies: a mission, a level, a flight level, free driving or the yard.</summary>
+    public static bool IsPlayScene(string scene) =>
+        DrivingScenes.Contains(scene) || IsNumberedLevel(scene) || IsFlightLevel(scene);
+
     /// <summary>The flow of a scene, or null when the name says nothing (title, boot, unknown).</summary>
     public static AutoplayFlow? FlowOf(string scene)
     {

@@ -15,10 +15,7 @@ namespace Coachline.Game.Tests.Layout;
 public sealed class ScreenLayoutTests
 {
     /// <summary>The missions: what the player drives or flies in, each with its own HUD.</summary>
-    internal static bool IsMission(string scene) =>
-        SceneFlows.IsNumberedLevel(scene) || SceneFlows.IsFlightLevel(scene)
-        || scene is SceneNames.DayCity or SceneNames.NightCity or SceneNames.DesertCity or SceneNames.MoutainCity
-            or SceneNames.Episode1 or SceneNames.FreeDrive or SceneNames.TestYard;
+    internal static bool IsMission(string scene) => SceneFlows.IsPlayScene(scene);
 
     private static readonly string[] ScreenNames = [.. GameScenes.Create().Names.Where(n => !IsMission(n))];
 
