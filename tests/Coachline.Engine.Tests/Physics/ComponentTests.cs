@@ -1,4 +1,5 @@
 using System.Numerics;
+using Coachline.Engine.Diagnostics;
 using Coachline.Engine.Physics;
 
 namespace Coachline.Engine.Tests.Physics;
@@ -357,7 +358,7 @@ public sealed class ComponentTests
         });
         host.RunFrames(120);
 
-        long[] allocated = PhysicsWorld.AllocationsPerWindow(() => host.RunFrames(150));
+        long[] allocated = Allocations.PerWindow(() => host.RunFrames(150));
 
         Assert.True(allocated.Contains(0), $"bytes allocated per 150 frames: {string.Join(", ", allocated)}");
         Assert.Equal((1, 0), (fixture.Stop.Require<TriggerCounter>().Enters, fixture.Stop.Require<TriggerCounter>().Exits));

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Coachline.Engine.Diagnostics;
 using Coachline.Engine.Physics;
 
 namespace Coachline.Engine.Tests.Physics;
@@ -51,9 +50,6 @@ internal static class PhysicsWorld
             space.Step(Dt);
         }
     }
-
-    /// <summary>Bytes allocated by each of several runs of <paramref name="window"/> (see <see cref="Allocations.PerWindow"/>).</summary>
-    public static long[] AllocationsPerWindow(Action window, int windows = 4) => Allocations.PerWindow(window, windows);
 
     /// <summary>The phases reported in the last step for the pair (trigger, other), in either order.</summary>
     public static List<TriggerPhase> PhasesOf(this PhysicsSpace space, PhysicsShape trigger, PhysicsShape other)

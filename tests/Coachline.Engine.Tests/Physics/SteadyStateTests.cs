@@ -1,4 +1,5 @@
 using System.Numerics;
+using Coachline.Engine.Diagnostics;
 using Coachline.Engine.Physics;
 
 namespace Coachline.Engine.Tests.Physics;
@@ -64,7 +65,7 @@ public sealed class SteadyStateTests
             Assert.NotEmpty(space.TriggerEvents.ToArray()); // the scene is busy, or the measurement shows nothing
 
             int step = 400;
-            long[] allocated = PhysicsWorld.AllocationsPerWindow(() =>
+            long[] allocated = Allocations.PerWindow(() =>
             {
                 for (int i = 0; i < 200; i++, step++)
                 {
