@@ -5,6 +5,9 @@ public sealed record DesktopOptions
 {
     public string Title { get; init; } = "Coachline";
 
+    /// <summary>A PNG for the window's icon (the title bar, the task bar), or null for the system's own.</summary>
+    public string? IconFile { get; init; }
+
     /// <summary>Window size at start, pixels.</summary>
     public int Width { get; init; } = 1280;
 

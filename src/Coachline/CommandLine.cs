@@ -25,6 +25,7 @@ internal sealed class CommandLine
                              level-flow scene, flight for a flight-flow scene, else episodes)
           --no-ads           leave the ad networks uninitialised
           --save-probe       test hook: write and save probe keys every frame, logging each save
+          --version          print the version and exit
           --help             show this text
         """;
 
@@ -61,6 +62,8 @@ internal sealed class CommandLine
     public bool ModeGiven { get; private set; }
 
     public bool Help { get; private set; }
+
+    public bool Version { get; private set; }
 
     /// <summary>The test hook that writes and saves probe keys every frame (see <see cref="SaveProbe"/>).</summary>
     public bool SaveProbe { get; private set; }
@@ -126,6 +129,7 @@ internal sealed class CommandLine
                         break;
                     case "--save-probe": c.SaveProbe = true; break;
                     case "--help" or "-h": c.Help = true; break;
+                    case "--version": c.Version = true; break;
                     default:
                         throw new FormatException($"unknown option '{a}'");
                 }

@@ -15,6 +15,12 @@ if (cmd == null)
     return RunLimits.ExitBadArguments;
 }
 
+if (cmd.Version)
+{
+    Console.WriteLine(BuildInfo.Describe());
+    return RunLimits.ExitDone;
+}
+
 if (cmd.Help)
 {
     Console.WriteLine(CommandLine.Usage);
@@ -106,7 +112,13 @@ try
     DesktopBackend window;
     try
     {
-        window = new DesktopBackend(new DesktopOptions { TouchEmulation = cmd.Touch, CaptureFrames = cmd.Screenshot != null }, host.Log);
+        window = new DesktopBackend(new DesktopOptions
+        {
+            Title = Coachline.Game.GameVersion.Title,
+            IconFile = Path.Combine(AppContext.BaseDirectory, "Assets", "coachline.png"),
+            TouchEmulation = cmd.Touch,
+            CaptureFrames = cmd.Screenshot != null,
+        }, host.Log);
     }
     catch (DisplayUnavailableException e)
     {
@@ -117,6 +129,7 @@ try
     using (window)
     {
         window.Attach(host);
+        host.AddSystem(new StartupClock(TitleScene.Name, StartupClock.ProcessStart()));
         if (!host.Start(cmd.Scene))
         {
             return RunLimits.ExitBadArguments;
