@@ -48,6 +48,10 @@ catch (Exception e) when (e is IOException or UnauthorizedAccessException)
     return RunLimits.ExitBadArguments;
 }
 
+var crash = new CrashReport(dataDir, BuildInfo.Describe(), args);
+string? lastCrash = CrashReport.TakeNotice(dataDir);
+AppDomain.CurrentDomain.UnhandledException += (_, e) => crash.Report(e.ExceptionObject, Console.Error);
+
 GCSettings.LatencyMode = GCLatencyMode.SustainedLowLatency;
 var options = new HostOptions
 {
@@ -79,6 +83,12 @@ try
         Console.WriteLine(line.ToString());
         logFile.WriteLine(line.ToString());
     });
+    host.Log.AddSink(crash.Remember);
+    if (lastCrash != null)
+    {
+        host.Log.Warning(CrashReport.NoticeText(lastCrash));
+    }
+
     Coachline.Game.GameSetup.Configure(host, new Coachline.Game.GameOptions
     {
         NoAds = cmd.NoAds,
@@ -91,6 +101,11 @@ try
     if (cmd.SaveProbe)
     {
         host.AddSystem(new SaveProbe());
+    }
+
+    if (CrashDrill.FromEnvironment() is { } drill)
+    {
+        host.AddSystem(drill);
     }
 
     var limits = new RunLimits { MaxFrames = cmd.Frames, MaxSeconds = cmd.Seconds, UntilScene = cmd.UntilScene };
@@ -140,6 +155,6 @@ try
 }
 catch (Exception e)
 {
-    Console.Error.WriteLine($"error: the game crashed: {e}");
+    crash.Report(e, Console.Error);
     return RunLimits.ExitCrashed;
 }
