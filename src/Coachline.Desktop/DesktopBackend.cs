@@ -53,7 +53,12 @@ public sealed class DesktopBackend : IFrameBackend, IDisposable
                 throw new DisplayUnavailableException($"no window could be opened: {why} (use --headless to run without one)");
             }
 
-            Raylib.InitWindow(options.Width, options.Height, options.Title);
+            Raylib.InitWindow(options.Width, options.Height, options.ClassName ?? options.Title);
+        }
+
+        if (Raylib.IsWindowReady() && options.ClassName != null && options.ClassName != options.Title)
+        {
+            Raylib.SetWindowTitle(options.Title);
         }
 
         if (!Raylib.IsWindowReady())

@@ -130,6 +130,7 @@ try
         window = new DesktopBackend(new DesktopOptions
         {
             Title = Coachline.Game.GameVersion.Title,
+            ClassName = "Coachline",
             IconFile = Path.Combine(AppContext.BaseDirectory, "Assets", "coachline.png"),
             TouchEmulation = cmd.Touch,
             CaptureFrames = cmd.Screenshot != null,
