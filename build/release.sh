@@ -19,13 +19,15 @@ fi
 # players by reflection. Trimming strips the framework's precompiled code, so ReadyToRun puts it
 # back; together they make the archive less than half the size and start no slower than an
 # untrimmed build (README, "Install a release", has the figures). The trim analysers are off
-# because what they would flag is in the assemblies that are not trimmed.
+# because what they would flag is in the assemblies that are not trimmed. Source paths in stack
+# traces start at the checkout (/_/src/...), not at the folder of whoever built it.
 publish_flags=(
   -c Release --self-contained
   -p:PublishTrimmed=true -p:TrimMode=partial
   -p:EnableTrimAnalyzer=false -p:SuppressTrimAnalysisWarnings=true
   -p:PublishReadyToRun=true
   -p:PublishDocumentationFile=false -p:PublishReferencesDocumentationFiles=false
+  -p:ContinuousIntegrationBuild=true
 )
 
 version=$(dotnet msbuild src/Coachline/Coachline.csproj -getProperty:Version -nologo | tr -d '[:space:]')
