@@ -87,6 +87,7 @@ try
     if (lastCrash != null)
     {
         host.Log.Warning(CrashReport.NoticeText(lastCrash));
+        host.Service<Coachline.Game.FrontEnd.LastCrash>().Report = lastCrash;
     }
 
     Coachline.Game.GameSetup.Configure(host, new Coachline.Game.GameOptions
