@@ -107,7 +107,7 @@ internal sealed class LogFile : IDisposable
         // Unbuffered: every line is in the file as soon as it is written, and nothing is left to
         // flush (and fail) when the game ends.
         _stream = new FileStream(_path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete, bufferSize: 0);
-        _length = _stream.Length;
+        _length = _stream.CanSeek ? _stream.Length : 0;
         if (_length >= _maxBytes)
         {
             Roll();
@@ -119,7 +119,7 @@ internal sealed class LogFile : IDisposable
         Close();
         File.Move(_path, RolledPath, overwrite: true);
         _stream = new FileStream(_path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete, bufferSize: 0);
-        _length = _stream.Length;
+        _length = 0;
     }
 
     private void Close()
