@@ -142,7 +142,7 @@ internal sealed class LogFile : IDisposable
         _failed = true;
         try
         {
-            _errors.WriteLine($"warning: {what} the log file {_path}: {e.Message}; going on without it");
+            _errors.WriteLine($"warning: {what} the log file {_path}: {e.Message.TrimEnd('.')}; going on without it");
         }
         catch (IOException)
         {
