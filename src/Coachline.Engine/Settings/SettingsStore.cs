@@ -417,6 +417,7 @@ public sealed class SettingsStore : IDisposable
                 return false;
             }
 
+            bool saved = false;
             try
             {
                 Directory.CreateDirectory(_directory!);
@@ -439,6 +440,7 @@ public sealed class SettingsStore : IDisposable
                     Volatile.Write(ref _savedVersion, snapshot.Version);
                 }
 
+                saved = true;
                 return true;
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
@@ -446,6 +448,27 @@ public sealed class SettingsStore : IDisposable
                 _log.Error($"{_name}: could not save {FilePath}: {ex.Message}");
                 return false;
             }
+            finally
+            {
+                if (!saved)
+                {
+                    // What a failed save wrote is of no use; a full disk gets its space back.
+                    TryDelete(_tmpPath!);
+                    TryDelete(_backupTmpPath!);
+                }
+            }
+        }
+    }
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // Left for the next start to remove.
         }
     }
 

@@ -274,6 +274,23 @@ public sealed class SettingsStoreDurabilityTests : IDisposable
         Assert.Equal(["settings.json", "settings.json.bak"], _folder.FileNames());
     }
 
+    [Fact]
+    public void Flush_ThatFailsHalfWay_LeavesNoTemporaryFileAndTheSaveUnchanged()
+    {
+        SaveTwoGenerations();
+        byte[] main = File.ReadAllBytes(MainFile);
+
+        // The backup's temporary file cannot be made, after the new save's has been written.
+        Directory.CreateDirectory(_folder["settings.json.bak.tmp"]);
+        using var store = Reopen();
+        store.SetInt("Level", 3);
+        Assert.False(store.Flush());
+
+        Assert.False(File.Exists(_folder["settings.json.tmp"]));
+        Assert.Equal(main, File.ReadAllBytes(MainFile));
+        Assert.Single(Errors());
+    }
+
     /// <summary>Ways a good save can fail to open that say nothing about its content.</summary>
     public static TheoryData<string> CannotOpen() => ["locked by another program", "a folder in its place"];
 
