@@ -13,8 +13,8 @@ internal sealed class CommandLine
           --frame-dt S       the frame time of --headless (default 1/60)
           --frames N         quit after N frames (at most 1000000000)
           --seconds S        quit after S seconds of unscaled game time (with --headless: at most
-                             1000000000 frames of --frame-dt; with neither, --headless stops after
-                             864000 frames, four hours at the default frame time)
+                             1000000000 frames of --frame-dt); --headless with neither --frames
+                             nor --seconds stops after 864000 frames (four hours at 1/60 s)
           --autoplay         a built-in player plays the game
           --until-scene NAME quit with code 0 once NAME has loaded and run a frame (code 3 if it never does)
           --screenshot FILE  save the last drawn frame as PNG before quitting (window only; FILE ends in .png)
