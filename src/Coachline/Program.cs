@@ -60,7 +60,7 @@ var options = new HostOptions
     Headless = cmd.Headless,
     PlatformId = DesktopBackend.PlatformIdFor(cmd.Touch),
 };
-using var logFile = new StreamWriter(Path.Combine(dataDir, "coachline.log"), append: true) { AutoFlush = true };
+using var logFile = new LogFile(Path.Combine(dataDir, "coachline.log"), Console.Error);
 
 // Ctrl+C and SIGTERM end the run after the current frame, so settings are flushed on the way out.
 using var cancel = new CancellationTokenSource();
@@ -78,12 +78,15 @@ using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c =>
 try
 {
     using var host = new GameHost(buildList, options);
-    host.Log.AddSink(line =>
-    {
-        Console.WriteLine(line.ToString());
-        logFile.WriteLine(line.ToString());
-    });
-    host.Log.AddSink(crash.Remember);
+    // The stores load while the host is made, before this sink exists: replay what they said.
+    host.Log.AddSink(
+        line =>
+        {
+            Console.WriteLine(line.ToString());
+            logFile.WriteLine(line.ToString());
+        },
+        replay: true);
+    host.Log.AddSink(crash.Remember, replay: true);
     if (lastCrash != null)
     {
         host.Log.Warning(CrashReport.NoticeText(lastCrash));
@@ -122,7 +125,7 @@ try
             return RunLimits.ExitBadArguments;
         }
 
-        return HeadlessRunner.Run(host, limits, cmd.FrameDt);
+        return HeadlessRunner.Run(host, limits, cmd.FrameDt, cancel.Token);
     }
 
     DesktopBackend window;
@@ -157,6 +160,7 @@ try
 }
 catch (Exception e)
 {
+    logFile.WriteLine($"error: the game crashed: {e}");
     crash.Report(e, Console.Error);
     return RunLimits.ExitCrashed;
 }
