@@ -29,13 +29,15 @@ public static class MissionHud
         timer.TimeString = UiKit.Label(time, "TimeString", "", UiKit.Bottom, new Vector2(0f, -6f), new Vector2(180f, 46f), 40f);
 
         UiKit.Label(canvas, "Location", location.Title, UiKit.Top, new Vector2(0f, 18f), new Vector2(360f, 40f), 28f, color: Palette.Accent);
+        // The objective sits on a dark band of its own, so it reads over lit windows and bright sky alike.
+        UiKit.Panel(canvas, "ObjectiveBand", UiKit.Top, new Vector2(0f, 56f), new Vector2(780f, 40f), Palette.Dim);
         var objective = UiKit.Label(canvas, "Objective", "", UiKit.Top, new Vector2(0f, 58f), new Vector2(760f, 36f), 24f);
         var boarding = UiKit.Panel(canvas, "Boarding", UiKit.Top, new Vector2(0f, 104f), new Vector2(110f, 110f), Palette.Dim);
         var ring = UiKit.Image(boarding, "Ring", TextureNames.Ring, UiKit.Center, Vector2.Zero, new Vector2(88f, 88f), Palette.Accent);
         ring.FillMethod = FillMethod.Radial360;
         boarding.AddComponent(new CircularProgressBar { circularSilder = ring, time = ParkingManager.BoardingTime });
 
-        BuildMiniMap(canvas, limos);
+        BuildMiniMap(canvas, limos, location);
 
         var coins = UiKit.CoinCounter(canvas);
         coins.Node.AddComponent(new BalanceLabel { Balance = StoreKeys.TotalEarning });
@@ -86,18 +88,22 @@ public static class MissionHud
         manager.Loading = UiKit.LoadingScreen(canvas);
     }
 
-    /// <summary>The map in the top-left corner: the loop road, the bus and the stop to drive to.</summary>
-    private static void BuildMiniMap(SceneNode canvas, SceneNode limos)
+    /// <summary>The map in the top-left corner: the town's loop road as a row of dots, the bus and the stop to drive to.</summary>
+    private static void BuildMiniMap(SceneNode canvas, SceneNode limos, Location location)
     {
-        const float scale = 1.1f; // pixels per metre
-        var worldHalf = new Vector2(100f, 70f);
+        var road = location.Town.Road;
+        var worldHalf = road.PlayArea - new Vector2(RoadLayout.EdgeClearance - 8f);
+        float scale = MathF.Min(220f / (worldHalf.X * 2f), 154f / (worldHalf.Y * 2f)); // pixels per metre
         var map = UiKit.Panel(canvas, "MiniMap", UiKit.TopLeft, new Vector2(24f, 112f), worldHalf * 2f * scale, Palette.Panel);
-        var outer = new Vector2((RingRoad.HalfX * 2f) + RingRoad.Width, (RingRoad.HalfZ * 2f) + RingRoad.Width) * scale;
-        var inner = new Vector2((RingRoad.HalfX * 2f) - RingRoad.Width, (RingRoad.HalfZ * 2f) - RingRoad.Width) * scale;
-        var road = UiKit.Rect(map, "Road", UiKit.Center, Vector2.Zero, outer);
-        road.AddComponent(new UiImage { Color = Color.Hex("#8a9199"), CornerRadius = (RingRoad.CornerRadius + (RingRoad.Width / 2f)) * scale, RaycastTarget = false });
-        var park = UiKit.Rect(map, "Park", UiKit.Center, Vector2.Zero, inner);
-        park.AddComponent(new UiImage { Color = Color.Hex("#2f5d3a"), CornerRadius = (RingRoad.CornerRadius - (RingRoad.Width / 2f)) * scale, RaycastTarget = false });
+        var roadDots = UiKit.Rect(map, "Road", UiKit.Center, Vector2.Zero, worldHalf * 2f * scale);
+        float spacing = MathF.Max(6f, 5f / scale);
+        for (float s = 0f; s < road.Length; s += spacing)
+        {
+            var (p, _) = road.At(s);
+            var dot = UiKit.Rect(roadDots, "Dot", UiKit.Center, new Vector2(p.X, -p.Z) * scale, new Vector2(6f, 6f));
+            dot.AddComponent(new UiImage { Color = Color.Hex("#8a9199"), RaycastTarget = false });
+        }
+
         var stop = UiKit.Image(map, "StopDot", TextureNames.Circle, UiKit.Center, Vector2.Zero, new Vector2(16f, 16f), Palette.ButtonGreen);
         var bus = UiKit.Image(map, "BusDot", TextureNames.Arrow, UiKit.Center, Vector2.Zero, new Vector2(18f, 18f), Palette.Accent);
         map.AddComponent(new MiniMap

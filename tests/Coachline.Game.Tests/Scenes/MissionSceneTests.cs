@@ -200,7 +200,8 @@ public sealed class MissionSceneTests
                 // Down the side road towards the barrier, at a fair speed.
                 var barrier = host.Scenes.Find("Barrier")!;
                 var along = System.Numerics.Vector3.Normalize(new System.Numerics.Vector3(barrier.Forward.X, 0f, barrier.Forward.Z));
-                bus.SetPose(new System.Numerics.Vector3(barrier.Position.X, y, barrier.Position.Z) - (along * 14f), Engine.MathUtil.LookRotation(along, System.Numerics.Vector3.UnitY));
+                // The side road lies level with the loop where it leaves it (the barrier stands 0.6 m up on it).
+                bus.SetPose(new System.Numerics.Vector3(barrier.Position.X, y + barrier.Position.Y - 0.6f, barrier.Position.Z) - (along * 14f), Engine.MathUtil.LookRotation(along, System.Numerics.Vector3.UnitY));
                 body.Velocity = along * 8f;
                 break;
             case "fatal":
@@ -208,7 +209,7 @@ public sealed class MissionSceneTests
                 bus.Position = new System.Numerics.Vector3(zone.Position.X, y, zone.Position.Z);
                 break;
             default:
-                bus.Position = new System.Numerics.Vector3(Coachline.Scenes.Episodes.MissionScene.PlayArea.X, y, 0f);
+                bus.Position = new System.Numerics.Vector3(Coachline.Scenes.Episodes.Location.DesertCity.Town.Road.PlayArea.X, y, 0f);
                 break;
         }
 
