@@ -114,7 +114,7 @@ public static class Landscaping
         for (float s = 0f; s < road.Length; s += 9f)
         {
             if (streets.Count < 4 && IsStraight(road, s, 18f) && !NearStop(town, s, 20f) && MathF.Abs(s - town.CheckpointAt) > 30f
-                && (streets.Count == 0 || s - streets[^1] > 110f) && Clear(road, s, 1f, 40f))
+                && (streets.Count == 0 || s - streets[^1] > 110f) && Clear(road, s, 1f, 40f) && !NearCheckpoint(town, road.Beside(s, 30f), 24f))
             {
                 streets.Add(s);
             }
@@ -139,7 +139,7 @@ public static class Landscaping
         for (float s = 0f; s < road.Length; s += 22f)
         {
             if (NearStop(town, s, 14f) || MathF.Abs(s - town.CheckpointAt) < 18f || streets.Exists(x => MathF.Abs(road.Ahead(x, s) - 0f) < 16f || road.Ahead(s, x) < 16f)
-                || !Clear(road, s, 1f, 36f))
+                || !Clear(road, s, 1f, 36f) || NearCheckpoint(town, road.Beside(s, 26f), 16f))
             {
                 continue;
             }
@@ -496,6 +496,17 @@ public static class Landscaping
         zone.Position = new Vector3(town.FatalZone.X, ground.HeightAt(town.FatalZone.X, town.FatalZone.Y), town.FatalZone.Y);
         Scenery.Block(zone, "Surface", new Vector3(0f, 0.05f, 0f), new Vector3(town.FatalSize.X, 0.05f, town.FatalSize.Y), color);
         Scenery.Volume(zone, "Edge", new Vector3(0f, 1.5f, 0f), new Vector3(town.FatalSize.X - 2f, 3f, town.FatalSize.Y - 2f)).AddComponent<GOcollsion>();
+    }
+
+    /// <summary>True when world point <paramref name="at"/> lies within <paramref name="within"/> metres of the checkpoint's side road.</summary>
+    private static bool NearCheckpoint(TownPlan town, Vector3 at, float within)
+    {
+        var (p, yaw) = town.Road.At(town.CheckpointAt);
+        var from = new Vector2(p.X, p.Z);
+        var along = new Vector2(RoadLayout.Right(yaw).X, RoadLayout.Right(yaw).Z);
+        var q = new Vector2(at.X, at.Z);
+        float t = Math.Clamp(Vector2.Dot(q - from, along), 0f, 42f);
+        return Vector2.Distance(q, from + (along * t)) < within;
     }
 
     private static bool NearStop(TownPlan town, float s, float within)

@@ -35,7 +35,7 @@ public sealed record Location(
         startAt: 35f, checkpointAt: 332f,
         fatalZone: new Vector2(-40f, 12f), fatalSize: new Vector2(30f, 14f),
         park: new Vector2(-40f, 12f), parkHalf: new Vector2(30f, 20f),
-        pace: 6.5f, traffic: 5);
+        pace: 7f, traffic: 5);
 
     /// <summary>Another city, its corners cut on the diagonal by two boulevards; the checkpoint off the short street in the west.</summary>
     public static readonly TownPlan NightTown = new(
@@ -45,7 +45,7 @@ public sealed record Location(
         startAt: 35f, checkpointAt: 525f,
         fatalZone: new Vector2(10f, 5f), fatalSize: new Vector2(36f, 14f),
         park: new Vector2(10f, 5f), parkHalf: new Vector2(32f, 20f),
-        pace: 6.5f, traffic: 4);
+        pace: 7f, traffic: 4);
 
     /// <summary>Two long straights across the dunes between a town at each end, joined by wide bends, with a kink in the northern road.</summary>
     public static readonly TownPlan DesertTown = new(
@@ -55,7 +55,7 @@ public sealed record Location(
         startAt: 30f, checkpointAt: 1000f,
         fatalZone: new Vector2(0f, -15f), fatalSize: new Vector2(44f, 18f),
         park: new Vector2(0f, -15f), parkHalf: new Vector2(36f, 22f),
-        pace: 8.5f, traffic: 3);
+        pace: 9.5f, traffic: 3);
 
     /// <summary>
     /// A mountain road: up the valley from the south-west, a hairpin at the top of the east climb, a
@@ -70,7 +70,7 @@ public sealed record Location(
         startAt: 30f, checkpointAt: 245f,
         fatalZone: new Vector2(-85f, 0f), fatalSize: new Vector2(30f, 14f),
         park: new Vector2(-85f, 0f), parkHalf: new Vector2(24f, 26f),
-        pace: 6f, traffic: 3)
+        pace: 6.5f, traffic: 3)
     {
         Tunnel = (655f, 700f),
     };
@@ -82,10 +82,10 @@ public sealed record Location(
         Color.Hex("#3b4248"), Color.Hex("#2d5a3a"), Color.Hex("#101a33"));
 
     public static readonly Location DesertCity = new(SceneNames.DesertCity, "DESERT", Landscape.Desert, false, DesertTown, 37,
-        Color.Hex("#e3c27a"), Color.Hex("#d9a95b"), Color.Hex("#ffd9a0"));
+        Color.Hex("#e3c27a"), Color.Hex("#f0cf8e"), Color.Hex("#ffd9a0"));
 
     public static readonly Location MountainCity = new(SceneNames.MoutainCity, "MOUNTAIN", Landscape.Mountain, false, MountainTown, 41,
-        Color.Hex("#7a8c5a"), Color.Hex("#4f7942"), Color.Hex("#b8d8f0"));
+        Color.Hex("#7a8c5a"), Color.Hex("#8db36a"), Color.Hex("#b8d8f0"));
 
     /// <summary>All four, in the order of the location screen.</summary>
     public static readonly Location[] All = [DayCity, NightCity, DesertCity, MountainCity];

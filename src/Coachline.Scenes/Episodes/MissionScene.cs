@@ -24,7 +24,7 @@ public static class MissionScene
     public const float GraphStep = 5f;
 
     /// <summary>Seconds a stop costs the clock: slowing, the passengers walking, boarding and pulling away.</summary>
-    public const float SecondsPerStop = 16f;
+    public const float SecondsPerStop = 12f;
 
     /// <summary>Builds the mission scene of <paramref name="location"/>.</summary>
     public static void Build(Scene scene, Location location)

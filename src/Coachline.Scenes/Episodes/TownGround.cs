@@ -117,7 +117,7 @@ public sealed class TownGround
 
                 float t = d - ((RoadLayout.Width / 2f) + 2.5f);
                 float bumps = 0.75f + (0.25f * MathF.Sin(x * 0.045f) * MathF.Cos(z * 0.06f)) + (0.12f * MathF.Sin((x + z) * 0.13f));
-                float rise = MathF.Min(t, 55f) * 0.5f * bumps;
+                float rise = MathF.Min(t, 60f) * 0.32f * bumps;
                 float beyond = MathF.Max(0f, MathF.Max(MathF.Abs(x) - area.X + 20f, MathF.Abs(z) - area.Y + 20f)) * 0.7f;
                 float h = hr + rise + beyond;
                 if (town.Tunnel.To > town.Tunnel.From && DistanceToSegment(new Vector2(x, z), tunnelA, tunnelB) < 34f)

@@ -83,12 +83,12 @@ public sealed class TownPlan
     /// <summary>
     /// Seconds on the clock at the start of episode <paramref name="episode"/>: the longest of the
     /// five rides at this town's pace, with <paramref name="perStop"/> seconds for each stop, and a
-    /// margin that narrows from 70% in the first episode to under 30% in the last, less the
+    /// margin that narrows from 50% in the first episode to 15% in the last, less the
     /// <paramref name="pickupBonus"/> the pickup adds; never less than the way to the furthest pickup needs.
     /// </summary>
     public float TimeLimit(int episode, float pickupBonus, float perStop)
     {
-        float margin = 1.7f - (0.06f * (Math.Clamp(episode, 1, Episodes) - 1));
+        float margin = 1.5f - (0.05f * (Math.Clamp(episode, 1, Episodes) - 1));
         float start = 0f;
         float toPickup = 0f;
         for (int i = 0; i < 5; i++)

@@ -201,7 +201,16 @@ public sealed class MissionSceneTests
                 var barrier = host.Scenes.Find("Barrier")!;
                 var along = System.Numerics.Vector3.Normalize(new System.Numerics.Vector3(barrier.Forward.X, 0f, barrier.Forward.Z));
                 // The side road lies level with the loop where it leaves it (the barrier stands 0.6 m up on it).
-                bus.SetPose(new System.Numerics.Vector3(barrier.Position.X, y + barrier.Position.Y - 0.6f, barrier.Position.Z) - (along * 14f), Engine.MathUtil.LookRotation(along, System.Numerics.Vector3.UnitY));
+                var pose = (new System.Numerics.Vector3(barrier.Position.X, y + barrier.Position.Y - 0.6f, barrier.Position.Z) - (along * 14f), Engine.MathUtil.LookRotation(along, System.Numerics.Vector3.UnitY));
+                // Set down at rest first, so the wheels find the ground there before the push.
+                for (int settle = 0; settle < 10; settle++)
+                {
+                    bus.SetPose(pose.Item1, pose.Item2);
+                    body.Velocity = System.Numerics.Vector3.Zero;
+                    body.AngularVelocity = System.Numerics.Vector3.Zero;
+                    host.RunFrames(1);
+                }
+
                 body.Velocity = along * 8f;
                 break;
             case "fatal":
