@@ -116,7 +116,9 @@ public sealed class DesktopBackend : IFrameBackend, IDisposable
 
     public void PollInput(GameHost host)
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.F11))
+        host.Input.WindowFocused = Raylib.IsWindowFocused();
+        _input.Poll(host);
+        if (_input.F11Pressed)
         {
             // Borderless at the desktop's resolution; the screen mode itself never changes.
             Raylib.ToggleBorderlessWindowed();
@@ -125,8 +127,6 @@ public sealed class DesktopBackend : IFrameBackend, IDisposable
         }
 
         ApplyDisplay(host);
-        host.Input.WindowFocused = Raylib.IsWindowFocused();
-        _input.Poll(host);
     }
 
     // Follows the player's window mode, vsync and frame cap whenever they change.

@@ -109,6 +109,35 @@ public sealed class PointerAndKeyTests(WindowFixture window)
     }
 
     [WindowFact]
+    public void KeyTappedBetweenTwoFrames_StillClicksTheButton_Every_Time()
+    {
+        using var fake = FakeInput.Open(out string reason);
+        Assert.True(fake != null, $"no fake input: {reason}");
+        var arrived = window.Run(b =>
+        {
+            var seen = new List<string>();
+            for (int round = 0; round < 4; round++)
+            {
+                using var host = OpenMenu(b);
+                host.RunFrames(2);
+                var origin = Raylib_cs.Raylib.GetWindowPosition();
+                fake.MoveTo((int)origin.X + 40, (int)origin.Y + 40);
+                host.RunFrames(2);
+
+                // Down and up again with no frame between them: both reach the window in one poll.
+                fake.Key(FakeInput.ReturnKey, true);
+                fake.Key(FakeInput.ReturnKey, false);
+                Thread.Sleep(20);
+                seen.Add(RunUntilNext(host));
+            }
+
+            return seen;
+        });
+
+        Assert.Equal(["Next", "Next", "Next", "Next"], arrived);
+    }
+
+    [WindowFact]
     public void F11_TogglesBorderlessFullscreen_AndBack_WithoutChangingTheScreenMode()
     {
         using var fake = FakeInput.Open(out string reason);

@@ -34,6 +34,9 @@ internal sealed class InputBackend
 
     public InputBackend(bool touchEmulation) => TouchEmulation = touchEmulation;
 
+    /// <summary>True when F11 went down since the last poll.</summary>
+    public bool F11Pressed { get; private set; }
+
     /// <summary>True while the left mouse button is also a finger.</summary>
     public bool TouchEmulation { get; set; }
 
@@ -49,6 +52,20 @@ internal sealed class InputBackend
         for (int i = 0; i < keys.Count; i++)
         {
             input.SetKey(keys[i].Game, Raylib.IsKeyDown(keys[i].Raylib));
+        }
+
+        // A tap shorter than a frame is down and up again before this poll: raylib's queue of
+        // presses still has it, so it counts as one press.
+        F11Pressed = false;
+        for (int code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
+        {
+            var key = KeyMap.FromCode(code);
+            if (key != Key.None)
+            {
+                input.AddKeyPress(key);
+            }
+
+            F11Pressed |= key == Key.F11;
         }
 
         // The game counts mouse pixels from the bottom-left; raylib from the top-left.

@@ -279,6 +279,7 @@ public sealed class UiSystem : IHostSystem
             Key alt = Key.None;
             GamepadButton? pad = null;
             InputAction? action = null;
+            bool holdWidget = false;
             if (_items[i].Button is { } b)
             {
                 key = b.Shortcut;
@@ -291,6 +292,7 @@ public sealed class UiSystem : IHostSystem
                 alt = pe.AltShortcut;
                 pad = pe.PadShortcut;
                 action = pe.Action;
+                holdWidget = true;
             }
 
             if (key == Key.None && alt == Key.None && pad == null && action == null)
@@ -309,7 +311,11 @@ public sealed class UiSystem : IHostSystem
                 held |= input.GetAction(bound);
             }
             bool isHeld = _keyHeld.Contains(node);
-            if (down && !isHeld && ReachableAt(_items[i]))
+
+            // A held widget (a pedal) follows the key that holds it now: hidden and shown again
+            // while the key stays down (the controls go while passengers board), it is held again.
+            // A button clicks only for a press made while it is on screen.
+            if ((holdWidget ? held : down) && !isHeld && ReachableAt(_items[i]))
             {
                 _keyHeld.Add(node);
                 Press(node);
