@@ -33,11 +33,6 @@ public static class LevelGridScene
     {
         var canvas = UiKit.Canvas(scene);
 
-        // No key shortcuts on this screen: its pages and panels lie over one another, and a key
-        // would reach the hidden carousel under the grid. The back key is handled by the
-        // components themselves.
-        // The grid first: the back key then goes back through the truck carousel's handler,
-        // which runs after the grid's, to the mode screen.
         var grid = canvas.AddComponent<CanvasLS>();
         var trucks = canvas.AddComponent<VehicalSelection>();
         UiKit.Backdrop(canvas, Palette.Backdrop);
@@ -51,21 +46,21 @@ public static class LevelGridScene
         var levels = BuildGrid(canvas, grid);
 
         var vehicalLock = UiKit.Dialog(canvas, "VehicleLocked", "VEHICLE LOCKED", "Buy this vehicle before you drive it.");
-        UiKit.Button(UiKit.DialogPanel(vehicalLock), "Ok", "OK", UiKit.Bottom, new Vector2(0f, -30f), new Vector2(200f, 64f), grid, nameof(CanvasLS.OK));
+        var lockOk = UiKit.Button(UiKit.DialogPanel(vehicalLock), "Ok", "OK", UiKit.Bottom, new Vector2(0f, -30f), new Vector2(200f, 64f), grid, nameof(CanvasLS.OK));
 
         var gameMode = UiKit.Dialog(canvas, "GameMode", "GAME MODE", "Play the level, or just drive around.", new Vector2(700f, 400f));
         var modePanel = UiKit.DialogPanel(gameMode);
         UiKit.Button(modePanel, "Play", "PLAY LEVEL", UiKit.Bottom, new Vector2(-140f, -100f), new Vector2(260f, 70f), grid, nameof(CanvasLS.GOO), color: Palette.ButtonGreen);
         UiKit.Button(modePanel, "Free", "FREE DRIVE", UiKit.Bottom, new Vector2(140f, -100f), new Vector2(260f, 70f), grid, nameof(CanvasLS.FreeMode));
-        UiKit.Button(modePanel, "Back", "BACK", UiKit.Bottom, new Vector2(0f, -20f), new Vector2(200f, 60f), grid, nameof(CanvasLS.GOLevel), color: Palette.ButtonGray);
+        var modeBack = UiKit.Button(modePanel, "Back", "BACK", UiKit.Bottom, new Vector2(0f, -20f), new Vector2(200f, 60f), grid, nameof(CanvasLS.GOLevel), color: Palette.ButtonGray);
 
         var lowCash = UiKit.Dialog(canvas, "LowCash", "NOT ENOUGH COINS", "Win levels or watch for coins, then come back.");
-        UiKit.Button(UiKit.DialogPanel(lowCash), "Ok", "OK", UiKit.Bottom, new Vector2(0f, -30f), new Vector2(200f, 64f), trucks, nameof(VehicalSelection.Ok));
+        var lowCashOk = UiKit.Button(UiKit.DialogPanel(lowCash), "Ok", "OK", UiKit.Bottom, new Vector2(0f, -30f), new Vector2(200f, 64f), trucks, nameof(VehicalSelection.Ok));
 
         var unlock = UiKit.Dialog(canvas, "UnlockDialog", "BUY THIS TRUCK?", "The price comes off your coins.");
         var unlockPanel = UiKit.DialogPanel(unlock);
         UiKit.Button(unlockPanel, "Yes", "YES", UiKit.Bottom, new Vector2(-120f, -30f), new Vector2(200f, 64f), trucks, nameof(VehicalSelection.buyYes), color: Palette.ButtonGreen);
-        UiKit.Button(unlockPanel, "No", "NO", UiKit.Bottom, new Vector2(120f, -30f), new Vector2(200f, 64f), trucks, nameof(VehicalSelection.buyNo), color: Palette.ButtonRed);
+        var unlockNo = UiKit.Button(unlockPanel, "No", "NO", UiKit.Bottom, new Vector2(120f, -30f), new Vector2(200f, 64f), trucks, nameof(VehicalSelection.buyNo), color: Palette.ButtonRed);
 
         var loading = UiKit.LoadingScreen(canvas);
 
@@ -77,6 +72,11 @@ public static class LevelGridScene
         trucks.vehicals = vehiclePage;
         trucks.lowCash = lowCash;
         trucks.unlockDailog = unlock;
+
+        // Escape: an open panel closes first (the game-mode panel through its BACK); else one step
+        // back, once: from the grid to the trucks, from the trucks to the mode screen.
+        var backs = new[] { levels.FindChild("Back")!.Require<UiButton>(), vehiclePage.FindChild("Back")!.Require<UiButton>() };
+        UiKit.BackKey(canvas, backs, loading, (gameMode, modeBack), (vehicalLock, lockOk), (lowCash, lowCashOk), (unlock, unlockNo));
     }
 
     private static void BuildVehiclePage(SceneNode page, CanvasLS grid, VehicalSelection trucks)
