@@ -13,6 +13,9 @@ public sealed class UiButton : Component
     /// <summary>A key that presses this button while it is on screen (held key = held pointer).</summary>
     public Key Shortcut { get; set; }
 
+    /// <summary>A second key for the same button (a pause panel's CONTINUE takes Escape and Enter).</summary>
+    public Key AltShortcut { get; set; }
+
     /// <summary>A gamepad button that presses this button while it is on screen.</summary>
     public GamepadButton? PadShortcut { get; set; }
 

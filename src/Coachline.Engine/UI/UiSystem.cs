@@ -283,6 +283,7 @@ public sealed class UiSystem : IHostSystem
             if (_items[i].Button is { } b)
             {
                 key = b.Shortcut;
+                alt = b.AltShortcut;
                 pad = b.PadShortcut;
                 action = b.Action;
             }
