@@ -33,9 +33,12 @@ public sealed class UiButton : Component
     /// <summary>True while the mouse is over it (for drawing).</summary>
     public bool IsHovered { get; internal set; }
 
+    /// <summary>True while the keyboard's focus is on this button (Tab moved it here; Enter or Space presses it).</summary>
+    public bool IsFocused { get; internal set; }
+
     /// <summary>True while a pointer or its key holds it down (for drawing).</summary>
     public bool IsPressed { get; internal set; }
 
     /// <summary>The tint for the current state.</summary>
-    public Color CurrentTint => !Interactable ? DisabledColor : IsPressed ? PressedColor : IsHovered ? HoverColor : NormalColor;
+    public Color CurrentTint => !Interactable ? DisabledColor : IsPressed ? PressedColor : IsHovered || IsFocused ? HoverColor : NormalColor;
 }
