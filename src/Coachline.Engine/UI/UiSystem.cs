@@ -168,8 +168,8 @@ public sealed class UiSystem : IHostSystem
     /// Keyboard focus, for the buttons without a key of their own: Tab (Shift+Tab back) moves a
     /// focus through the buttons a player could press now, the arrows then move it to the nearest
     /// one that way, and Enter or Space presses it. The keys it uses are used up, so a button
-    /// carrying the same key does not also fire. A click, or the focused button leaving the
-    /// screen, puts the focus away.
+    /// carrying the same key does not also fire; Tab is left to a button on screen that carries it.
+    /// A click, or the focused button leaving the screen, puts the focus away.
     /// </summary>
     private void HandleFocus(InputState input)
     {
@@ -178,7 +178,7 @@ public sealed class UiSystem : IHostSystem
             SetFocus(null);
         }
 
-        if (input.GetKeyDown(Key.Tab))
+        if (input.GetKeyDown(Key.Tab) && !KeyOnScreen(Key.Tab))
         {
             input.ConsumeKey(Key.Tab);
             bool back = input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift);
@@ -215,6 +215,23 @@ public sealed class UiSystem : IHostSystem
             Press(target);
             Release(target, clicked: true);
         }
+    }
+
+    // True when a widget a player could press now carries the key itself (Tab in the vehicle yard).
+    private bool KeyOnScreen(Key key)
+    {
+        for (int i = 0; i < _items.Count; i++)
+        {
+            var item = _items[i];
+            bool carries = item.Button is { } b ? b.Shortcut == key || b.AltShortcut == key
+                : item.Node.GetComponent<PointerEvents>() is { } pe && (pe.Shortcut == key || pe.AltShortcut == key);
+            if (carries && ReachableAt(item))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private void SetFocus(SceneNode? node)
