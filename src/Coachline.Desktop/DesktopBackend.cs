@@ -224,6 +224,7 @@ public sealed class DesktopBackend : IFrameBackend, IDisposable
         }
 
         _disposed = true;
+        _input.Dispose();
         _audio?.Dispose();
         _capture?.Dispose();
         _ui.Dispose();

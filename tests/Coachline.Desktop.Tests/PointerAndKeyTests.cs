@@ -138,6 +138,44 @@ public sealed class PointerAndKeyTests(WindowFixture window)
     }
 
     [WindowFact]
+    public void MouseClickedBetweenTwoFrames_StillClicksTheButton_Every_Time()
+    {
+        using var fake = FakeInput.Open(out string reason);
+        Assert.True(fake != null, $"no fake input: {reason}");
+        var arrived = window.Run(b =>
+        {
+            var seen = new List<string>();
+            var (w, h) = fake.ScreenSize;
+            try
+            {
+                for (int round = 0; round < 4; round++)
+                {
+                    using var host = OpenMenu(b);
+                    host.RunFrames(2);
+                    var origin = Raylib_cs.Raylib.GetWindowPosition();
+                    var centre = ButtonTopLeft + (ButtonSize / 2);
+                    fake.MoveTo((int)(origin.X + centre.X), (int)(origin.Y + centre.Y));
+                    host.RunFrames(3);
+
+                    // Down and up again with no frame between them.
+                    fake.LeftButton(true);
+                    fake.LeftButton(false);
+                    Thread.Sleep(20);
+                    seen.Add(RunUntilNext(host));
+                }
+            }
+            finally
+            {
+                fake.MoveTo(w / 2, h / 2);
+            }
+
+            return seen;
+        });
+
+        Assert.Equal(["Next", "Next", "Next", "Next"], arrived);
+    }
+
+    [WindowFact]
     public void F11_TogglesBorderlessFullscreen_AndBack_WithoutChangingTheScreenMode()
     {
         using var fake = FakeInput.Open(out string reason);
