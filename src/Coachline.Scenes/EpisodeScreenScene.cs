@@ -73,8 +73,8 @@ public static class EpisodeScreenScene
         UiKit.Rect(panel, "TitleBand", UiKit.Top, Vector2.Zero, new Vector2(1280, 110))
             .AddComponent(new UiImage { Color = Palette.Panel.WithAlpha(1f), RaycastTarget = false });
         UiKit.Label(panel, "Town", town, UiKit.Top, new Vector2(0, 15), new Vector2(900, 80), 56f, color: Palette.Accent);
-        UiKit.Button(panel, "Back", "< Towns", UiKit.TopLeft, new Vector2(20, 25), new Vector2(180, 60), manager, nameof(EpisodeSelectionManager.Back),
-            color: Palette.ButtonGray, shortcut: Key.Backspace, fontSize: 26f);
+        UiKit.Button(panel, "Back", UiKit.WithKey("< Towns", Key.Escape), UiKit.TopLeft, new Vector2(20, 25), new Vector2(230, 60), manager, nameof(EpisodeSelectionManager.Back),
+            color: Palette.ButtonGray, shortcut: Key.Backspace, fontSize: 24f);
 
         var container = UiKit.Rect(panel, "Episodes", UiKit.Center, new Vector2(0, 40), new Vector2(1040, 420));
         manager._Episode_Container = container;

@@ -48,7 +48,7 @@ public static class ModSelectionScene
         screen.unlockDailog = dialog;
 
         var (lowCash, lowCashPanel) = UiKit.Dialog(canvas, "LowCash", "Not enough coins yet.\nWin levels to earn more.");
-        var ok = UiKit.Button(lowCashPanel, "Ok", "OK", UiKit.Bottom, new Vector2(0, -40), new Vector2(220, 70), screen, nameof(ModSelection.Ok),
+        var ok = UiKit.Button(lowCashPanel, "Ok", UiKit.WithKey("OK", Key.Enter), UiKit.Bottom, new Vector2(0, -40), new Vector2(220, 70), screen, nameof(ModSelection.Ok),
             shortcut: Key.Enter, fontSize: 28f);
         screen.lowCash = lowCash;
 
