@@ -108,37 +108,10 @@ public sealed class PointerAndKeyTests(WindowFixture window)
         Assert.Equal("Next", after);
     }
 
-    [WindowFact]
-    public void KeyTappedBetweenTwoFrames_StillClicksTheButton_Every_Time()
-    {
-        using var fake = FakeInput.Open(out string reason);
-        Assert.True(fake != null, $"no fake input: {reason}");
-        var arrived = window.Run(b =>
-        {
-            var seen = new List<string>();
-            for (int round = 0; round < 4; round++)
-            {
-                using var host = OpenMenu(b);
-                host.RunFrames(2);
-                var origin = Raylib_cs.Raylib.GetWindowPosition();
-                fake.MoveTo((int)origin.X + 40, (int)origin.Y + 40);
-                host.RunFrames(2);
-
-                // Down and up again with no frame between them: both reach the window in one poll.
-                fake.Key(FakeInput.ReturnKey, true);
-                fake.Key(FakeInput.ReturnKey, false);
-                Thread.Sleep(20);
-                seen.Add(RunUntilNext(host));
-            }
-
-            return seen;
-        });
-
-        Assert.Equal(["Next", "Next", "Next", "Next"], arrived);
-    }
-
-    [WindowFact]
-    public void MouseClickedBetweenTwoFrames_StillClicksTheButton_Every_Time()
+    [WindowTheory]
+    [InlineData("key")]
+    [InlineData("click")]
+    public void PressedAndLetGoBetweenTwoFrames_StillClicksTheButton_EveryTime(string how)
     {
         using var fake = FakeInput.Open(out string reason);
         Assert.True(fake != null, $"no fake input: {reason}");
@@ -153,13 +126,22 @@ public sealed class PointerAndKeyTests(WindowFixture window)
                     using var host = OpenMenu(b);
                     host.RunFrames(2);
                     var origin = Raylib_cs.Raylib.GetWindowPosition();
-                    var centre = ButtonTopLeft + (ButtonSize / 2);
-                    fake.MoveTo((int)(origin.X + centre.X), (int)(origin.Y + centre.Y));
+                    var at = how == "key" ? new Vector2(40, 40) : ButtonTopLeft + (ButtonSize / 2);
+                    fake.MoveTo((int)(origin.X + at.X), (int)(origin.Y + at.Y));
                     host.RunFrames(3);
 
-                    // Down and up again with no frame between them.
-                    fake.LeftButton(true);
-                    fake.LeftButton(false);
+                    // Down and up again with no frame between them: both reach the window in one poll.
+                    if (how == "key")
+                    {
+                        fake.Key(FakeInput.ReturnKey, true);
+                        fake.Key(FakeInput.ReturnKey, false);
+                    }
+                    else
+                    {
+                        fake.LeftButton(true);
+                        fake.LeftButton(false);
+                    }
+
                     Thread.Sleep(20);
                     seen.Add(RunUntilNext(host));
                 }
