@@ -12,7 +12,7 @@ public sealed class KeyboardScreensTests
 {
     public static readonly TheoryData<string> Screens = new(
         ["DayCity paused", "0Level1 paused", "Level1 paused", "GameOver", "Game Over", "SelectionScene", "LevelSelection trucks",
-            "LevelSelection levels", "LevelSelection game mode"]);
+            "LevelSelection levels", "LevelSelection game mode", "Garage", "LevelList", "LevelListPlain"]);
 
     // Opens the screen and brings up the panel the case names, pressing only keys.
     private static GameHost Open(string screen)
@@ -69,7 +69,9 @@ public sealed class KeyboardScreensTests
 
             bool hasKey = escaped.Contains(b) || b.Shortcut != Key.None || b.AltShortcut != Key.None || b.PadShortcut != null || b.Action != null;
             string caption = b.Node.GetComponentInChildren<UiText>()?.Text ?? string.Empty;
-            bool shown = caption.Length <= 1 || caption.Contains('(') || caption is "<" or ">";
+            // A card that shows a number is pressed by its digit (0 for 10); "<" and ">" by the
+            // arrows, or by the , and . keys they share on the keyboard.
+            bool shown = caption.Length <= 1 || caption.Contains('(') || (caption.All(char.IsDigit) && b.Shortcut is >= Key.Digit0 and <= Key.Digit9);
             if (!hasKey || !shown)
             {
                 missing.Add($"{b.Node.Path} '{caption}' (key {b.Shortcut})");
