@@ -173,12 +173,19 @@ public sealed class UiSystem : IHostSystem
     /// </summary>
     private void HandleFocus(InputState input)
     {
-        if (_focus != null && (input.GetMouseButtonDown(0) || input.TouchCount > 0 || FocusItem() < 0))
+        bool tab = input.GetKeyDown(Key.Tab);
+        if (_focus == null && !tab)
+        {
+            return;
+        }
+
+        // While the player drives (a pedal on screen takes keys), the arrows, Enter and Space belong to the vehicle.
+        if (_focus != null && (input.GetMouseButtonDown(0) || input.TouchCount > 0 || FocusItem() < 0 || Driving()))
         {
             SetFocus(null);
         }
 
-        if (input.GetKeyDown(Key.Tab) && !KeyOnScreen(Key.Tab))
+        if (tab && !KeyOnScreen(Key.Tab) && !Driving())
         {
             input.ConsumeKey(Key.Tab);
             bool back = input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift);
@@ -215,6 +222,21 @@ public sealed class UiSystem : IHostSystem
             Press(target);
             Release(target, clicked: true);
         }
+    }
+
+    // True when a held widget that keys press (a pedal) is on screen and can be reached.
+    private bool Driving()
+    {
+        for (int i = 0; i < _items.Count; i++)
+        {
+            if (_items[i].Node.GetComponent<PointerEvents>() is { } pe
+                && (pe.Shortcut != Key.None || pe.AltShortcut != Key.None || pe.PadShortcut != null || pe.Action != null) && ReachableAt(_items[i]))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     // True when a widget a player could press now carries the key itself (Tab in the vehicle yard).

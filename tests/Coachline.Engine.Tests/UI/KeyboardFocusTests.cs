@@ -18,7 +18,7 @@ public class KeyboardFocusTests
     /// A row of buttons A, B, C across the middle (C carries Enter), D under B, and a dialog
     /// cover (hidden) with its own button E.
     /// </summary>
-    private static (GameHost Host, Panel Panel, SceneNode Cover) Make()
+    private static (GameHost Host, Panel Panel, SceneNode Cover) Make(bool withPedal = false)
     {
         Panel panel = null!;
         SceneNode cover = null!;
@@ -39,6 +39,14 @@ public class KeyboardFocusTests
             Button(canvas, "B", new Vector2(0, 0));
             Button(canvas, "C", new Vector2(300, 0), Key.Enter);
             Button(canvas, "D", new Vector2(0, 200));
+            if (withPedal)
+            {
+                var pedal = canvas.CreateChild("Race");
+                pedal.AddComponent(UiRect.At(new Vector2(1f, 1f), new Vector2(-10, -10), new Vector2(100, 100)));
+                pedal.AddComponent<UiImage>();
+                pedal.AddComponent(new PointerEvents { Shortcut = Key.Up });
+            }
+
             cover = canvas.CreateChild("Cover");
             cover.AddComponent(UiRect.Stretch());
             cover.AddComponent(new UiImage { Color = Color.Black.WithAlpha(0.5f) });
@@ -89,6 +97,28 @@ public class KeyboardFocusTests
         Assert.Equal(["A"], panel.Calls);
         Tap(host, Key.Space);
         Assert.Equal(["A", "A"], panel.Calls);
+    }
+
+    [Fact]
+    public void WhileAPedalIsOnScreen_TabTakesNoFocus_AndTheArrowsStayWithThePedal()
+    {
+        var (host, _, cover) = Make(withPedal: true);
+        using var _ = host;
+        var events = host.Scenes.Find("Race")!.Require<PointerEvents>();
+
+        Tap(host, Key.Tab);
+        Assert.Null(Focused(host));
+        host.Input.SetKey(Key.Up, true);
+        host.RunFrames(2);
+        Assert.True(events.IsHeld);
+        host.Input.SetKey(Key.Up, false);
+        host.RunFrame(1f / 60f);
+
+        // Paused: a panel covers the pedal, and the keyboard reaches the panel's buttons.
+        cover.SetActive(true);
+        host.RunFrame(1f / 60f);
+        Tap(host, Key.Tab);
+        Assert.Equal("E", Focused(host));
     }
 
     [Fact]
