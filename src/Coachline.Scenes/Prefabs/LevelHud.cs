@@ -90,6 +90,15 @@ public sealed class LevelHud
         UiKit.Button(success, "Restart", "RESTART", UiKit.Center, new Vector2(-160, 150), new Vector2(280, 56), hud, nameof(UITriger.Restart), fontSize: 24f);
         UiKit.Button(success, "Menu", "MENU", UiKit.Center, new Vector2(160, 150), new Vector2(280, 56), hud, nameof(UITriger.Menu), color: Palette.ButtonGray, fontSize: 24f);
 
+        // The last level of the mode won: the mode is done, and the way on is back to the modes.
+        var complete = Dialog(canvas, "ModeCompletePanel", "MODE COMPLETE", Palette.Accent);
+        UiKit.Label(complete, "Time", "0 sec", UiKit.Center, new Vector2(0, -70), new Vector2(400, 50), 34f);
+        UiKit.Label(complete, "Line", "All " + NumberText.Of(UITriger.LastLevel) + " levels won. +" + NumberText.Of(UITriger.LevelReward) + " COINS",
+            UiKit.Center, new Vector2(0, -20), new Vector2(600, 44), 30f, color: Color.White);
+        UiKit.Button(complete, "Modes", "CHOOSE A MODE", UiKit.Center, new Vector2(0, 60), new Vector2(340, 64), hud, nameof(UITriger.Modes), color: Palette.ButtonGreen, shortcut: Key.Enter);
+        UiKit.Button(complete, "Restart", "PLAY AGAIN", UiKit.Center, new Vector2(-160, 150), new Vector2(280, 56), hud, nameof(UITriger.Restart), fontSize: 24f);
+        UiKit.Button(complete, "Menu", "MENU", UiKit.Center, new Vector2(160, 150), new Vector2(280, 56), hud, nameof(UITriger.Menu), color: Palette.ButtonGray, fontSize: 24f);
+
         // Fail panel.
         var fail = Dialog(canvas, "FailPanel", "LEVEL FAILED", Palette.ButtonRed);
         UiKit.Label(fail, "Why", "THE CARGO IS LOST", UiKit.Center, new Vector2(0, -50), new Vector2(500, 44), 30f);
@@ -103,10 +112,11 @@ public sealed class LevelHud
         hud.pauseDailog = pausePanel;
         hud.sucsesDailog = success;
         hud.gameOverDailog = fail;
+        hud.modeCompleteDailog = freeDriving ? null : complete;
         hud.loading = loading;
         hud.volumeOn = volumeOn;
 
-        // Entry 4, the pause button, goes when the player leaves for the menu.
+        // Entry 4, the pause button, goes under the end panels and when the player leaves for the menu.
         hud.disablepause = [healthPanel, parking, steering, controls, pause.Node];
         return new LevelHud
         {
