@@ -44,7 +44,7 @@ public static class LevelGridScene
 
         var vehiclePage = UiKit.Fill(canvas, "VehiclePage");
         BuildVehiclePage(vehiclePage, grid, trucks);
-        var balance = UiKit.CoinCounter(canvas, position: UiKit.UnderBanner);
+        var balance = UiKit.CoinCounter(canvas, position: UiKit.UnderBanner, wallet: UiKit.LevelWallet);
         balance.Node.AddComponent(new BalanceLabel { Balance = StoreKeys.LevelTotalEarning });
         trucks.Earning = balance;
 

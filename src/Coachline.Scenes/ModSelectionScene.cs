@@ -23,10 +23,11 @@ public static class ModSelectionScene
         UiKit.Button(canvas, "Back", "< Menu", UiKit.TopLeft, new Vector2(20, 25), new Vector2(170, 60), screen, nameof(ModSelection.BackButton),
             color: Palette.ButtonGray, shortcut: Key.Backspace, fontSize: 26f);
 
-        // The wallet: the label shows "$" and the balance itself.
-        var wallet = UiKit.Panel(canvas, "Wallet", UiKit.TopRight, new Vector2(-24, 122), new Vector2(230, 60), Palette.Backdrop);
+        // The levels' wallet (the modes are bought from it): the label shows "$" and the balance itself.
+        var wallet = UiKit.Panel(canvas, "Wallet", UiKit.TopRight, new Vector2(-24, 122), new Vector2(340, 60), Palette.Backdrop);
         UiKit.Image(wallet, "Coin", TextureNames.Coin, UiKit.Left, new Vector2(12, 0), new Vector2(40, 40));
-        screen.Earning = UiKit.Label(wallet, "Earning", "$0", UiKit.Right, new Vector2(-16, 0), new Vector2(160, 50), 32f, TextAlign.Right, Palette.Accent);
+        UiKit.Label(wallet, "Wallet", UiKit.LevelWallet, UiKit.Left, new Vector2(60, 0), new Vector2(140, 44), 18f, TextAlign.Left, Palette.Accent);
+        screen.Earning = UiKit.Label(wallet, "Earning", "$0", UiKit.Right, new Vector2(-16, 0), new Vector2(140, 50), 32f, TextAlign.Right, Palette.Accent);
 
         // Children in mode order: bus, truck, pickup, tractor; each card's first child is its lock.
         var mods = UiKit.Rect(canvas, "Mods", UiKit.Center, new Vector2(0, 40), new Vector2(1200, 360));
@@ -39,6 +40,7 @@ public static class ModSelectionScene
         VehicleCards.Truck(Picture(pickup), "Pickup", string.Empty, Color.Hex("#f2b632"), Color.Hex("#7e5109"), true);
         var tractor = Card(mods, "Tractor", "Tractor", "$" + ModSelection.TractorPrice, 435f, Color.Hex("#82e0aa"), screen, nameof(ModSelection.ModTractor), Key.Digit4);
         Tractor(Picture(tractor));
+        screen.owned = [null, Owned(truck), Owned(pickup), Owned(tractor)];
 
         var (dialog, dialogPanel) = UiKit.Dialog(canvas, "UnlockDialog", "Unlock this mode?\nThe price comes off your coins.");
         UiKit.Button(dialogPanel, "Yes", "Buy (Y)", UiKit.Bottom, new Vector2(-140, -40), new Vector2(220, 70), screen, nameof(ModSelection.buyYes),
@@ -81,6 +83,16 @@ public static class ModSelectionScene
         UiKit.Label(card, "Key", "Key " + ((int)key - (int)Key.Digit0).ToString(System.Globalization.CultureInfo.InvariantCulture),
             UiKit.Top, new Vector2(0, 60), new Vector2(250, 28), 20f, color: Palette.TextDark);
         return card;
+    }
+
+    /// <summary>The band a bought mode's card shows where its lock was.</summary>
+    private static SceneNode Owned(SceneNode card)
+    {
+        var band = UiKit.Rect(card, "Owned", UiKit.Bottom, Vector2.Zero, new Vector2(270, 96));
+        band.AddComponent(new UiImage { Color = Color.Hex("#1e8449e0"), CornerRadius = 14f, RaycastTarget = false });
+        UiKit.Label(band, "Text", "OWNED", UiKit.Center, Vector2.Zero, new Vector2(250, 40), 30f);
+        band.SetActive(false);
+        return band;
     }
 
     /// <summary>Where a card's vehicle picture goes: a showroom-sized area shrunk to the card.</summary>

@@ -37,7 +37,7 @@ public static class MissionHud
 
         BuildMiniMap(canvas, limos);
 
-        var coins = UiKit.CoinCounter(canvas);
+        var coins = UiKit.CoinCounter(canvas, wallet: UiKit.EpisodeWallet);
         coins.Node.AddComponent(new BalanceLabel { Balance = StoreKeys.TotalEarning });
 
         var speed = UiKit.Panel(canvas, "Speed", UiKit.Bottom, new Vector2(0f, -24f), new Vector2(170f, 86f));

@@ -39,7 +39,7 @@ public static class ResultScene
         // The episodes keep their own wallet, apart from the levels' coins.
         var coins = UiKit.Panel(canvas, "Coins", UiKit.Center, new Vector2(0, 95), new Vector2(520, 130));
         result.Earning = UiKit.ValueRow(coins, "Earning", "THIS MISSION PAID", UiKit.Top, new Vector2(0, 14), 460);
-        result._Total_Earning = UiKit.ValueRow(coins, "_Total_Earning", "EPISODE COINS", UiKit.Top, new Vector2(0, 66), 460);
+        result._Total_Earning = UiKit.ValueRow(coins, "_Total_Earning", UiKit.EpisodeWallet, UiKit.Top, new Vector2(0, 66), 460);
 
         var buttons = UiKit.Rect(canvas, "Buttons", UiKit.Bottom, new Vector2(0, -48), new Vector2(1040, 84));
         var size = new Vector2(240, 76);
