@@ -132,6 +132,24 @@ public sealed class LevelHud
         };
     }
 
+    /// <summary>
+    /// Adds the road map under the pause button in the top-left corner: the town's roads around the
+    /// vehicle, the way to the goal and the goal, turning with the vehicle (the scene's direction
+    /// arrow plans the way).
+    /// </summary>
+    public void AddRoadMap()
+    {
+        var map = UiKit.Panel(Canvas, "MiniMap", UiKit.TopLeft, new Vector2(24f, 156f), new Vector2(220f, 170f), Color.Hex("#2f5d3ae6"));
+        map.AddComponent(new Game.World.RoadMap
+        {
+            VehicleSprite = Engine.Rendering.TextureNames.Arrow,
+            TargetSprite = Engine.Rendering.TextureNames.Circle,
+            PixelsPerMetre = 0.55f,
+            PickupColor = Palette.Accent,
+            WayColor = Palette.Accent,
+        });
+    }
+
     // A centred panel, inactive until the HUD shows it; child 0 is the title.
     private static SceneNode Dialog(SceneNode canvas, string name, string title, Color titleColor)
     {
