@@ -51,7 +51,7 @@ public static class LevelScene
         var arrow = scene.CreateNode(LevelNames.ArrowNode);
         arrow.AddComponent<LookAt>();
         arrow.AddComponent(new RoadArrow { VehicleTag = LevelNames.PlayerTag });
-        arrow.AddComponent(new FollowPlayer { Offset = new Vector3(0f, LevelVehicles.KindOf(plan.Mode).Height + 4.5f, 0f) });
+        arrow.AddComponent(new FollowPlayer { Offset = new Vector3(0f, LevelVehicles.KindOf(plan.Mode).Height + 2.2f, 0f) });
         GuideArrow.Build(arrow, 2.2f, LevelLooks.BayColor, Color.Hex("#6b4a00"));
 
         var pointer = scene.CreateNode(LevelNames.MapPointerNode);
