@@ -85,7 +85,7 @@ public sealed class LevelHud
         // Success panel: child 0 the title, child 1 the elapsed time.
         var success = Dialog(canvas, "SuccessPanel", "LEVEL COMPLETE", Palette.ButtonGreen);
         var elapsed = UiKit.Label(success, "Time", "0 sec", UiKit.Center, new Vector2(0, -60), new Vector2(400, 50), 34f);
-        UiKit.Label(success, "Reward", "+" + UITriger.LevelReward + " COINS", UiKit.Center, new Vector2(0, -10), new Vector2(400, 44), 30f, color: Palette.Accent);
+        UiKit.Label(success, "Reward", "+" + UITriger.LevelReward + " LEVEL COINS", UiKit.Center, new Vector2(0, -10), new Vector2(400, 44), 30f, color: Palette.Accent);
         UiKit.Button(success, "Next", "NEXT LEVEL", UiKit.Center, new Vector2(0, 70), new Vector2(300, 64), hud, nameof(UITriger.Next), color: Palette.ButtonGreen, shortcut: Key.Enter);
         UiKit.Button(success, "Restart", "RESTART", UiKit.Center, new Vector2(-160, 150), new Vector2(280, 56), hud, nameof(UITriger.Restart), fontSize: 24f);
         UiKit.Button(success, "Menu", "MENU", UiKit.Center, new Vector2(160, 150), new Vector2(280, 56), hud, nameof(UITriger.Menu), color: Palette.ButtonGray, fontSize: 24f);
@@ -93,7 +93,7 @@ public sealed class LevelHud
         // The last level of the mode won: the mode is done, and the way on is back to the modes.
         var complete = Dialog(canvas, "ModeCompletePanel", "MODE COMPLETE", Palette.Accent);
         UiKit.Label(complete, "Time", "0 sec", UiKit.Center, new Vector2(0, -70), new Vector2(400, 50), 34f);
-        UiKit.Label(complete, "Line", "All " + NumberText.Of(UITriger.LastLevel) + " levels won. +" + NumberText.Of(UITriger.LevelReward) + " COINS",
+        UiKit.Label(complete, "Line", "All " + NumberText.Of(UITriger.LastLevel) + " levels won. +" + NumberText.Of(UITriger.LevelReward) + " LEVEL COINS",
             UiKit.Center, new Vector2(0, -20), new Vector2(600, 44), 30f, color: Color.White);
         UiKit.Button(complete, "Modes", "CHOOSE A MODE", UiKit.Center, new Vector2(0, 60), new Vector2(340, 64), hud, nameof(UITriger.Modes), color: Palette.ButtonGreen, shortcut: Key.Enter);
         UiKit.Button(complete, "Restart", "PLAY AGAIN", UiKit.Center, new Vector2(-160, 150), new Vector2(280, 56), hud, nameof(UITriger.Restart), fontSize: 24f);
