@@ -262,10 +262,10 @@ public sealed class ParkingManager : Behaviour
     private IEnumerator Auto_Resume()
     {
         yield return Wait.Seconds(ResumeTime);
-        Settings.Set(StoreKeys.TotalEarning, Settings.Get(StoreKeys.TotalEarning) + StopReward);
+        Coins.Pay(Settings, StoreKeys.TotalEarning, StopReward);
 
         // What this mission has paid so far, for the result screen (the mission start sets it to 0).
-        Settings.Set(StoreKeys.Earning, Settings.Get(StoreKeys.Earning) + StopReward);
+        Coins.Pay(Settings, StoreKeys.Earning, StopReward);
         if (rig_Body != null)
         {
             rig_Body.IsKinematic = false;
