@@ -16,15 +16,5 @@ public sealed class LookAt : Behaviour
 
     protected override void OnStart() => _guide = GetComponent<RoadArrow>();
 
-    protected override void OnFrame()
-    {
-        if (_guide != null && _guide.Enabled)
-        {
-            _guide.PointAt(target);
-        }
-        else
-        {
-            Facing.Face(Node, target);
-        }
-    }
+    protected override void OnFrame() => Facing.Point(_guide, Node, target);
 }

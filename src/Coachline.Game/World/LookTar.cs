@@ -16,15 +16,5 @@ public sealed class LookTar : Behaviour
 
     protected override void OnStart() => _guide = GetComponent<RoadArrow>();
 
-    protected override void OnFrame()
-    {
-        if (_guide != null && _guide.Enabled)
-        {
-            _guide.PointAt(_Tar);
-        }
-        else
-        {
-            Facing.Face(Node, _Tar);
-        }
-    }
+    protected override void OnFrame() => Facing.Point(_guide, Node, _Tar);
 }
