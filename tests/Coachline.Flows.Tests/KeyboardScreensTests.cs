@@ -61,8 +61,8 @@ public sealed class KeyboardScreensTests
         var missing = new List<string>();
         foreach (var b in reachable)
         {
-            // The level buttons are chosen with the arrows.
-            if (levelButtons != null && b.Node.Parent == levelButtons)
+            // The level buttons are chosen with the arrows (a locked one says why through Tab and Enter).
+            if (levelButtons != null && b.Node.IsDescendantOf(levelButtons))
             {
                 continue;
             }
