@@ -7,8 +7,9 @@ using Coachline.Scenes;
 namespace Coachline.Bench;
 
 /// <summary>
-/// Draws a scene in a real window with the game's renderer, then the same frame's content with a
-/// bare raylib loop, and compares their frame times. Both run in one window, one after the other.
+/// Draws a scene in a real window with the game's renderer and, frame by frame in the same
+/// window, the same content with two bare raylib loops (see <see cref="BareScene"/>), and compares
+/// their frame times.
 /// </summary>
 internal static class WindowBench
 {
@@ -16,15 +17,23 @@ internal static class WindowBench
         string Scene,
         double RendererMedianMs,
         double RendererP99Ms,
-        double BareMedianMs,
-        double BareP99Ms,
+        double RendererMaxMs,
+        double LitFloorMedianMs,
+        double LitFloorP99Ms,
+        double UnlitFloorMedianMs,
+        double UnlitFloorP99Ms,
         double RendererBytesPerFrame,
         int DrawCalls,
+        int MaxDrawCalls,
         int Meshes,
         int Rectangles,
         int Labels)
     {
-        public double Ratio => BareMedianMs > 0 ? RendererMedianMs / BareMedianMs : double.NaN;
+        /// <summary>The renderer over the lit floor (medians): its overhead drawing the same frame with the same lighting.</summary>
+        public double Ratio => LitFloorMedianMs > 0 ? RendererMedianMs / LitFloorMedianMs : double.NaN;
+
+        /// <summary>The renderer over the unlit floor (medians).</summary>
+        public double UnlitRatio => UnlitFloorMedianMs > 0 ? RendererMedianMs / UnlitFloorMedianMs : double.NaN;
     }
 
     /// <summary>Times only the drawing of each frame (the game logic around it is not the renderer's).</summary>
@@ -46,6 +55,11 @@ internal static class WindowBench
         }
     }
 
+    /// <summary>
+    /// Plays <paramref name="scene"/> in <paramref name="window"/> and, after every frame the game
+    /// draws, draws the same content with both floors; the three are timed frame by frame, side by
+    /// side, so the machine's load weighs on them alike.
+    /// </summary>
     public static Result Run(DesktopBackend window, string scene, int warmupFrames, int frames, bool autoplay, string location, int mode)
     {
         const float dt = 1f / 60f;
@@ -59,39 +73,61 @@ internal static class WindowBench
             throw new InvalidOperationException($"scene '{scene}' did not start");
         }
 
-        for (int i = 0; i < warmupFrames && !host.App.QuitRequested; i++)
-        {
-            host.RunFrame(dt);
-        }
-
+        using var floor = new BareScene(window.Textures);
         var renderer = new double[frames];
+        var lit = new double[frames];
+        var unlit = new double[frames];
         long drawBytes = 0;
+        int maxDrawCalls = 0;
         int n = 0;
-        for (; n < frames && !host.App.QuitRequested; n++)
+        for (int i = 0; i < warmupFrames + frames && !host.App.QuitRequested; i++)
         {
             host.RunFrame(dt);
-            renderer[n] = timed.LastDrawMs;
-            drawBytes += timed.LastDrawBytes;
-        }
+            floor.Capture(host, window.Scene);
 
-        int drawCalls = window.DrawCalls;
-        using var bare = BareScene.Capture(host);
-        for (int i = 0; i < warmupFrames; i++)
-        {
-            bare.DrawFrame();
-        }
-
-        var plain = new double[frames];
-        for (int i = 0; i < frames; i++)
-        {
+            // The floors take turns going first.
             long t = Stopwatch.GetTimestamp();
-            bare.DrawFrame();
-            plain[i] = Stopwatch.GetElapsedTime(t).TotalMilliseconds;
+            if (i % 2 == 0)
+            {
+                floor.DrawLit();
+            }
+            else
+            {
+                floor.DrawUnlit();
+            }
+
+            double first = Stopwatch.GetElapsedTime(t).TotalMilliseconds;
+            t = Stopwatch.GetTimestamp();
+            if (i % 2 == 0)
+            {
+                floor.DrawUnlit();
+            }
+            else
+            {
+                floor.DrawLit();
+            }
+
+            double second = Stopwatch.GetElapsedTime(t).TotalMilliseconds;
+            if (i < warmupFrames)
+            {
+                continue;
+            }
+
+            renderer[n] = timed.LastDrawMs;
+            lit[n] = i % 2 == 0 ? first : second;
+            unlit[n] = i % 2 == 0 ? second : first;
+            drawBytes += timed.LastDrawBytes;
+            maxDrawCalls = Math.Max(maxDrawCalls, window.DrawCalls);
+            n++;
         }
 
-        var drawn = renderer.AsSpan(0, Math.Max(1, n)).ToArray();
-        return new Result(scene, Percentile(drawn, 0.5), Percentile(drawn, 0.99), Percentile(plain, 0.5), Percentile(plain, 0.99),
-            n > 0 ? drawBytes / (double)n : 0, drawCalls, bare.Meshes, bare.Rectangles, bare.Labels);
+        int count = Math.Max(1, n);
+        var drawn = renderer.AsSpan(0, count).ToArray();
+        var litDrawn = lit.AsSpan(0, count).ToArray();
+        var unlitDrawn = unlit.AsSpan(0, count).ToArray();
+        return new Result(scene, Percentile(drawn, 0.5), Percentile(drawn, 0.99), Percentile(drawn, 1.0),
+            Percentile(litDrawn, 0.5), Percentile(litDrawn, 0.99), Percentile(unlitDrawn, 0.5), Percentile(unlitDrawn, 0.99),
+            n > 0 ? drawBytes / (double)n : 0, window.DrawCalls, maxDrawCalls, floor.Meshes, floor.Rectangles, floor.Labels);
     }
 
     private static double Percentile(double[] values, double p)

@@ -1,0 +1,43 @@
+using System.Globalization;
+using System.Text;
+
+namespace Coachline.Bench;
+
+/// <summary>
+/// Rewrites the table of window figures in the README with a run's figures: the lines between
+/// <see cref="Start"/> and <see cref="End"/>, which must both be there (nothing else is touched).
+/// </summary>
+internal static class ReadmeTable
+{
+    public const string Start = "<!-- window figures: written by the benchmark with --readme -->";
+    public const string End = "<!-- end of window figures -->";
+
+    public static void Write(string path, IReadOnlyList<WindowBench.Result> window, IReadOnlyList<SceneBench.Result> headless, int frames, int warmup)
+    {
+        string text = File.ReadAllText(path);
+        int start = text.IndexOf(Start, StringComparison.Ordinal);
+        int end = text.IndexOf(End, StringComparison.Ordinal);
+        if (start < 0 || end < start)
+        {
+            throw new InvalidOperationException($"'{path}' has no table markers ({Start} ... {End})");
+        }
+
+        var table = new StringBuilder();
+        table.Append(Start).Append('\n');
+        table.Append(CultureInfo.InvariantCulture, $"Window: {Math.Min(frames, 600)} frames after {Math.Min(warmup, 120)}, medians in ms; worst frame: headless, the slowest of {frames} frames after {warmup}.\n\n");
+        table.Append("| scene | renderer | fair floor | unlit floor | ratio | draw calls | worst frame |\n");
+        table.Append("| --- | --- | --- | --- | --- | --- | --- |\n");
+        foreach (var w in window)
+        {
+            var h = headless.FirstOrDefault(r => r.Scene == w.Scene);
+            string worst = h != null ? h.MaxMs.ToString("0.000", CultureInfo.InvariantCulture) : "-";
+            table.Append(CultureInfo.InvariantCulture,
+                $"| {w.Scene} | {w.RendererMedianMs:0.0} | {w.LitFloorMedianMs:0.0} | {w.UnlitFloorMedianMs:0.0} | {w.Ratio:0.00} | {w.MaxDrawCalls} | {worst} |\n");
+        }
+
+        string updated = string.Concat(text.AsSpan(0, start), table.ToString(), text.AsSpan(end));
+        string temp = path + ".tmp";
+        File.WriteAllText(temp, updated);
+        File.Move(temp, path, overwrite: true);
+    }
+}
