@@ -8,9 +8,10 @@ namespace Coachline.Desktop.Rendering;
 
 /// <summary>
 /// Draws the 3D part of a frame: the sky, then the scene through its main camera with the
-/// scene's sun, point lights, ambient light and fog. Static scenery is drawn merged; everything
-/// else is one draw call per renderer on a shared mesh of its shape, at the node's drawn pose
-/// (bodies blended between physics steps, see <see cref="Engine.SceneNode.DrawnWorldMatrix"/>).
+/// scene's sun, point lights, ambient light and fog. Static scenery is drawn merged, and moving
+/// shapes merged by what carries them (see <see cref="MovingGroups"/>); the rest is one draw call
+/// per renderer on a shared mesh of its shape, at the node's drawn pose (bodies blended between
+/// physics steps, see <see cref="Engine.SceneNode.DrawnWorldMatrix"/>).
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
@@ -20,11 +21,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly TextureLibrary _textures;
     private readonly Dictionary<ShapeKey, Mesh> _shapes = [];
     private readonly FrameLighting _lighting = new();
+    private readonly Func<MeshRenderer, Mesh> _shapeMesh;
     private Material _material;
 
     public SceneRenderer(TextureLibrary textures)
     {
         _textures = textures;
+        _shapeMesh = ShapeMesh;
         _shader = new LitShader();
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _shader.Shader;
@@ -87,12 +90,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var scenery = scene.Service<StaticScenery>();
             scenery.Update(world, host.Log);
             DrawCalls += scenery.Draw(ref _material, _textures);
-            DrawMoving(world);
+            DrawMoving(world, scene.Service<MovingGroups>());
         }
 
         if (persistent != null)
         {
-            DrawMoving(persistent);
+            DrawMoving(persistent, host.Scenes.Persistent.Service<MovingGroups>());
         }
 
         Raylib.EndMode3D();
@@ -100,13 +103,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private static SceneEnvironment DefaultEnvironment { get; } = new();
 
-    private void DrawMoving(RenderWorld world)
+    private void DrawMoving(RenderWorld world, MovingGroups groups)
     {
+        groups.Update(world);
+        DrawCalls += groups.Draw(ref _material, _textures, _shader, _shapeMesh);
+
+        // Terrain that is not static scenery is drawn as it is.
         var renderers = world.Renderers;
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
-            if (!r.Visible || (r.Static && !r.MovedSinceMerge) || (r.Shape == PrimitiveShape.Terrain && r.Terrain == null))
+            if (r.Shape != PrimitiveShape.Terrain || r.Terrain == null || !r.Visible || (r.Static && !r.MovedSinceMerge))
             {
                 continue;
             }
@@ -119,8 +126,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
             StaticScenery.SetMap(ref _material, _textures, r.Texture, r.Color);
             _shader.SetEmissive(FrameLighting.Linear(r.Emissive));
-            var transform = r.Shape == PrimitiveShape.Terrain ? Matrix4x4.Identity : ToRaylibTransform(r.Node.DrawnWorldMatrix);
-            Raylib.DrawMesh(mesh, _material, transform);
+            Raylib.DrawMesh(mesh, _material, Matrix4x4.Identity);
             DrawCalls++;
         }
 
