@@ -111,38 +111,58 @@ public sealed class MovingGroups : IDisposable
         for (int i = 0; i < _groups.Count; i++)
         {
             var g = _groups[i];
-            if (g.Mesh.VertexCount == 0 || !g.Carrier.ActiveInHierarchy)
+            if (!g.Carrier.ActiveInHierarchy)
+            {
+                continue;
+            }
+
+            if (g.Members.Count == 1)
+            {
+                // A shape alone on its carrier draws from the shared mesh of its shape.
+                DrawnAlone += DrawOne(g.Members[0].Renderer, ref material, textures, shader, shapeMesh);
+                continue;
+            }
+
+            if (g.Mesh.VertexCount == 0)
             {
                 continue;
             }
 
             StaticScenery.SetMap(ref material, textures, g.Texture, Engine.Color.White);
+            shader.SetEmissive(Vector3.Zero);
             Raylib.DrawMesh(g.Mesh, material, FrameConversion.ToRaylibTransform(g.Carrier.DrawnWorldMatrix));
             DrawnGroups++;
         }
 
         for (int i = 0; i < _alone.Count; i++)
         {
-            var r = _alone[i].Renderer;
-            if (!r.Visible || _alone[i].Seen != _frame)
+            if (_alone[i].Seen == _frame)
             {
-                continue;
+                DrawnAlone += DrawOne(_alone[i].Renderer, ref material, textures, shader, shapeMesh);
             }
-
-            var mesh = shapeMesh(r);
-            if (mesh.VertexCount == 0)
-            {
-                continue;
-            }
-
-            StaticScenery.SetMap(ref material, textures, r.Texture, r.Color);
-            shader.SetEmissive(FrameLighting.Linear(r.Emissive));
-            Raylib.DrawMesh(mesh, material, FrameConversion.ToRaylibTransform(r.Node.DrawnWorldMatrix));
-            DrawnAlone++;
         }
 
         shader.SetEmissive(Vector3.Zero);
         return DrawnGroups + DrawnAlone;
+    }
+
+    private static int DrawOne(MeshRenderer r, ref Material material, TextureLibrary textures, LitShader shader, Func<MeshRenderer, Mesh> shapeMesh)
+    {
+        if (!r.Visible)
+        {
+            return 0;
+        }
+
+        var mesh = shapeMesh(r);
+        if (mesh.VertexCount == 0)
+        {
+            return 0;
+        }
+
+        StaticScenery.SetMap(ref material, textures, r.Texture, r.Color);
+        shader.SetEmissive(FrameLighting.Linear(r.Emissive));
+        Raylib.DrawMesh(mesh, material, FrameConversion.ToRaylibTransform(r.Node.DrawnWorldMatrix));
+        return 1;
     }
 
     private Member Join(MeshRenderer r)
@@ -252,8 +272,9 @@ public sealed class MovingGroups : IDisposable
     {
         g.Dirty = false;
         g.Unload();
-        if (g.Members.Count == 0)
+        if (g.Members.Count <= 1)
         {
+            // Nothing to merge: a single shape draws from the shared mesh of its shape.
             return;
         }
 
