@@ -160,7 +160,7 @@ try
         new Coachline.Engine.Diagnostics.Log());
     foreach (var scene in drawn.Where(s => names.Contains(s) && (only.Count == 0 || only.Contains(s))))
     {
-        var w = WindowBench.Run(window, scene, Math.Min(warmup, 120), Math.Min(frames, 600), DrawnWithPlayer(scene), "Day", char.IsAsciiDigit(scene[0]) ? scene[0] - '0' : 0);
+        var w = WindowBench.Run(window, scene, Math.Min(warmup, WindowBench.MaxWarmupFrames), Math.Min(frames, WindowBench.MaxFrames), DrawnWithPlayer(scene), "Day", char.IsAsciiDigit(scene[0]) ? scene[0] - '0' : 0);
         windowResults.Add(w);
         string k = "window." + Key(w.Scene);
         Print(k + ".renderer_median_ms", w.RendererMedianMs, "0.000");

@@ -24,13 +24,15 @@ internal static class ReadmeTable
 
         var table = new StringBuilder();
         table.Append(Start).Append('\n');
-        table.Append(CultureInfo.InvariantCulture, $"Window: {Math.Min(frames, 600)} frames after {Math.Min(warmup, 120)}, medians in ms; worst frame: headless, the slowest of {frames} frames after {warmup}.\n\n");
+        table.Append(CultureInfo.InvariantCulture, $"Window: {Math.Min(frames, WindowBench.MaxFrames)} frames after {Math.Min(warmup, WindowBench.MaxWarmupFrames)}, medians in ms, written {DateTime.UtcNow:yyyy-MM-dd HH:mm} UTC; worst frame: headless, the slowest of {frames} frames after {warmup} (in brackets: the frame thread's own CPU time in its dearest frame, which the machine's load does not stretch).\n\n");
         table.Append("| scene | renderer | fair floor | unlit floor | ratio | draw calls | worst frame |\n");
         table.Append("| --- | --- | --- | --- | --- | --- | --- |\n");
         foreach (var w in window)
         {
             var h = headless.FirstOrDefault(r => r.Scene == w.Scene);
-            string worst = h != null ? h.MaxMs.ToString("0.000", CultureInfo.InvariantCulture) : "-";
+            string worst = h == null ? "-"
+                : ThreadClock.Available ? string.Create(CultureInfo.InvariantCulture, $"{h.MaxMs:0.000} ({h.MaxCpuMs:0.000})")
+                : h.MaxMs.ToString("0.000", CultureInfo.InvariantCulture);
             table.Append(CultureInfo.InvariantCulture,
                 $"| {w.Scene} | {w.RendererMedianMs:0.0} | {w.LitFloorMedianMs:0.0} | {w.UnlitFloorMedianMs:0.0} | {w.Ratio:0.00} | {w.MaxDrawCalls} | {worst} |\n");
         }

@@ -13,6 +13,12 @@ namespace Coachline.Bench;
 /// </summary>
 internal static class WindowBench
 {
+    /// <summary>The most frames measured in the window per scene (each frame is drawn three times).</summary>
+    public const int MaxFrames = 300;
+
+    /// <summary>The most frames drawn before measuring.</summary>
+    public const int MaxWarmupFrames = 60;
+
     public sealed record Result(
         string Scene,
         double RendererMedianMs,
