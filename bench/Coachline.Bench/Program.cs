@@ -170,6 +170,12 @@ try
         Print(k + ".fair_floor_p99_ms", w.LitFloorP99Ms, "0.000");
         Print(k + ".unlit_floor_median_ms", w.UnlitFloorMedianMs, "0.000");
         Print(k + ".unlit_floor_p99_ms", w.UnlitFloorP99Ms, "0.000");
+        if (ThreadClock.Available)
+        {
+            Print(k + ".renderer_cpu_median_ms", w.RendererCpuMedianMs, "0.000");
+            Print(k + ".fair_floor_cpu_median_ms", w.LitFloorCpuMedianMs, "0.000");
+        }
+
         Print(k + ".ratio", w.Ratio, "0.00");
         Print(k + ".unlit_ratio", w.UnlitRatio, "0.00");
         Print(k + ".renderer_bytes_per_frame", w.RendererBytesPerFrame, "0.0");
@@ -194,7 +200,7 @@ foreach (var r in results)
 foreach (var w in windowResults)
 {
     Console.WriteLine(FormattableString.Invariant(
-        $"window_scene={Key(w.Scene)} renderer_ms={w.RendererMedianMs:0.000} fair_floor_ms={w.LitFloorMedianMs:0.000} unlit_floor_ms={w.UnlitFloorMedianMs:0.000} ratio={w.Ratio:0.00} draw_calls_3d_max={w.MaxDrawCalls} meshes={w.Meshes} ui_rectangles={w.Rectangles} ui_labels={w.Labels}"));
+        $"window_scene={Key(w.Scene)} renderer_ms={w.RendererMedianMs:0.000} fair_floor_ms={w.LitFloorMedianMs:0.000} unlit_floor_ms={w.UnlitFloorMedianMs:0.000} renderer_cpu_ms={w.RendererCpuMedianMs:0.000} fair_floor_cpu_ms={w.LitFloorCpuMedianMs:0.000} ratio={w.Ratio:0.00} draw_calls_3d_max={w.MaxDrawCalls} meshes={w.Meshes} ui_rectangles={w.Rectangles} ui_labels={w.Labels}"));
 }
 
 if (readme != null && windowResults.Count > 0)

@@ -28,6 +28,8 @@ internal static class WindowBench
         double LitFloorP99Ms,
         double UnlitFloorMedianMs,
         double UnlitFloorP99Ms,
+        double RendererCpuMedianMs,
+        double LitFloorCpuMedianMs,
         double RendererBytesPerFrame,
         int DrawCalls,
         int MaxDrawCalls,
@@ -47,6 +49,8 @@ internal static class WindowBench
     {
         public double LastDrawMs { get; private set; }
 
+        public double LastDrawCpuMs { get; private set; }
+
         public long LastDrawBytes { get; private set; }
 
         public void PollInput(GameHost host) => inner.PollInput(host);
@@ -54,9 +58,11 @@ internal static class WindowBench
         public void Draw(GameHost host)
         {
             long bytes = GC.GetAllocatedBytesForCurrentThread();
+            double cpu = ThreadClock.Now().CpuMs;
             long t = Stopwatch.GetTimestamp();
             inner.Draw(host);
             LastDrawMs = Stopwatch.GetElapsedTime(t).TotalMilliseconds;
+            LastDrawCpuMs = ThreadClock.Now().CpuMs - cpu;
             LastDrawBytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
         }
     }
@@ -83,45 +89,47 @@ internal static class WindowBench
         var renderer = new double[frames];
         var lit = new double[frames];
         var unlit = new double[frames];
+        var rendererCpu = new double[frames];
+        var litCpu = new double[frames];
         long drawBytes = 0;
         int maxDrawCalls = 0;
         int n = 0;
+        host.RunFrame(dt);
+        floor.Capture(host, window.Scene);
         for (int i = 0; i < warmupFrames + frames && !host.App.QuitRequested; i++)
         {
-            host.RunFrame(dt);
-            floor.Capture(host, window.Scene);
-
-            // The floors take turns going first.
-            long t = Stopwatch.GetTimestamp();
-            if (i % 2 == 0)
+            // The three take turns in every order; a floor drawn before the game's frame draws the
+            // content of the frame before, one frame apart.
+            var order = Orders[i % Orders.Length];
+            var (litMs, litCpuMs) = (0.0, 0.0);
+            double unlitMs = 0;
+            foreach (char step in order)
             {
-                floor.DrawLit();
-            }
-            else
-            {
-                floor.DrawUnlit();
-            }
-
-            double first = Stopwatch.GetElapsedTime(t).TotalMilliseconds;
-            t = Stopwatch.GetTimestamp();
-            if (i % 2 == 0)
-            {
-                floor.DrawUnlit();
-            }
-            else
-            {
-                floor.DrawLit();
+                switch (step)
+                {
+                    case 'R':
+                        host.RunFrame(dt);
+                        floor.Capture(host, window.Scene);
+                        break;
+                    case 'L':
+                        (litMs, litCpuMs) = Time(floor.DrawLit);
+                        break;
+                    default:
+                        unlitMs = Time(floor.DrawUnlit).Ms;
+                        break;
+                }
             }
 
-            double second = Stopwatch.GetElapsedTime(t).TotalMilliseconds;
             if (i < warmupFrames)
             {
                 continue;
             }
 
             renderer[n] = timed.LastDrawMs;
-            lit[n] = i % 2 == 0 ? first : second;
-            unlit[n] = i % 2 == 0 ? second : first;
+            rendererCpu[n] = timed.LastDrawCpuMs;
+            lit[n] = litMs;
+            litCpu[n] = litCpuMs;
+            unlit[n] = unlitMs;
             drawBytes += timed.LastDrawBytes;
             maxDrawCalls = Math.Max(maxDrawCalls, window.DrawCalls);
             n++;
@@ -133,7 +141,20 @@ internal static class WindowBench
         var unlitDrawn = unlit.AsSpan(0, count).ToArray();
         return new Result(scene, Percentile(drawn, 0.5), Percentile(drawn, 0.99), Percentile(drawn, 1.0),
             Percentile(litDrawn, 0.5), Percentile(litDrawn, 0.99), Percentile(unlitDrawn, 0.5), Percentile(unlitDrawn, 0.99),
+            Percentile(rendererCpu.AsSpan(0, count).ToArray(), 0.5), Percentile(litCpu.AsSpan(0, count).ToArray(), 0.5),
             n > 0 ? drawBytes / (double)n : 0, window.DrawCalls, maxDrawCalls, floor.Meshes, floor.Rectangles, floor.Labels);
+    }
+
+    // Every order of the renderer (R), the lit floor (L) and the unlit floor (U).
+    private static readonly string[] Orders = ["RLU", "RUL", "LRU", "URL", "LUR", "ULR"];
+
+    private static (double Ms, double CpuMs) Time(Action draw)
+    {
+        double cpu = ThreadClock.Now().CpuMs;
+        long t = Stopwatch.GetTimestamp();
+        draw();
+        double ms = Stopwatch.GetElapsedTime(t).TotalMilliseconds;
+        return (ms, ThreadClock.Now().CpuMs - cpu);
     }
 
     private static double Percentile(double[] values, double p)
