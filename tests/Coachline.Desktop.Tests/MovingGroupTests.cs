@@ -134,4 +134,57 @@ public sealed class MovingGroupTests(WindowFixture window)
         double high = litFrames.Max();
         Assert.True(high > low + 0.3, $"the lamp blinks every frame, so the picture's brightness should change (from {low:F2} to {high:F2})");
     }
+
+    [WindowFact]
+    public void APartMovedToAnotherCarrier_WithTheSameLocalPose_IsDrawnOnItsNewCarrier()
+    {
+        var (leftBefore, rightBefore, leftAfter, rightAfter) = window.Run(b =>
+        {
+            SceneNode? left = null;
+            SceneNode? right = null;
+            using var host = Stage.Open(b, s =>
+            {
+                Stage.DarkSky(s, 0.3f);
+                Stage.Camera(s, new Vector3(0f, 2f, -12f));
+                Stage.Sun(s, new Vector3(50f, 30f, 0f));
+                left = s.CreateNode("Left");
+                left.Position = new Vector3(-3.5f, 0f, 0f);
+                right = s.CreateNode("Right");
+                right.Position = new Vector3(3.5f, 0f, 0f);
+                foreach (var (coach, count) in new[] { (left, 3), (right, 2) })
+                {
+                    for (int i = 0; i < count; i++)
+                    {
+                        var box = coach.CreateChild("Box" + i);
+                        box.LocalPosition = new Vector3(0f, (i * 1.3f) - 1f, 0f);
+                        box.AddComponent(new MeshRenderer { Shape = PrimitiveShape.Box, Size = new Vector3(1.5f, 1f, 1f), Color = Color.Yellow });
+                    }
+                }
+            });
+
+            var before = Stage.Draw(host, b);
+            left!.Children.First(n => n.Name == "Box2").SetParent(right, keepWorldPose: false);
+            var after = Stage.Draw(host, b);
+            return (Half(before, false), Half(before, true), Half(after, false), Half(after, true));
+        });
+
+        Assert.True(rightAfter > rightBefore * 1.3, $"the box moved to the right coach should show there ({rightBefore} then {rightAfter} pixels)");
+        Assert.True(leftAfter < leftBefore * 0.8, $"and be gone from the left ({leftBefore} then {leftAfter} pixels)");
+    }
+
+    // Pixels that are not sky in the left or right half of the frame.
+    private static int Half(Coachline.Desktop.Window.FramePixels frame, bool right)
+    {
+        int count = 0;
+        for (int y = 0; y < frame.Height; y++)
+        {
+            for (int x = right ? frame.Width / 2 : 0; x < (right ? frame.Width : frame.Width / 2); x++)
+            {
+                var (r, g, bl) = frame.At(x, y);
+                count += Math.Abs(r - Stage.Sky.R) + Math.Abs(g - Stage.Sky.G) + Math.Abs(bl - Stage.Sky.B) > 12 ? 1 : 0;
+            }
+        }
+
+        return count;
+    }
 }

@@ -196,7 +196,7 @@ public sealed class MovingGroups : IDisposable
     private void Enter(Member m, SceneNode carrier)
     {
         _path.Clear();
-        for (var n = m.Renderer.Node; n != carrier; n = n.Parent!)
+        for (var n = m.Renderer.Node; n != null && n != carrier; n = n.Parent)
         {
             _path.Add(n);
         }
@@ -336,7 +336,7 @@ public sealed class MovingGroups : IDisposable
 
     private sealed class Member(MeshRenderer renderer)
     {
-        private (Vector3 Position, Quaternion Rotation, Vector3 Scale)[] _poses = [];
+        private (Vector3 Position, Quaternion Rotation, Vector3 Scale, SceneNode? Parent)[] _poses = [];
 
         public MeshRenderer Renderer { get; } = renderer;
 
@@ -354,21 +354,21 @@ public sealed class MovingGroups : IDisposable
         public void Follow(List<SceneNode> path)
         {
             Path = [.. path];
-            _poses = new (Vector3, Quaternion, Vector3)[Path.Length];
+            _poses = new (Vector3, Quaternion, Vector3, SceneNode?)[Path.Length];
             for (int i = 0; i < Path.Length; i++)
             {
-                _poses[i] = (Path[i].LocalPosition, Path[i].LocalRotation, Path[i].LocalScale);
+                _poses[i] = (Path[i].LocalPosition, Path[i].LocalRotation, Path[i].LocalScale, Path[i].Parent);
             }
         }
 
-        /// <summary>The index in <see cref="Path"/> of the lowest node that moved since the merge, or -1.</summary>
+        /// <summary>The index in <see cref="Path"/> of the lowest node that moved or changed parent since the merge, or -1.</summary>
         public int MovedBelowCarrier()
         {
             for (int i = 0; i < Path.Length; i++)
             {
                 var n = Path[i];
                 var p = _poses[i];
-                if (n.LocalPosition != p.Position || n.LocalRotation != p.Rotation || n.LocalScale != p.Scale)
+                if (n.LocalPosition != p.Position || n.LocalRotation != p.Rotation || n.LocalScale != p.Scale || n.Parent != p.Parent)
                 {
                     return i;
                 }
