@@ -27,6 +27,11 @@ for (int i = 0; i < args.Length; i++)
     }
 }
 
+if (readme != null)
+{
+    ReadmeTable.Check(readme);
+}
+
 int frames = positional.Count > 0 ? int.Parse(positional[0], CultureInfo.InvariantCulture) : 1800;
 int warmup = positional.Count > 1 ? int.Parse(positional[1], CultureInfo.InvariantCulture) : 600;
 var only = positional.Skip(2).ToHashSet(StringComparer.Ordinal);

@@ -12,15 +12,13 @@ internal static class ReadmeTable
     public const string Start = "<!-- window figures: written by the benchmark with --readme -->";
     public const string End = "<!-- end of window figures -->";
 
+    /// <summary>Throws when <paramref name="path"/> cannot take the table, before a long run is spent on it.</summary>
+    public static void Check(string path) => Markers(File.ReadAllText(path), path);
+
     public static void Write(string path, IReadOnlyList<WindowBench.Result> window, IReadOnlyList<SceneBench.Result> headless, int frames, int warmup)
     {
         string text = File.ReadAllText(path);
-        int start = text.IndexOf(Start, StringComparison.Ordinal);
-        int end = text.IndexOf(End, StringComparison.Ordinal);
-        if (start < 0 || end < start)
-        {
-            throw new InvalidOperationException($"'{path}' has no table markers ({Start} ... {End})");
-        }
+        var (start, end) = Markers(text, path);
 
         var table = new StringBuilder();
         table.Append(Start).Append('\n');
@@ -41,5 +39,17 @@ internal static class ReadmeTable
         string temp = path + ".tmp";
         File.WriteAllText(temp, updated);
         File.Move(temp, path, overwrite: true);
+    }
+
+    private static (int Start, int End) Markers(string text, string path)
+    {
+        int start = text.IndexOf(Start, StringComparison.Ordinal);
+        int end = text.IndexOf(End, StringComparison.Ordinal);
+        if (start < 0 || end < start)
+        {
+            throw new InvalidOperationException($"'{path}' has no table markers ({Start} ... {End})");
+        }
+
+        return (start, end);
     }
 }

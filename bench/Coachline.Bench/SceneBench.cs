@@ -161,11 +161,13 @@ internal static class SceneBench
             long jittedHere = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
             var jitTime = System.Runtime.JitInfo.GetCompilationTime();
             long bytes = GC.GetAllocatedBytesForCurrentThread();
-            var clock = ThreadClock.Now();
+            long switches = ThreadClock.Preemptions();
+            double cpu = ThreadClock.CpuMs();
             long s = Stopwatch.GetTimestamp();
             host.RunFrame(FrameTime);
             long e = Stopwatch.GetTimestamp();
-            var clockEnd = ThreadClock.Now();
+            double cpuEnd = ThreadClock.CpuMs();
+            long preemptions = ThreadClock.Preemptions() - switches;
             bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
             if (host.Scenes.LoadCount != loads)
             {
@@ -174,8 +176,7 @@ internal static class SceneBench
             }
 
             frameMs[n] = (e - s) * 1000.0 / Stopwatch.Frequency;
-            cpuMs[n] = clockEnd.CpuMs - clock.CpuMs;
-            long preemptions = clockEnd.Preemptions - clock.Preemptions;
+            cpuMs[n] = cpuEnd - cpu;
             preemptedSlow += frameMs[n] > SlowFrameMs && preemptions > 0 ? 1 : 0;
             physicsMs[n] = host.LastPhysicsTicks * 1000.0 / Stopwatch.Frequency;
             if (TraceAllocations && (bytes > 0 || frameMs[n] > SlowFrameMs))

@@ -14,17 +14,12 @@ internal static partial class ThreadClock
 
     public static bool Available { get; } = OperatingSystem.IsLinux() && Probe();
 
-    /// <summary>CPU time of this thread (user and system) in ms, and its involuntary switches so far.</summary>
-    public static (double CpuMs, long Preemptions) Now()
-    {
-        // getrusage counts CPU time in scheduler ticks (4 ms here); the thread clock is exact.
-        if (!Available || getrusage(RusageThread, out var u) != 0 || clock_gettime(ThreadCpuClock, out var t) != 0)
-        {
-            return (0, 0);
-        }
+    /// <summary>CPU time of this thread (user and system) so far, in ms.</summary>
+    public static double CpuMs() =>
+        Available && clock_gettime(ThreadCpuClock, out var t) == 0 ? (t.Seconds * 1e3) + (t.Nanoseconds / 1e6) : 0;
 
-        return ((t.Seconds * 1e3) + (t.Nanoseconds / 1e6), u.InvoluntarySwitches);
-    }
+    /// <summary>How many times this thread was taken off its core so far.</summary>
+    public static long Preemptions() => Available && getrusage(RusageThread, out var u) == 0 ? u.InvoluntarySwitches : 0;
 
     private static bool Probe()
     {
@@ -38,10 +33,10 @@ internal static partial class ThreadClock
         }
     }
 
-    [LibraryImport("libc", SetLastError = true)]
+    [LibraryImport("libc")]
     private static partial int getrusage(int who, out Rusage usage);
 
-    [LibraryImport("libc", SetLastError = true)]
+    [LibraryImport("libc")]
     private static partial int clock_gettime(int clock, out Timespec time);
 
     [StructLayout(LayoutKind.Sequential)]

@@ -58,11 +58,11 @@ internal static class WindowBench
         public void Draw(GameHost host)
         {
             long bytes = GC.GetAllocatedBytesForCurrentThread();
-            double cpu = ThreadClock.Now().CpuMs;
+            double cpu = ThreadClock.CpuMs();
             long t = Stopwatch.GetTimestamp();
             inner.Draw(host);
             LastDrawMs = Stopwatch.GetElapsedTime(t).TotalMilliseconds;
-            LastDrawCpuMs = ThreadClock.Now().CpuMs - cpu;
+            LastDrawCpuMs = ThreadClock.CpuMs() - cpu;
             LastDrawBytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
         }
     }
@@ -150,11 +150,11 @@ internal static class WindowBench
 
     private static (double Ms, double CpuMs) Time(Action draw)
     {
-        double cpu = ThreadClock.Now().CpuMs;
+        double cpu = ThreadClock.CpuMs();
         long t = Stopwatch.GetTimestamp();
         draw();
         double ms = Stopwatch.GetElapsedTime(t).TotalMilliseconds;
-        return (ms, ThreadClock.Now().CpuMs - cpu);
+        return (ms, ThreadClock.CpuMs() - cpu);
     }
 
     private static double Percentile(double[] values, double p)
