@@ -125,6 +125,12 @@ public sealed class DesktopBackend : IFrameBackend, IDisposable
     /// <summary>Draw calls of the last frame's 3D pass.</summary>
     public int DrawCalls => _scene.DrawCalls;
 
+    /// <summary>The 3D renderer (the benchmark reads the last frame's camera and lights from it).</summary>
+    internal SceneRenderer Scene => _scene;
+
+    /// <summary>The textures by name, as the renderer draws them.</summary>
+    internal TextureLibrary Textures => _textures;
+
     /// <summary>Texts held as native copies for drawing (for checks).</summary>
     internal int CachedTexts => _ui.CachedTexts;
 
