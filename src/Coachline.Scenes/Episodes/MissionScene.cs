@@ -48,6 +48,7 @@ public static class MissionScene
         Landscaping.Build(world, location);
         Limits(world);
         Scenery.MarkStatic(world);
+        EpisodeGround.Apply(scene, location);
 
         var graph = scene.CreateNode("RoadGraph").AddComponent<RoadGraph>();
         BusLane(graph);
@@ -85,9 +86,10 @@ public static class MissionScene
         var limos = scene.CreateNode("_Limos");
         var (start, yaw) = RingRoad.At(StartAt);
         start += RingRoad.Right(yaw) * RingRoad.LaneOffset;
-        foreach (var (node, _, paint) in GarageScene.Buses)
+        for (int i = 0; i < GarageScene.Buses.Length; i++)
         {
-            BusPrefab.Build(limos, node, paint, start, yaw, active: false);
+            var (node, _, paint) = GarageScene.Buses[i];
+            BusPrefab.Build(limos, node, paint, start, yaw, active: false, HandlingTable.GarageBuses[i]);
         }
 
         Scenery.Block(scene.CreateNode("Minimap"), "playerDot", Vector3.Zero, new Vector3(6f, 1f, 6f), Palette.Accent, PrimitiveShape.Cylinder, glows: true);

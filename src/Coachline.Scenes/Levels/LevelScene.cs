@@ -218,6 +218,7 @@ public static class LevelScene
 
         BuildGround(scene);
         LevelLooks.Town(scene, (mode * 100) + plan.Level);
+        scene.Service<Vehicles.Dynamics.GroundRoughness>().At = LevelLooks.Roughness;
 
         var camera = scene.CreateNode("Main Camera");
         camera.AddComponent(new LevelCamera { Distance = mode == 0 ? 16f : 12f, Height = mode == 0 ? 6.5f : 5f });
