@@ -238,6 +238,7 @@ public static class TestYardScene
         UiKit.PadCaption(next, "NEXT (RB)");
         var view = UiKit.IconButton(canvas, "Camera", TextureNames.CameraIcon, UiKit.TopRight, new Vector2(-24f, 96f), 64f, yard, nameof(DrivingYard.CameraView), Key.C);
         view.PadShortcut = GamepadButton.North;
+        CameraViewName.Add(canvas, yard.Camera!, new Vector2(0f, 96f));
         var reset = UiKit.Button(canvas, "Reset", "RESET (R)", UiKit.TopRight, new Vector2(-24f, 176f), new Vector2(200f, 56f), yard, nameof(DrivingYard.ResetVehicle),
             color: Palette.ButtonGray, shortcut: Key.R, fontSize: 24f);
         reset.PadShortcut = GamepadButton.Select;
