@@ -263,11 +263,15 @@ public sealed class MissionSceneTests
                 bus.Position = new System.Numerics.Vector3(zone.Position.X, y, zone.Position.Z);
                 break;
             default:
-                bus.Position = new System.Numerics.Vector3(Coachline.Scenes.Episodes.MissionScene.PlayArea.X, y, 0f);
+                // Parked beyond the edge: first the warning, then, as the bus stays out, the end.
+                bus.Position = new System.Numerics.Vector3(Coachline.Scenes.Episodes.MissionScene.PlayArea.X + 10f, y, 0f);
+                host.RunSeconds(2);
+                Assert.Equal(mission, host.Scenes.CurrentSceneName);
+                Assert.True(host.Scenes.FindObjectOfType<BoundaryWarning>()!.Warning);
                 break;
         }
 
-        GameHosts.RunUntilScene(host, SceneNames.GameOver, 4);
+        GameHosts.RunUntilScene(host, SceneNames.GameOver, 6);
         Assert.Equal(result, host.Settings.Get(StoreKeys.GameOver));
     }
 
