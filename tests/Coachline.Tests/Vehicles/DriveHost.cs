@@ -58,12 +58,15 @@ internal sealed class DriveHost : IDisposable
     }
 
     /// <summary>Runs until <paramref name="done"/> holds or <paramref name="maxSeconds"/> pass; returns the seconds taken.</summary>
-    public float RunUntil(Func<bool> done, float maxSeconds)
+    public float RunUntil(Func<bool> done, float maxSeconds) => RunUntil(Host, done, maxSeconds);
+
+    /// <summary>Runs <paramref name="host"/> a frame at a time until <paramref name="done"/> holds or <paramref name="maxSeconds"/> pass; returns the seconds taken.</summary>
+    public static float RunUntil(GameHost host, Func<bool> done, float maxSeconds)
     {
         float t = 0f;
         while (!done() && t < maxSeconds)
         {
-            Host.RunFrame(Frame);
+            host.RunFrame(Frame);
             t += Frame;
         }
 

@@ -127,17 +127,7 @@ internal sealed class YardHost : IDisposable
     }
 
     /// <summary>Runs until <paramref name="done"/> holds or <paramref name="maxSeconds"/> pass; returns the seconds taken.</summary>
-    public float RunUntil(Func<bool> done, float maxSeconds)
-    {
-        float t = 0f;
-        while (!done() && t < maxSeconds)
-        {
-            Host.RunFrame(Frame);
-            t += Frame;
-        }
-
-        return t;
-    }
+    public float RunUntil(Func<bool> done, float maxSeconds) => DriveHost.RunUntil(Host, done, maxSeconds);
 
     /// <summary>The centre of a UI node, in touch coordinates (pixels from the bottom-left).</summary>
     public Vector2 TouchPoint(string name)
