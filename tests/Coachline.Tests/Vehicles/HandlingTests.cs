@@ -1,6 +1,7 @@
 using System.Numerics;
 using Coachline.Engine;
 using Coachline.Engine.Input;
+using Coachline.Game.State;
 using Coachline.Scenes;
 using Coachline.Scenes.Episodes;
 using Coachline.Scenes.Kit;
@@ -261,6 +262,35 @@ public class HandlingTests(ITestOutputHelper output)
         Assert.True(reached < 15f, "the run never reached the rough strip");
         Assert.True(least > 2f, $"on {ground} it fell to {least * 3.6f:F1} km/h with the accelerator held");
         Assert.Empty(yard.Errors);
+    }
+
+    [Fact]
+    public void GarageBuses_DriveAsTheirRowsSay_AndTheGarageCardsShowTheirFigures()
+    {
+        var rows = HandlingTable.GarageBuses;
+        Assert.Equal(GarageScene.Buses.Length, rows.Length);
+        Assert.Equal(rows.Length, rows.Select(r => (r.Mass, r.DriveForce, r.TopSpeedKmh, r.MaxSteer, r.SteerRate)).Distinct().Count());
+
+        using var host = new Coachline.Engine.GameHost(GameScenes.Create(), new Coachline.Engine.HostOptions { Seed = 5 });
+        Coachline.Game.GameSetup.Configure(host, new Coachline.Game.GameOptions { NoAds = true });
+        Assert.True(host.Start(SceneNames.DayCity));
+        host.RunFrames(3);
+        var limos = host.Scenes.FindObjectOfType<Coachline.Game.Mission.Episodes.GameManager>()!._Limos!;
+        for (int i = 0; i < rows.Length; i++)
+        {
+            var bus = limos.GetChild(i);
+            var car = bus.GetComponent<Coachline.Vehicles.Car.CarController>()!;
+            Assert.Equal(rows[i].Mass, bus.GetComponent<Coachline.Engine.Physics.RigidBody>()!.Mass);
+            Assert.Equal(rows[i].TopSpeedKmh / 3.6f, car.Tuning.TopSpeed, 3);
+            Assert.Equal(rows[i].MaxSteer, car.Tuning.MaxSteerAngle);
+        }
+
+        host.Scenes.LoadScene(SceneNames.Garage);
+        host.RunFrames(3);
+        var shown = host.Scenes.Current!.Roots.SelectMany(r => r.GetComponentsInChildren<Coachline.Engine.UI.UiText>(includeInactive: true))
+            .Where(t => t.Node.Name == "Stats").Select(t => t.Text).ToList();
+        Assert.Equal(rows.Select(GarageScene.Stats), shown);
+        Assert.Equal("11 T   ·   70 KM/H   ·   TURNS ON 11.5 M", shown[0]);
     }
 
     /// <summary>Signed change from one heading to another, the short way round, degrees.</summary>
