@@ -275,6 +275,47 @@ public sealed class MissionSceneTests
         Assert.Equal(result, host.Settings.Get(StoreKeys.GameOver));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ALevel_HasTheCameraKey_StepsThroughChaseFarChaseAndDriversSeat_AndNamesEachView(bool gamepad)
+    {
+        using var host = new GameHost(GameScenes.Create(), new HostOptions { Seed = 5 });
+        GameSetup.Configure(host, new GameOptions { NoAds = true });
+        host.Preferences.Set(PreferenceKeys.HelpSeen(Comfort.MissionKind.Level), 1);
+        Assert.True(host.Start(SceneNames.NumberedLevel(1, 3)));
+        host.RunFrames(3);
+        var camera = host.Scenes.FindObjectOfType<Coachline.Scenes.Kit.LevelCamera>()!;
+        var name = host.Scenes.FindObjectOfType<CameraViewLabel>()!;
+        host.Input.GamepadConnected = gamepad;
+        var seen = new List<(Vehicles.Car.CarCameraMode, string)>();
+        for (int i = 0; i < 3; i++)
+        {
+            if (gamepad)
+            {
+                host.Input.SetGamepadButton(Engine.Input.GamepadButton.West, true);
+                host.RunFrames(3);
+                host.Input.SetGamepadButton(Engine.Input.GamepadButton.West, false);
+            }
+            else
+            {
+                host.Input.SetKey(Engine.Input.Key.C, true);
+                host.RunFrames(3);
+                host.Input.SetKey(Engine.Input.Key.C, false);
+            }
+
+            host.RunFrames(3);
+            Assert.True(name.Showing);
+            seen.Add((camera.Mode, name.Label!.Text));
+        }
+
+        Assert.Equal(
+            [(Vehicles.Car.CarCameraMode.FarChase, "FAR CHASE"), (Vehicles.Car.CarCameraMode.Fixed, "DRIVER'S SEAT"), (Vehicles.Car.CarCameraMode.SmoothFollow, "CHASE")],
+            seen);
+        host.RunSeconds(2);
+        Assert.False(name.Showing);
+    }
+
     [Fact]
     public void Escape_PausesTheMission_AndEscapeAgainCarriesOn()
     {
