@@ -13,12 +13,12 @@ public static class HandlingTable
     /// <summary>A 12 m low-floor city bus (about 11 t, 250 hp, governed to 70 km/h, 11–12 m turning radius).</summary>
     public static readonly Handling CityBus = new(
         "City bus", Mass: 11_000f, DriveForce: 16_000f, TopSpeedKmh: 70f, ReverseKmh: 9f, BrakeForce: 80_000f,
-        MaxSteer: 29f, FullLockAcceleration: 3.2f, SteerRate: 5f, Grip: 0.95f, AirDrag: 3.2f, TurningRadius: 11.5f);
+        MaxSteer: 29f, FullLockAcceleration: 4.5f, SteerRate: 5f, Grip: 0.95f, AirDrag: 3.2f, TurningRadius: 11.5f);
 
     /// <summary>A three-axle rigid lorry (8 t, 280 hp, 80 km/h); its long wheel base turns wider than the bus.</summary>
     public static readonly Handling Truck = new(
         "Rigid lorry", Mass: 8_000f, DriveForce: 14_000f, TopSpeedKmh: 80f, ReverseKmh: 9f, BrakeForce: 72_000f,
-        MaxSteer: 21f, FullLockAcceleration: 3.2f, SteerRate: 5f, Grip: 0.95f, AirDrag: 2.6f, TurningRadius: 13f);
+        MaxSteer: 21f, FullLockAcceleration: 4.2f, SteerRate: 5f, Grip: 0.95f, AirDrag: 2.6f, TurningRadius: 13f);
 
     /// <summary>A full-size pickup (2 t, 115 km/h, about 6.5 m turning radius).</summary>
     public static readonly Handling Pickup = new(
