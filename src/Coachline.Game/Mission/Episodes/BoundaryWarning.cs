@@ -75,6 +75,7 @@ public sealed class BoundaryWarning : Behaviour
         {
             _failed = true;
             Settings.Set(StoreKeys.GameOver, StoreKeys.EpisodeCrashed);
+            Settings.Set(StoreKeys.EpisodeEnd, StoreKeys.EndOutOfArea);
             Scenes.LoadSceneAsync(SceneNames.GameOver);
         }
     }

@@ -32,6 +32,7 @@ public sealed class LimitOut : Behaviour
         }
 
         Settings.Set(StoreKeys.GameOver, StoreKeys.EpisodeCrashed);
+        Settings.Set(StoreKeys.EpisodeEnd, StoreKeys.EndOutOfArea);
         Scenes.LoadSceneAsync(SceneNames.GameOver);
     }
 
