@@ -69,7 +69,7 @@ public static class MissionHud
         UiKit.Label(handbrake.Node, "Caption", "P", UiKit.Center, Vector2.Zero, new Vector2(60f, 60f), 36f);
 
         // The edge of the play area: a warning with the seconds left to turn back.
-        var edge = UiKit.Rect(canvas, "PlayAreaEdge", UiKit.Center, new Vector2(0f, -150f), new Vector2(520f, 120f));
+        var edge = UiKit.Rect(canvas, "PlayAreaEdge", UiKit.Center, new Vector2(0f, -10f), new Vector2(520f, 120f));
         var warning = UiKit.Panel(edge, "Warning", UiKit.Center, Vector2.Zero, new Vector2(520f, 120f), Palette.Dim);
         UiKit.Label(warning, "Title", "TURN BACK", UiKit.Top, new Vector2(0f, 8f), new Vector2(500f, 56f), 48f, color: Palette.ButtonRed);
         var count = UiKit.Label(warning, "Seconds", "5", UiKit.Bottom, new Vector2(0f, -6f), new Vector2(500f, 50f), 40f);
