@@ -545,7 +545,7 @@ public static class Landscaping
     }
 
     /// <summary>True when world (x, z) lies inside the loop (on the drivers' left).</summary>
-    private static bool Inside(RoadLayout road, float x, float z)
+    public static bool Inside(RoadLayout road, float x, float z)
     {
         bool inside = false;
         var c = road.Corners;

@@ -26,6 +26,9 @@ public static class MissionScene
     /// <summary>Seconds a stop costs the clock: slowing, the passengers walking, boarding and pulling away.</summary>
     public const float SecondsPerStop = 12f;
 
+    /// <summary>How far the ground runs on beyond the play area, metres, to a fence at its edge: room to turn back.</summary>
+    public const float Beyond = 120f;
+
     /// <summary>Builds the mission scene of <paramref name="location"/>.</summary>
     public static void Build(Scene scene, Location location)
     {
@@ -41,8 +44,9 @@ public static class MissionScene
         ground.Build(world, location);
         Road(world, location);
         Landscaping.Build(world, location, ground);
-        Limits(world, town);
+        Limits(world, town, ground);
         Scenery.MarkStatic(world);
+        EpisodeGround.Apply(scene, location);
 
         var graph = scene.CreateNode("RoadGraph").AddComponent<RoadGraph>();
         BusLane(graph, town);
@@ -80,9 +84,10 @@ public static class MissionScene
         var limos = scene.CreateNode("_Limos");
         var (start, yaw) = road.At(town.StartAt);
         start += RoadLayout.Right(yaw) * RoadLayout.LaneOffset;
-        foreach (var (node, _, paint) in GarageScene.Buses)
+        for (int i = 0; i < GarageScene.Buses.Length; i++)
         {
-            var bus = BusPrefab.Build(limos, node, paint, start, yaw, active: false);
+            var (node, _, paint) = GarageScene.Buses[i];
+            var bus = BusPrefab.Build(limos, node, paint, start, yaw, active: false, HandlingTable.GarageBuses[i]);
             if (location.IsNight)
             {
                 Headlamps(bus, 5.9f, 1f, range: 30f);
@@ -96,11 +101,12 @@ public static class MissionScene
         var camera = scene.CreateNode("Main Camera");
         camera.AddComponent(new Camera { FieldOfView = 60f, FarClip = location.Land == Landscape.Desert ? 1300f : 700f });
         var follow = camera.AddComponent(new EpisodeFollowCamera { _Limos = limos, Distance = 14f, Height = 5.5f });
+        // The arrow follows the road to the stop, its face turned to the camera.
         var arrow = camera.CreateChild("Arrow");
-        arrow.LocalPosition = new Vector3(0f, 1.6f, 7f);
+        arrow.LocalPosition = new Vector3(0f, 1.9f, 7f);
         arrow.AddComponent<LookTar>();
-        Scenery.Block(arrow, "Shaft", new Vector3(0f, 0f, -0.2f), new Vector3(0.25f, 0.12f, 1f), Palette.Accent, glows: true);
-        Scenery.Block(arrow, "Head", new Vector3(0f, 0f, 0.45f), new Vector3(0.6f, 0.12f, 0.45f), Palette.Accent, yaw: 45f, glows: true);
+        arrow.AddComponent(new RoadArrow { Vehicles = limos });
+        GuideArrow.Build(arrow, 1.5f, Palette.Accent, Palette.Accent);
 
         var manager = scene.CreateNode("GameManager");
         var horn = manager.AddComponent(new AudioSource { Clip = Tones.Horn("horn", 0.6f) });
@@ -306,21 +312,45 @@ public static class MissionScene
         return cars;
     }
 
-    /// <summary>Boundary volumes all round: the bus's underside entering one loses the mission.</summary>
-    private static void Limits(SceneNode world, TownPlan town)
+    /// <summary>
+    /// Boundary volumes all round, from the edge of the play area out past the end of the ground
+    /// (the vehicle's underside in one starts the count-down to losing the mission), tall enough
+    /// for the mountains' slopes, and a fence at the ground's edge.
+    /// </summary>
+    private static void Limits(SceneNode world, TownPlan town, TownGround ground)
     {
         var area = town.Road.PlayArea;
         var limits = world.CreateChild("Limits");
+        float depth = Beyond + 20f;
+        float x = area.X + (depth / 2f);
+        float z = area.Y + (depth / 2f);
+        float wide = (area.X + depth) * 2f;
+        float deep = (area.Y + depth) * 2f;
         (Vector3 At, Vector3 Size)[] sides =
         [
-            (new Vector3(0f, 2f, area.Y), new Vector3(area.X * 2f, 60f, 4f)),
-            (new Vector3(0f, 2f, -area.Y), new Vector3(area.X * 2f, 60f, 4f)),
-            (new Vector3(area.X, 2f, 0f), new Vector3(4f, 60f, area.Y * 2f)),
-            (new Vector3(-area.X, 2f, 0f), new Vector3(4f, 60f, area.Y * 2f)),
+            (new Vector3(0f, 0f, z), new Vector3(wide, 400f, depth)),
+            (new Vector3(0f, 0f, -z), new Vector3(wide, 400f, depth)),
+            (new Vector3(x, 0f, 0f), new Vector3(depth, 400f, deep)),
+            (new Vector3(-x, 0f, 0f), new Vector3(depth, 400f, deep)),
         ];
         foreach (var (at, size) in sides)
         {
             Scenery.Volume(limits, "LimitOut", at, size).AddComponent<LimitOut>();
         }
+
+        var fence = world.CreateChild("Fence");
+        float fx = area.X + Beyond;
+        float fz = area.Y + Beyond;
+        var post = Color.Hex("#8d8478");
+        if (ground.Field != null)
+        {
+            // Out on the slopes the fence stands no higher than the ground it crosses.
+            return;
+        }
+
+        Scenery.Solid(fence, "FenceN", new Vector3(0f, 1f, fz), new Vector3(fx * 2f, 2f, 1f), post);
+        Scenery.Solid(fence, "FenceS", new Vector3(0f, 1f, -fz), new Vector3(fx * 2f, 2f, 1f), post);
+        Scenery.Solid(fence, "FenceE", new Vector3(fx, 1f, 0f), new Vector3(1f, 2f, fz * 2f), post);
+        Scenery.Solid(fence, "FenceW", new Vector3(-fx, 1f, 0f), new Vector3(1f, 2f, fz * 2f), post);
     }
 }

@@ -33,12 +33,12 @@ public sealed class TownGround
     /// <summary>The height field of the mountains; null on flat ground.</summary>
     public HeightField? Field { get; }
 
-    /// <summary>Half the size of the ground round the origin, metres.</summary>
-    public Vector2 Half => _location.Town.Road.PlayArea * 1.3f;
+    /// <summary>Half the size of the ground round the origin, metres: the play area and the room beyond it to turn back.</summary>
+    public Vector2 Half => _location.Town.Road.PlayArea + new Vector2(MissionScene.Beyond);
 
     /// <summary>The ground of <paramref name="location"/>.</summary>
     public static TownGround For(Location location) =>
-        new(location, location.Land == Landscape.Mountain ? Mountains(location.Town, location.Town.Road.PlayArea * 1.3f) : null);
+        new(location, location.Land == Landscape.Mountain ? Mountains(location.Town, location.Town.Road.PlayArea + new Vector2(MissionScene.Beyond)) : null);
 
     /// <summary>Height of the ground under world (x, z), metres.</summary>
     public float HeightAt(float x, float z) => Field?.SampleHeight(x, z) ?? 0f;
@@ -118,7 +118,7 @@ public sealed class TownGround
                 float t = d - ((RoadLayout.Width / 2f) + 2.5f);
                 float bumps = 0.75f + (0.25f * MathF.Sin(x * 0.045f) * MathF.Cos(z * 0.06f)) + (0.12f * MathF.Sin((x + z) * 0.13f));
                 float rise = MathF.Min(t, 60f) * 0.32f * bumps;
-                float beyond = MathF.Max(0f, MathF.Max(MathF.Abs(x) - area.X + 20f, MathF.Abs(z) - area.Y + 20f)) * 0.7f;
+                float beyond = MathF.Max(0f, MathF.Max(MathF.Abs(x) - area.X + 20f, MathF.Abs(z) - area.Y + 20f)) * 0.35f;
                 float h = hr + rise + beyond;
                 if (town.Tunnel.To > town.Tunnel.From && DistanceToSegment(new Vector2(x, z), tunnelA, tunnelB) < 34f)
                 {

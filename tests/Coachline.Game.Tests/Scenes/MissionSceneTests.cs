@@ -18,6 +18,22 @@ public sealed class MissionSceneTests
     public static readonly TheoryData<string> Missions =
         new([SceneNames.DayCity, SceneNames.NightCity, SceneNames.DesertCity, SceneNames.MoutainCity]);
 
+    /// <summary>Puts the bus down at rest, held there for a few frames: a body moved far in one go comes out of it moving.</summary>
+    private static void SetDown(GameHost host, SceneNode bus, System.Numerics.Vector3 position, System.Numerics.Quaternion rotation)
+    {
+        var body = bus.Require<RigidBody>();
+        for (int settle = 0; settle < 10; settle++)
+        {
+            bus.SetPose(position, rotation);
+            body.Velocity = System.Numerics.Vector3.Zero;
+            body.AngularVelocity = System.Numerics.Vector3.Zero;
+            host.RunFrames(1);
+        }
+    }
+
+    private static System.Numerics.Vector2 PlayArea(string mission) =>
+        Coachline.Scenes.Episodes.Location.All.Single(l => l.Scene == mission).Town.Road.PlayArea;
+
     private static GameHost Open(string mission, int auto = 0)
     {
         var host = new GameHost(GameScenes.Create(), new HostOptions { Seed = 5 });
@@ -70,6 +86,64 @@ public sealed class MissionSceneTests
         Assert.DoesNotContain(host.Log.Lines, l => l.Level == LogLevel.Warning && l.Text != AdsManagerLookup.NoManagerNode);
     }
 
+    /// <summary>Distance on the ground from a point to a box collider's extent, metres (0 inside).</summary>
+    private static float GroundDistance(System.Numerics.Vector3 p, BoxCollider box)
+    {
+        var c = box.Node.TransformPoint(box.Center);
+        var half = box.Size / 2f;
+        float dx = MathF.Max(0f, MathF.Abs(p.X - c.X) - half.X);
+        float dz = MathF.Max(0f, MathF.Abs(p.Z - c.Z) - half.Z);
+        return MathF.Sqrt((dx * dx) + (dz * dz));
+    }
+
+    public static readonly TheoryData<string> EveryKindOfMission =
+        new([SceneNames.DayCity, SceneNames.NightCity, SceneNames.DesertCity, SceneNames.MoutainCity,
+            SceneNames.NumberedLevel(0, 1), SceneNames.NumberedLevel(1, 10), SceneNames.NumberedLevel(2, 20), SceneNames.NumberedLevel(3, 7), SceneNames.FreeDrive]);
+
+    [Theory]
+    [MemberData(nameof(EveryKindOfMission))]
+    public void TheEdgeOfThePlayArea_StandsAtLeastThirtyMetresFromEveryRoad_AndTheGroundRunsOnBeyondIt(string mission)
+    {
+        using var host = Open(mission);
+        var s = host.Scenes;
+        // The episodes' boundary volumes, or the kerb walls round a level's town.
+        var edges = s.FindObjectsOfType<LimitOut>().Select(l => l.Node.Require<BoxCollider>()).ToList();
+        if (edges.Count == 0)
+        {
+            edges = new[] { "EdgeNorth", "EdgeSouth", "EdgeEast", "EdgeWest" }.Select(n => s.Find(n)!.Require<BoxCollider>()).ToList();
+        }
+
+        Assert.Equal(4, edges.Count);
+        var roads = s.FindObjectsOfType<RoadGraph>();
+        Assert.NotEmpty(roads);
+        float nearest = float.MaxValue;
+        foreach (var graph in roads)
+        {
+            // Road nodes lie on lane or centre lines; the carriageway reaches 6 m either side.
+            foreach (var p in graph.Nodes)
+            {
+                foreach (var edge in edges)
+                {
+                    nearest = MathF.Min(nearest, GroundDistance(p, edge) - 6f);
+                }
+            }
+        }
+
+        Assert.True(nearest >= 30f, $"{mission}: the edge comes within {nearest:F1} m of a road");
+
+        if (s.FindObjectOfType<LimitOut>() != null)
+        {
+            // The warning is there to count down, and the ground goes on past where the vehicle could be when it ends.
+            Assert.NotNull(s.FindObjectOfType<BoundaryWarning>());
+            var ground = s.Find("Ground")!;
+            var size = ground.GetComponent<BoxCollider>() is { } box
+                ? new System.Numerics.Vector2(box.Size.X, box.Size.Z)
+                : new System.Numerics.Vector2(ground.Require<TerrainCollider>().HeightField!.SizeX, ground.Require<TerrainCollider>().HeightField!.SizeZ);
+            Assert.True(size.X / 2f >= PlayArea(mission).X + 100f);
+            Assert.True(size.Y / 2f >= PlayArea(mission).Y + 100f);
+        }
+    }
+
     [Theory]
     [MemberData(nameof(Missions))]
     public void EveryBusOfTheGarage_IsThereInOrder_WithItsCabinUndersideAndCameraPoints(string mission)
@@ -112,12 +186,15 @@ public sealed class MissionSceneTests
         Assert.NotEmpty(s.FindObjectsOfType<WPSManager>());
         Assert.NotNull(s.Find("playerDot"));
 
-        // The map shows the bus in the south-west, where it starts, and the stop the arrow points at.
-        var map = s.FindObjectOfType<MiniMap>()!;
-        Assert.True(map.BusDot!.AnchoredPosition.X < 0f && map.BusDot.AnchoredPosition.Y > 0f, $"bus dot at {map.BusDot.AnchoredPosition}");
+        // The arrow plans its way to the stop it points at, and the map draws the road, that way and the stop.
+        var arrow = s.FindObjectOfType<RoadArrow>()!;
         var stop = s.FindObjectOfType<LookTar>()!._Tar!;
-        Assert.Equal(map.MapPoint(stop.Position), map.StopDot!.AnchoredPosition);
-        Assert.NotEqual(map.BusDot.AnchoredPosition, map.StopDot.AnchoredPosition);
+        Assert.Same(stop, arrow.Target);
+        Assert.Equal(stop.Position, arrow.Route[^1]);
+        var map = s.FindObjectOfType<RoadMap>()!;
+        Assert.True(map.RoadPieceCount >= 8, $"{map.RoadPieceCount} road pieces");
+        Assert.Equal(System.Numerics.Vector2.Zero, map.VehicleMark!.AnchoredPosition);
+        Assert.NotEqual(System.Numerics.Vector2.Zero, map.TargetMark!.SizeDelta);
         Assert.NotNull(host.Ui.FindButtonBoundTo<GameManager>(nameof(GameManager.HoronButton)));
         Assert.Null(host.Ui.FindButtonBoundTo<GameManager>(nameof(GameManager._Continue)));
         Assert.True(host.Ui.Click(host.Ui.FindButtonBoundTo<GameManager>(nameof(GameManager._Pause))!));
@@ -202,15 +279,7 @@ public sealed class MissionSceneTests
                 var along = System.Numerics.Vector3.Normalize(new System.Numerics.Vector3(barrier.Forward.X, 0f, barrier.Forward.Z));
                 // The side road lies level with the loop where it leaves it (the barrier stands 0.6 m up on it).
                 var pose = (new System.Numerics.Vector3(barrier.Position.X, y + barrier.Position.Y - 0.6f, barrier.Position.Z) - (along * 14f), Engine.MathUtil.LookRotation(along, System.Numerics.Vector3.UnitY));
-                // Set down at rest first, so the wheels find the ground there before the push.
-                for (int settle = 0; settle < 10; settle++)
-                {
-                    bus.SetPose(pose.Item1, pose.Item2);
-                    body.Velocity = System.Numerics.Vector3.Zero;
-                    body.AngularVelocity = System.Numerics.Vector3.Zero;
-                    host.RunFrames(1);
-                }
-
+                SetDown(host, bus, pose.Item1, pose.Item2);
                 body.Velocity = along * 8f;
                 break;
             case "fatal":
@@ -218,12 +287,57 @@ public sealed class MissionSceneTests
                 bus.Position = new System.Numerics.Vector3(zone.Position.X, y, zone.Position.Z);
                 break;
             default:
-                bus.Position = new System.Numerics.Vector3(Coachline.Scenes.Episodes.Location.DesertCity.Town.Road.PlayArea.X, y, 0f);
+                // Parked beyond the edge: first the warning, then, as the bus stays out, the end.
+                SetDown(host, bus, new System.Numerics.Vector3(PlayArea(mission).X + 10f, y, 0f), bus.Rotation);
+                host.RunSeconds(2);
+                Assert.Equal(mission, host.Scenes.CurrentSceneName);
+                Assert.True(host.Scenes.FindObjectOfType<BoundaryWarning>()!.Warning, $"no warning with the bus at {bus.Position}");
                 break;
         }
 
-        GameHosts.RunUntilScene(host, SceneNames.GameOver, 4);
+        GameHosts.RunUntilScene(host, SceneNames.GameOver, 6);
         Assert.Equal(result, host.Settings.Get(StoreKeys.GameOver));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ALevel_HasTheCameraKey_StepsThroughChaseFarChaseAndDriversSeat_AndNamesEachView(bool gamepad)
+    {
+        using var host = new GameHost(GameScenes.Create(), new HostOptions { Seed = 5 });
+        GameSetup.Configure(host, new GameOptions { NoAds = true });
+        host.Preferences.Set(PreferenceKeys.HelpSeen(Comfort.MissionKind.Level), 1);
+        Assert.True(host.Start(SceneNames.NumberedLevel(1, 3)));
+        host.RunFrames(3);
+        var camera = host.Scenes.FindObjectOfType<Coachline.Scenes.Kit.LevelCamera>()!;
+        var name = host.Scenes.FindObjectOfType<CameraViewLabel>()!;
+        host.Input.GamepadConnected = gamepad;
+        var seen = new List<(Vehicles.Car.CarCameraMode, string)>();
+        for (int i = 0; i < 3; i++)
+        {
+            if (gamepad)
+            {
+                host.Input.SetGamepadButton(Engine.Input.GamepadButton.West, true);
+                host.RunFrames(3);
+                host.Input.SetGamepadButton(Engine.Input.GamepadButton.West, false);
+            }
+            else
+            {
+                host.Input.SetKey(Engine.Input.Key.C, true);
+                host.RunFrames(3);
+                host.Input.SetKey(Engine.Input.Key.C, false);
+            }
+
+            host.RunFrames(3);
+            Assert.True(name.Showing);
+            seen.Add((camera.Mode, name.Label!.Text));
+        }
+
+        Assert.Equal(
+            [(Vehicles.Car.CarCameraMode.FarChase, "FAR CHASE"), (Vehicles.Car.CarCameraMode.Fixed, "DRIVER'S SEAT"), (Vehicles.Car.CarCameraMode.SmoothFollow, "CHASE")],
+            seen);
+        host.RunSeconds(2);
+        Assert.False(name.Showing);
     }
 
     [Fact]
