@@ -70,7 +70,7 @@ public sealed record Location(
         startAt: 30f, checkpointAt: 245f,
         fatalZone: new Vector2(-85f, 0f), fatalSize: new Vector2(30f, 14f),
         park: new Vector2(-85f, 0f), parkHalf: new Vector2(24f, 26f),
-        pace: 6.5f, traffic: 3)
+        pace: 6.5f, traffic: 3, reach: 80f)
     {
         Tunnel = (655f, 700f),
     };

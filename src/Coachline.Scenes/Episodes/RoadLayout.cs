@@ -26,7 +26,6 @@ public sealed class RoadLayout
 
     private const float Step = 1f;
     private const float GridCell = 2f;
-    private const float GridReach = 80f;
 
     private readonly Vector3[] _points;
     private readonly float[] _yaws;
@@ -36,9 +35,13 @@ public sealed class RoadLayout
     private readonly int _gridX;
     private readonly int _gridZ;
     private readonly Vector2 _gridOrigin;
+    private readonly float _reach;
 
-    public RoadLayout(IReadOnlyList<Corner> corners)
+    /// <param name="corners">The corners, anticlockwise seen from above.</param>
+    /// <param name="reach">How far from the centre line distances and heights are kept, metres.</param>
+    public RoadLayout(IReadOnlyList<Corner> corners, float reach = 40f)
     {
+        _reach = reach;
         if (corners.Count < 3)
         {
             throw new ArgumentException("a loop road needs at least three corners");
@@ -91,21 +94,23 @@ public sealed class RoadLayout
         }
 
         Length = _distance[^1];
-        float reach = (Width / 2f) + EdgeClearance;
+        float margin = (Width / 2f) + EdgeClearance;
         PlayArea = new Vector2(
-            MathF.Ceiling(MathF.Max(MathF.Abs(min.X), MathF.Abs(max.X)) + reach),
-            MathF.Ceiling(MathF.Max(MathF.Abs(min.Y), MathF.Abs(max.Y)) + reach));
+            MathF.Ceiling(MathF.Max(MathF.Abs(min.X), MathF.Abs(max.X)) + margin),
+            MathF.Ceiling(MathF.Max(MathF.Abs(min.Y), MathF.Abs(max.Y)) + margin));
 
         // Distance to the centre line on a coarse grid, for the ground's roughness and the scenery's clearances.
-        _gridOrigin = min - new Vector2(GridReach);
-        _gridX = (int)MathF.Ceiling((max.X - min.X + (2f * GridReach)) / GridCell) + 1;
-        _gridZ = (int)MathF.Ceiling((max.Y - min.Y + (2f * GridReach)) / GridCell) + 1;
+        _gridOrigin = min - new Vector2(_reach);
+        _gridX = (int)MathF.Ceiling((max.X - min.X + (2f * _reach)) / GridCell) + 1;
+        _gridZ = (int)MathF.Ceiling((max.Y - min.Y + (2f * _reach)) / GridCell) + 1;
         _grid = new float[_gridX * _gridZ];
         _gridHeight = new float[_gridX * _gridZ];
-        Array.Fill(_grid, GridReach);
-        int r = (int)MathF.Ceiling(GridReach / GridCell);
-        foreach (var p in _points)
+        Array.Fill(_grid, _reach * _reach);
+        int r = (int)MathF.Ceiling(_reach / GridCell);
+        for (int i = 0; i < _points.Length; i += 2)
         {
+            // Every other point is close enough: they stand a metre apart.
+            var p = _points[i];
             int cx = (int)((p.X - _gridOrigin.X) / GridCell);
             int cz = (int)((p.Z - _gridOrigin.Y) / GridCell);
             for (int z = Math.Max(0, cz - r); z <= Math.Min(_gridZ - 1, cz + r); z++)
@@ -113,7 +118,7 @@ public sealed class RoadLayout
                 for (int x = Math.Max(0, cx - r); x <= Math.Min(_gridX - 1, cx + r); x++)
                 {
                     var cell = _gridOrigin + new Vector2(x * GridCell, z * GridCell);
-                    float d = Vector2.Distance(cell, new Vector2(p.X, p.Z));
+                    float d = Vector2.DistanceSquared(cell, new Vector2(p.X, p.Z));
                     int k = (z * _gridX) + x;
                     if (d < _grid[k])
                     {
@@ -122,6 +127,11 @@ public sealed class RoadLayout
                     }
                 }
             }
+        }
+
+        for (int k = 0; k < _grid.Length; k++)
+        {
+            _grid[k] = MathF.Sqrt(_grid[k]);
         }
     }
 
@@ -171,10 +181,10 @@ public sealed class RoadLayout
         return (b - a) / 2f;
     }
 
-    /// <summary>Distance on the ground from the centre line to world (x, z), metres, good to a metre or so; at most 80 m.</summary>
-    public float DistanceFromCentre(float x, float z) => Sample(_grid, x, z, GridReach);
+    /// <summary>Distance on the ground from the centre line to world (x, z), metres, good to a metre or so; at most the reach the road was built with.</summary>
+    public float DistanceFromCentre(float x, float z) => Sample(_grid, x, z, _reach);
 
-    /// <summary>The height of the road nearest to world (x, z), metres (0 further than 80 m from it).</summary>
+    /// <summary>The height of the road nearest to world (x, z), metres (0 beyond the reach the road was built with).</summary>
     public float HeightNear(float x, float z) => Sample(_gridHeight, x, z, 0f);
 
     private float Sample(float[] grid, float x, float z, float outside)

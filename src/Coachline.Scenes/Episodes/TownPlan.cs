@@ -6,7 +6,8 @@ namespace Coachline.Scenes.Episodes;
 /// The plan of one town: its loop road, where its five pickup stops and five drop stops stand
 /// (metres along the road), where the bus starts, where the side road to the army checkpoint leaves
 /// the loop, the fatal zone and the park van's round inside the loop, and the pace a careful driver
-/// keeps there (m/s), from which the clock is set.
+/// keeps there (m/s), from which the clock is set. The mountains keep the road's distance further
+/// out (<c>reach</c>, metres), for the slopes that rise from it.
 /// </summary>
 /// <remarks>
 /// The pickups go round the loop in order, and drop site i stands between pickup i and pickup i+1,
@@ -18,9 +19,10 @@ public sealed class TownPlan
     public const int Episodes = 8;
 
     public TownPlan(Corner[] corners, float[] pickupAt, float[] dropAt, float startAt, float checkpointAt, Vector2 fatalZone, Vector2 fatalSize,
-        Vector2 park, Vector2 parkHalf, float pace, int traffic)
+        Vector2 park, Vector2 parkHalf, float pace, int traffic, float reach = 40f)
     {
-        Road = new RoadLayout(corners);
+        // Built when first asked for, so opening one town does not lay out the other three.
+        _road = new Lazy<RoadLayout>(() => new RoadLayout(corners, reach));
         PickupAt = pickupAt;
         DropAt = dropAt;
         StartAt = startAt;
@@ -33,7 +35,9 @@ public sealed class TownPlan
         Traffic = traffic;
     }
 
-    public RoadLayout Road { get; }
+    private readonly Lazy<RoadLayout> _road;
+
+    public RoadLayout Road => _road.Value;
 
     /// <summary>Pickup stop i, metres along the loop, in the order the loop passes them.</summary>
     public float[] PickupAt { get; }
