@@ -20,6 +20,7 @@ namespace Coachline.Scenes.Flight;
 /// camera, the pickups, checkpoint gates and finish gate along the course, and the HUD with its
 /// pause, time-up and level-complete panels.
 /// </summary>
+/// <remarks>Ads: the banner is hidden after this builder runs (<see cref="AdScenes"/>).</remarks>
 public static class FlightLevelScene
 {
     /// <summary>Tag of the craft's collider: what pickups, gates and the finish react to.</summary>
