@@ -107,8 +107,8 @@ public sealed class FlightLevelPlayer : IScenePlayer
             }
         }
 
-        (float pitch, float roll) = Steer(_craft, target, ref _pushing);
-        Stick(context, pitch, roll);
+        (float noseUp, float roll) = Steer(_craft, target, ref _pushing);
+        Stick(context, Control.PlanePilot.NoseUp(noseUp, _pilot?.InvertPitch ?? false), roll);
     }
 
     /// <summary>True once an end panel has been on screen long enough for a person to read it.</summary>
@@ -124,13 +124,14 @@ public sealed class FlightLevelPlayer : IScenePlayer
     }
 
     /// <summary>
-    /// Stick positions (-1 to 1) that turn <paramref name="craft"/> toward <paramref name="target"/>.
+    /// Stick positions (-1 to 1) that turn <paramref name="craft"/> toward <paramref name="target"/>:
+    /// how far to raise the nose (negative lowers it) and how far to roll right.
     /// The craft cannot yaw: pitching about its own side axis moves the nose toward its own up
     /// (or down), so the pilot rolls until the target lies straight above the nose (or straight
     /// below it, then pushing; <paramref name="pushing"/> remembers which, so a target out to the
     /// side does not make it dither) and pitches onto it. Near the nose it levels the wings.
     /// </summary>
-    public static (float Vertical, float Horizontal) Steer(SceneNode craft, Vector3 target, ref bool pushing)
+    public static (float NoseUp, float Horizontal) Steer(SceneNode craft, Vector3 target, ref bool pushing)
     {
         Vector3 local = craft.InverseTransformDirection(target - craft.Position);
         float side = local.X;
@@ -154,8 +155,7 @@ public sealed class FlightLevelPlayer : IScenePlayer
         float horizontal = Math.Clamp(roll / 12f, -1f, 1f);
 
         // Pitch onto the target only once it lies near the pitch plane: pitching sooner would swing
-        // the nose sideways under the target and leave it out to the side for good. A positive
-        // "Vertical" pitches the nose down.
+        // the nose sideways under the target and leave it out to the side for good.
         float aligned = (1f - weight) + (weight * MathUtil.Clamp01(1f - (MathF.Abs(rollToTarget) / 40f)));
         float pitchUp = MathF.Atan2(pushing ? -MathF.Sqrt((side * side) + (up * up)) : MathF.Sqrt((side * side) + (up * up)), ahead) * MathUtil.Rad2Deg;
         if (weight < 1f)
@@ -163,8 +163,8 @@ public sealed class FlightLevelPlayer : IScenePlayer
             pitchUp = (weight * pitchUp) + ((1f - weight) * MathF.Atan2(up, ahead) * MathUtil.Rad2Deg);
         }
 
-        float vertical = Math.Clamp(-pitchUp * aligned / 4f, -1f, 1f);
-        return (vertical, horizontal);
+        float noseUp = Math.Clamp(pitchUp * aligned / 4f, -1f, 1f);
+        return (noseUp, horizontal);
     }
 
     /// <summary>Puts the left stick where the axes read <paramref name="vertical"/> and <paramref name="horizontal"/> once past its dead zone.</summary>

@@ -1,16 +1,27 @@
+using System.Numerics;
 using Coachline.Engine;
+using Coachline.Game.State;
 
 namespace Coachline.Game.Control;
 
 /// <summary>
 /// Flies its object like a simple aircraft: always forward, climbing costs speed and diving gains
 /// it (never below 5 m/s), "Vertical" pitches and "Horizontal" rolls, the main camera chases it
-/// and it never sinks into the terrain.
+/// and it never sinks into the terrain. Pitch and roll turn at fixed rates per second of game
+/// time, so the craft handles the same at any frame rate and stands still while the game is paused.
+/// Up on the keys, the stick or the on-screen arrows raises the nose, unless the player chose
+/// "invert pitch".
 /// </summary>
 public sealed class PlanePilot : Behaviour
 {
     /// <summary>Slowest forward speed, metres per second.</summary>
     public const float MinSpeed = 5f;
+
+    /// <summary>Pitch rate at full deflection, degrees per second.</summary>
+    public const float PitchRate = 60f;
+
+    /// <summary>Roll rate at full deflection, degrees per second.</summary>
+    public const float RollRate = 60f;
 
     /// <summary>Forward speed, metres per second.</summary>
     public float speed { get; set; }
@@ -21,6 +32,9 @@ public sealed class PlanePilot : Behaviour
     /// <summary>The ground the craft stays above; none means no floor.</summary>
     public ITerrainHeight? Terrain { get; set; }
 
+    /// <summary>True when up on the controls lowers the nose (the player's "invert pitch"); read from the preferences every frame.</summary>
+    public bool InvertPitch { get; private set; }
+
     protected override void OnStart()
     {
         MainCamera ??= FindNode("Main Camera");
@@ -30,19 +44,26 @@ public sealed class PlanePilot : Behaviour
         }
 
         Terrain ??= TerrainHeights.For(Scene);
+        InvertPitch = Host.Preferences.Get(PreferenceKeys.InvertPitch) == 1;
     }
 
     protected override void OnFrame()
     {
         if (MainCamera != null)
         {
-            ChaseCamera.Follow(MainCamera, Node);
+            ChaseCamera.Follow(MainCamera, Node, Time.DeltaTime);
         }
+
+        // The pause panel may have changed the setting.
+        InvertPitch = Host.Preferences.Get(PreferenceKeys.InvertPitch) == 1;
 
         float dt = Time.DeltaTime;
         Node.Translate(Node.Forward * (speed * dt), Space.World);
         speed = MathF.Max(MinSpeed, speed - (Node.Forward.Y * dt * 5f));
-        Node.Rotate(new System.Numerics.Vector3(Input.GetAxis("Vertical"), 0f, -Input.GetAxis("Horizontal")), Space.Self);
+        Node.Rotate(new Vector3(-NoseUp(Input.GetAxis("Vertical"), InvertPitch) * PitchRate * dt, 0f, -Input.GetAxis("Horizontal") * RollRate * dt), Space.Self);
         ChaseCamera.KeepAboveTerrain(Node, Terrain);
     }
+
+    /// <summary>How far the nose is asked to rise (-1 to 1) for a "Vertical" value: up raises it, or lowers it when inverted.</summary>
+    public static float NoseUp(float vertical, bool invert) => invert ? -vertical : vertical;
 }

@@ -1,0 +1,253 @@
+using System.Numerics;
+using Coachline.Engine;
+using Coachline.Engine.Audio;
+using Coachline.Engine.UI;
+using Coachline.Game.Control;
+
+namespace Coachline.Game.Mission.Flight;
+
+/// <summary>
+/// The run through a flight level: which gate comes next (then the finish), a sound and a
+/// "CHECKPOINT 2/3" flash for each gate passed, and what the craft had at the last gate (time
+/// left, score, the pickups still hanging), so a crash or the end of time can be retried from
+/// there: the craft waits in that gate facing the next one, with the time it had then.
+/// </summary>
+public sealed class FlightProgress : Behaviour
+{
+    /// <summary>Tag of the craft's collider.</summary>
+    public const string CraftTag = "bike";
+
+    /// <summary>Seconds the checkpoint flash stays on screen.</summary>
+    public const float FlashSeconds = 1.8f;
+
+    /// <summary>Metres past the gate where a retry puts the craft, so it does not sit in the gate's frame.</summary>
+    public const float RetryPastGate = 6f;
+
+    private readonly List<bool> _hanging = [];
+    private float _flashLeft;
+    private float _startSpeed;
+    private float _startTime;
+    private Vector3 _startPosition;
+    private Quaternion _startRotation;
+
+    /// <summary>The checkpoint gates in flying order.</summary>
+    public List<SceneNode> Gates { get; set; } = [];
+
+    /// <summary>The finish gate.</summary>
+    public SceneNode? Finish { get; set; }
+
+    public SceneNode? Craft { get; set; }
+
+    public PlanePilot? Pilot { get; set; }
+
+    public CraftImpact? Impact { get; set; }
+
+    public TimeScriptC? Timer { get; set; }
+
+    public ScoreManager? Score { get; set; }
+
+    /// <summary>The score pickups (their nodes), put back as they hung at the last gate on a retry.</summary>
+    public List<SceneNode> Pickups { get; set; } = [];
+
+    /// <summary>The HUD's gate count ("0" to "3").</summary>
+    public UiText? GateCount { get; set; }
+
+    /// <summary>The flash shown for a moment after each gate.</summary>
+    public UiText? Flash { get; set; }
+
+    public AudioClip? GateSound { get; set; }
+
+    /// <summary>Marks the next gate in the world: moved from gate to gate, then to the finish.</summary>
+    public SceneNode? Beacon { get; set; }
+
+    /// <summary>Panels a retry closes (crash, time up).</summary>
+    public List<SceneNode> EndPanels { get; set; } = [];
+
+    /// <summary>The HUD's pause button, shown again on a retry (the end panels hide it).</summary>
+    public SceneNode? PauseButton { get; set; }
+
+    /// <summary>The retry buttons' captions, which say where a retry starts.</summary>
+    public List<UiText> RetryCaptions { get; set; } = [];
+
+    /// <summary>Gates passed so far (the highest number flown through).</summary>
+    public int GatesPassed { get; private set; }
+
+    /// <summary>Seconds that were left when the craft went through the last gate (or at the start).</summary>
+    public float TimeAtCheckpoint { get; private set; }
+
+    /// <summary>The score at the last gate (or at the start).</summary>
+    public float ScoreAtCheckpoint { get; private set; }
+
+    /// <summary>How many retries from a checkpoint were made.</summary>
+    public int Retries { get; private set; }
+
+    /// <summary>The node the craft should make for now: the next gate, or the finish once all are passed.</summary>
+    public SceneNode? Next => GatesPassed < Gates.Count ? Gates[GatesPassed] : Finish;
+
+    /// <summary>True once every gate is passed and only the finish is left.</summary>
+    public bool NextIsFinish => GatesPassed >= Gates.Count;
+
+    protected override void OnStart()
+    {
+        if (Craft != null)
+        {
+            _startPosition = Craft.Position;
+            _startRotation = Craft.Rotation;
+        }
+
+        _startSpeed = Pilot?.speed ?? 0f;
+        _startTime = Timer?.time ?? 0f;
+        TimeAtCheckpoint = _startTime;
+        ScoreAtCheckpoint = Score?.scoreCount ?? 0f;
+        RememberPickups();
+        Flash?.Node.SetActive(false);
+        PlaceBeacon();
+        CaptionRetries();
+    }
+
+    protected override void OnFrame()
+    {
+        if (_flashLeft > 0f)
+        {
+            _flashLeft -= Time.UnscaledDeltaTime;
+            if (Flash != null)
+            {
+                // Fades over its last half second.
+                Color c = Flash.Color;
+                Flash.Color = c.WithAlpha(Math.Clamp(_flashLeft / 0.5f, 0f, 1f));
+                if (_flashLeft <= 0f)
+                {
+                    Flash.Node.SetActive(false);
+                }
+            }
+        }
+    }
+
+    /// <summary>The craft flew through gate <paramref name="number"/> (from 1); gates skipped before it count as passed.</summary>
+    public void PassGate(int number)
+    {
+        if (number <= GatesPassed || number > Gates.Count)
+        {
+            return;
+        }
+
+        GatesPassed = number;
+        TimeAtCheckpoint = Timer?.time ?? 0f;
+        ScoreAtCheckpoint = Score?.scoreCount ?? 0f;
+        RememberPickups();
+        GateCount?.SetNumber(number);
+        Audio.PlayClipAtPoint(GateSound, Craft?.Position ?? Node.Position);
+        if (Flash != null)
+        {
+            Flash.Text = FlashText(number, Gates.Count);
+            Flash.Color = Flash.Color.WithAlpha(1f);
+            Flash.Node.SetActive(true);
+            _flashLeft = FlashSeconds;
+        }
+
+        PlaceBeacon();
+        CaptionRetries();
+    }
+
+    /// <summary>The flash for gate <paramref name="number"/> of <paramref name="count"/>: "CHECKPOINT 2/3".</summary>
+    public static string FlashText(int number, int count) =>
+        "CHECKPOINT " + NumberText.Of(number) + "/" + NumberText.Of(count);
+
+    /// <summary>
+    /// Flies on from the last gate passed (from the start before the first): the craft in that gate
+    /// facing the next one at the level's starting speed, the time and score it had there, the
+    /// pickups as they hung then; the end panels close and the game runs again.
+    /// </summary>
+    public void RetryFromCheckpoint()
+    {
+        Retries++;
+        if (Craft != null)
+        {
+            if (GatesPassed == 0)
+            {
+                Craft.Position = _startPosition;
+                Craft.Rotation = _startRotation;
+            }
+            else
+            {
+                Vector3 gate = Gates[GatesPassed - 1].Position;
+                Vector3 ahead = (Next ?? Gates[GatesPassed - 1]).Position;
+                Craft.Rotation = Facing(gate, ahead);
+                Craft.Position = gate + (Craft.Forward * RetryPastGate);
+            }
+        }
+
+        if (Pilot != null)
+        {
+            Pilot.speed = _startSpeed;
+            Pilot.Enabled = true;
+            if (Pilot.MainCamera != null && Craft != null)
+            {
+                ChaseCamera.SnapBehind(Pilot.MainCamera, Craft);
+            }
+        }
+
+        Impact?.Recover();
+        if (Timer != null)
+        {
+            Timer.time = TimeAtCheckpoint;
+        }
+
+        Score?.ResetTo(ScoreAtCheckpoint);
+        for (int i = 0; i < Pickups.Count && i < _hanging.Count; i++)
+        {
+            Pickups[i].SetActive(_hanging[i]);
+        }
+
+        GateCount?.SetNumber(GatesPassed);
+        foreach (var panel in EndPanels)
+        {
+            panel.SetActive(false);
+        }
+
+        PauseButton?.SetActive(true);
+        Time.TimeScale = 1f;
+        Craft?.GetComponent<AudioSource>()?.Play();
+        Log.Info($"retry from checkpoint {GatesPassed} with {TimeAtCheckpoint:F1} s left");
+    }
+
+    /// <summary>
+    /// The craft's rotation in a gate at <paramref name="from"/>, nose toward <paramref name="to"/>:
+    /// wings level, heading straight at it, pitched toward it by at most 10 degrees.
+    /// </summary>
+    public static Quaternion Facing(Vector3 from, Vector3 to)
+    {
+        Vector3 d = to - from;
+        float flat = MathF.Sqrt((d.X * d.X) + (d.Z * d.Z));
+        float yaw = MathF.Atan2(d.X, d.Z) * MathUtil.Rad2Deg;
+        float pitch = -MathF.Atan2(d.Y, MathF.Max(flat, 1e-3f)) * MathUtil.Rad2Deg;
+        return MathUtil.Euler(Math.Clamp(pitch, -10f, 10f), yaw, 0f);
+    }
+
+    private void RememberPickups()
+    {
+        _hanging.Clear();
+        foreach (var pickup in Pickups)
+        {
+            _hanging.Add(pickup.ActiveSelf);
+        }
+    }
+
+    private void PlaceBeacon()
+    {
+        if (Beacon != null && Next is { } next)
+        {
+            Beacon.Position = next.Position;
+            Beacon.Rotation = next.Rotation;
+        }
+    }
+
+    private void CaptionRetries()
+    {
+        string text = GatesPassed == 0 ? "RETRY FROM START" : "RETRY FROM GATE " + NumberText.Of(GatesPassed);
+        foreach (var caption in RetryCaptions)
+        {
+            caption.Text = text;
+        }
+    }
+}
