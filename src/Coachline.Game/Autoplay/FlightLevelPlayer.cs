@@ -8,7 +8,8 @@ namespace Coachline.Game.Autoplay;
 /// <summary>
 /// The built-in pilot of the flight levels: flies the course line to the finish gate with the
 /// stick ("Vertical" and "Horizontal", as a player with a gamepad would), banking into turns and
-/// pulling through them. On the level-complete panel it goes to the menu; when time is up it tries again.
+/// pulling through them. On the level-complete panel it goes to the menu; when time is up it tries
+/// again from the start, and after a crash from the last gate.
 /// </summary>
 public sealed class FlightLevelPlayer : IScenePlayer
 {
@@ -24,6 +25,7 @@ public sealed class FlightLevelPlayer : IScenePlayer
     private TimeScriptC? _timer;
     private GameComplete? _finish;
     private Control.PlanePilot? _pilot;
+    private CraftImpact? _impact;
     private int _segment;
     private double _panelSince = -1.0;
     private bool _pushing;
@@ -38,6 +40,7 @@ public sealed class FlightLevelPlayer : IScenePlayer
         _timer = scenes.FindObjectOfType<TimeScriptC>();
         _finish = scenes.FindObjectOfType<GameComplete>();
         _pilot = _craft?.GetComponent<Control.PlanePilot>();
+        _impact = _craft?.GetComponent<CraftImpact>();
         _segment = 0;
         _panelSince = -1.0;
         _pickups.Clear();
@@ -78,6 +81,19 @@ public sealed class FlightLevelPlayer : IScenePlayer
             return;
         }
 
+        if (_impact?.CrashPanel is { ActiveInHierarchy: true } crashed)
+        {
+            Stick(context, 0f, 0f);
+            if (HasLookedAtPanel(context) && RetryOn(context, crashed) is { } retry && context.Click(retry, "retry from the last gate"))
+            {
+                // The craft is somewhere else now: find its place on the whole course again.
+                _panelSince = -1.0;
+                _segment = -1;
+            }
+
+            return;
+        }
+
         _panelSince = -1.0;
 
         if (_craft == null || _route == null || context.Host.Time.TimeScale == 0f)
@@ -109,6 +125,20 @@ public sealed class FlightLevelPlayer : IScenePlayer
 
         (float noseUp, float roll) = Steer(_craft, target, ref _pushing);
         Stick(context, Control.PlanePilot.NoseUp(noseUp, _pilot?.InvertPitch ?? false), roll);
+    }
+
+    /// <summary>The retry-from-the-last-gate button on <paramref name="panel"/>.</summary>
+    private static Engine.UI.UiButton? RetryOn(AutoplayContext context, SceneNode panel)
+    {
+        foreach (var button in context.Host.Scenes.FindObjectsOfType<Engine.UI.UiButton>())
+        {
+            if (button.Node.ActiveInHierarchy && button.Node.IsDescendantOf(panel) && button.OnClick.IsBoundTo<FlightProgress>(nameof(FlightProgress.RetryFromCheckpoint)))
+            {
+                return button;
+            }
+        }
+
+        return null;
     }
 
     /// <summary>True once an end panel has been on screen long enough for a person to read it.</summary>

@@ -35,12 +35,13 @@ public sealed class FlightRoute : Component
             return 0;
         }
 
+        bool everywhere = fromSegment < 0;
         int best = Math.Clamp(fromSegment, 0, _points.Count - 2);
         float bestT = 0f;
         float bestDistance = float.MaxValue;
 
         // Only a few segments ahead: the pilot moves a little each frame.
-        int last = Math.Min(_points.Count - 2, best + 8);
+        int last = everywhere ? _points.Count - 2 : Math.Min(_points.Count - 2, best + 8);
         for (int i = best; i <= last; i++)
         {
             Vector3 a = _points[i];

@@ -39,7 +39,7 @@ public sealed class GameComplete : Behaviour
 
         ShowScore();
         string finished = Scenes.CurrentSceneName;
-        if (Recorded(Settings.Get(StoreKeys.LevelComplete)) < Recorded(finished))
+        if (Recorded(Settings.Get(StoreKeys.LevelComplete)) <= Recorded(finished))
         {
             Settings.Set(StoreKeys.LevelComplete, finished);
         }
