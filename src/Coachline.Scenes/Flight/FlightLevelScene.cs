@@ -239,7 +239,8 @@ public static class FlightLevelScene
 
         var gauges = Gauges(canvas);
 
-        var flash = UiKit.Label(canvas, "CheckpointFlash", string.Empty, UiKit.Top, new Vector2(0f, 170f), new Vector2(760f, 84f), 60f, color: Palette.Accent);
+        var flashBox = UiKit.Panel(canvas, "CheckpointFlash", UiKit.Top, new Vector2(0f, 160f), new Vector2(520f, 80f));
+        var flash = UiKit.Label(flashBox, "Text", string.Empty, UiKit.Center, Vector2.Zero, new Vector2(500f, 72f), 50f, color: Palette.Accent);
 
         bool phone = scene.Host.Input.PlatformId == PlatformIds.Phone;
         if (phone)
@@ -316,7 +317,7 @@ public static class FlightLevelScene
         return panel;
     }
 
-    /// <summary>The pointer to the next gate: a diamond on it, or an arrow at the edge, with the distance under it.</summary>
+    /// <summary>The pointer to the next gate: a ring on it, or an arrow at the edge, with the distance under it.</summary>
     private static GateMarker Marker(SceneNode canvas)
     {
         var layer = UiKit.Fill(canvas, "GateMarker");
@@ -324,15 +325,15 @@ public static class FlightLevelScene
         var pointer = UiKit.Rect(layer, "Pointer", UiKit.TopLeft, Vector2.Zero, new Vector2(90f, 90f));
         var rect = pointer.Require<UiRect>();
         rect.Pivot = new Vector2(0.5f, 0.5f);
-        var diamond = UiKit.Rect(pointer, "Diamond", UiKit.Center, Vector2.Zero, new Vector2(34f, 34f));
-        diamond.Require<UiRect>().Rotation = 45f;
-        diamond.AddComponent(new UiImage { Color = FlightLook.BeaconColor, CornerRadius = 4f, RaycastTarget = false });
+        // A ring round the gate's middle, so the way through stays in sight.
+        var diamond = UiKit.Rect(pointer, "Ring", UiKit.Center, Vector2.Zero, new Vector2(54f, 54f));
+        diamond.AddComponent(new UiImage { Sprite = TextureNames.Ring, Color = FlightLook.BeaconColor, RaycastTarget = false, PreserveAspect = true });
         var arrow = UiKit.Rect(pointer, "Arrow", UiKit.Center, Vector2.Zero, new Vector2(70f, 70f));
         arrow.AddComponent(new UiImage { Sprite = TextureNames.Arrow, Color = FlightLook.BeaconColor, RaycastTarget = false, PreserveAspect = true });
-        var distance = UiKit.Label(pointer, "Distance", string.Empty, UiKit.Bottom, new Vector2(-18f, 30f), new Vector2(90f, 32f), 26f, TextAlign.Right, FlightLook.BeaconColor);
-        var unit = UiKit.Label(pointer, "Unit", string.Empty, UiKit.Bottom, new Vector2(34f, 30f), new Vector2(40f, 32f), 22f, TextAlign.Left, FlightLook.BeaconColor);
+        var distance = UiKit.Label(pointer, "Distance", string.Empty, UiKit.Bottom, new Vector2(-24f, 30f), new Vector2(80f, 32f), 26f, TextAlign.Right, FlightLook.BeaconColor);
+        var unit = UiKit.Label(pointer, "Unit", string.Empty, UiKit.Bottom, new Vector2(40f, 30f), new Vector2(44f, 32f), 22f, TextAlign.Left, FlightLook.BeaconColor);
         marker.Pointer = rect;
-        marker.Diamond = diamond;
+        marker.Ring = diamond;
         marker.Arrow = arrow.Require<UiRect>();
         marker.Distance = distance;
         marker.Unit = unit;

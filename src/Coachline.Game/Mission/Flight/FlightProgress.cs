@@ -52,8 +52,10 @@ public sealed class FlightProgress : Behaviour
     /// <summary>The HUD's gate count ("0" to "3").</summary>
     public UiText? GateCount { get; set; }
 
-    /// <summary>The flash shown for a moment after each gate.</summary>
+    /// <summary>The flash shown for a moment after each gate; it comes and goes with its parent (its box).</summary>
     public UiText? Flash { get; set; }
+
+    private SceneNode? FlashBox => Flash?.Node.Parent;
 
     public AudioClip? GateSound { get; set; }
 
@@ -100,7 +102,7 @@ public sealed class FlightProgress : Behaviour
         TimeAtCheckpoint = _startTime;
         ScoreAtCheckpoint = Score?.scoreCount ?? 0f;
         RememberPickups();
-        Flash?.Node.SetActive(false);
+        FlashBox?.SetActive(false);
         PlaceBeacon();
         CaptionRetries();
     }
@@ -112,12 +114,12 @@ public sealed class FlightProgress : Behaviour
             _flashLeft -= Time.UnscaledDeltaTime;
             if (Flash != null)
             {
-                // Fades over its last half second.
+                // Fades over its last few tenths of a second.
                 Color c = Flash.Color;
-                Flash.Color = c.WithAlpha(Math.Clamp(_flashLeft / 0.5f, 0f, 1f));
+                Flash.Color = c.WithAlpha(Math.Clamp(_flashLeft / 0.3f, 0f, 1f));
                 if (_flashLeft <= 0f)
                 {
-                    Flash.Node.SetActive(false);
+                    FlashBox?.SetActive(false);
                 }
             }
         }
@@ -141,7 +143,7 @@ public sealed class FlightProgress : Behaviour
         {
             Flash.Text = FlashText(number, Gates.Count);
             Flash.Color = Flash.Color.WithAlpha(1f);
-            Flash.Node.SetActive(true);
+            FlashBox?.SetActive(true);
             _flashLeft = FlashSeconds;
         }
 

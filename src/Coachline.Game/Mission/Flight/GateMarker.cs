@@ -7,14 +7,14 @@ namespace Coachline.Game.Mission.Flight;
 
 /// <summary>
 /// The HUD pointer to the next gate (then the finish), with its distance, drawn over the view so it
-/// shows through hills: a diamond on the gate while it is in front of the camera and on screen, an
+/// shows through hills: a ring on the gate while it is in front of the camera and on screen, an
 /// arrow at the screen's edge pointing the way to turn while it is off screen or behind.
 /// </summary>
 public sealed class GateMarker : Behaviour
 {
     /// <summary>Where the pointer goes and how its arrow turns, in screen pixels (origin top-left, y down).</summary>
     /// <param name="Screen">The pointer's middle.</param>
-    /// <param name="OnScreen">True when the gate itself is in view there (the diamond); false for the edge arrow.</param>
+    /// <param name="OnScreen">True when the gate itself is in view there (the ring); false for the edge arrow.</param>
     /// <param name="ArrowTurn">The edge arrow's turn, degrees clockwise from pointing up.</param>
     public readonly record struct Spot(Vector2 Screen, bool OnScreen, float ArrowTurn);
 
@@ -31,7 +31,8 @@ public sealed class GateMarker : Behaviour
     /// <summary>The pointer: placed at the top-left corner of a full-screen layer, pivot in its middle.</summary>
     public UiRect? Pointer { get; set; }
 
-    public SceneNode? Diamond { get; set; }
+    /// <summary>The ring shown on the gate while it is in view.</summary>
+    public SceneNode? Ring { get; set; }
 
     public UiRect? Arrow { get; set; }
 
@@ -73,7 +74,7 @@ public sealed class GateMarker : Behaviour
         Last = spot;
 
         Pointer.AnchoredPosition = spot.Screen / MathF.Max(scale, 1e-3f);
-        Diamond?.SetActive(spot.OnScreen);
+        Ring?.SetActive(spot.OnScreen);
         if (Arrow != null)
         {
             Arrow.Node.SetActive(!spot.OnScreen);
