@@ -311,7 +311,7 @@ public sealed class FlightLevelTests
         Assert.True(level.Craft.Position.Z > z + 10f);
 
         level.Press<CanvasContrler>(nameof(CanvasContrler.PauseBtn));
-        level.PressOn<CanvasContrler>(level.Host.Scenes.Find("PausePanel")!, nameof(CanvasContrler.AskMenu));
+        level.PressOn<CanvasContrler>(level.Host.Scenes.FindObjectOfType<CanvasContrler>()!._pausedScreen!, nameof(CanvasContrler.AskMenu));
         level.Press<CanvasContrler>(nameof(CanvasContrler.MainMenu));
         Assert.Equal(SceneNames.MainMenu, level.Host.Scenes.CurrentSceneName);
         Assert.Equal(1f, level.Host.Time.TimeScale);
