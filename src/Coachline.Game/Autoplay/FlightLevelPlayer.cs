@@ -155,13 +155,49 @@ public sealed class FlightLevelPlayer : IScenePlayer
 
     /// <summary>
     /// Stick positions (-1 to 1) that turn <paramref name="craft"/> toward <paramref name="target"/>:
-    /// how far to raise the nose (negative lowers it) and how far to roll right.
-    /// The craft cannot yaw: pitching about its own side axis moves the nose toward its own up
-    /// (or down), so the pilot rolls until the target lies straight above the nose (or straight
+    /// how far to raise the nose (negative lowers it) and how far to roll right. With the target
+    /// within reach of the nose the pilot banks into the turn (the craft swings round toward its
+    /// lower wing), more the further the target lies to the side, and pitches the nose onto its
+    /// height; far off the nose it rolls and pulls round.
+    /// </summary>
+    public static (float NoseUp, float Horizontal) Steer(SceneNode craft, Vector3 target, ref bool pushing)
+    {
+        Vector3 d = target - craft.Position;
+        Vector3 local = craft.InverseTransformDirection(d);
+        float off = MathF.Atan2(MathF.Sqrt((local.X * local.X) + (local.Y * local.Y)), MathF.Max(local.Z, 0.1f)) * MathUtil.Rad2Deg;
+        if (local.Z <= 0f || off > 50f)
+        {
+            return RollAndPull(craft, target, ref pushing);
+        }
+
+        pushing = false;
+        Vector3 f = craft.Forward;
+        float heading = MathUtil.Wrap180((MathF.Atan2(d.X, d.Z) - MathF.Atan2(f.X, f.Z)) * MathUtil.Rad2Deg);
+        float bank = MathF.Atan2(-craft.Right.Y, craft.Up.Y) * MathUtil.Rad2Deg;
+        float wantBank = Math.Clamp(heading * BankPerDegree, -MaxBank, MaxBank);
+        float horizontal = Math.Clamp((wantBank - bank) / 10f, -1f, 1f);
+
+        // Only the upward share of a pull lifts the nose while banked.
+        float climbWanted = MathF.Atan2(d.Y, MathF.Sqrt((d.X * d.X) + (d.Z * d.Z))) * MathUtil.Rad2Deg;
+        float climbNow = MathF.Asin(Math.Clamp(f.Y, -1f, 1f)) * MathUtil.Rad2Deg;
+        float lift = MathF.Max(MathF.Cos(bank * MathUtil.Deg2Rad), 0.4f);
+        float noseUp = Math.Clamp((climbWanted - climbNow) / lift / 4f, -1f, 1f);
+        return (noseUp, horizontal);
+    }
+
+    /// <summary>Degrees of bank the pilot asks for per degree the target lies to the side.</summary>
+    public const float BankPerDegree = 2.5f;
+
+    /// <summary>The steepest bank the pilot flies in a turn, degrees.</summary>
+    public const float MaxBank = 60f;
+
+    /// <summary>
+    /// For a target far off the nose: pitching about its own side axis moves the nose toward its own
+    /// up (or down), so the pilot rolls until the target lies straight above the nose (or straight
     /// below it, then pushing; <paramref name="pushing"/> remembers which, so a target out to the
     /// side does not make it dither) and pitches onto it. Near the nose it levels the wings.
     /// </summary>
-    public static (float NoseUp, float Horizontal) Steer(SceneNode craft, Vector3 target, ref bool pushing)
+    private static (float NoseUp, float Horizontal) RollAndPull(SceneNode craft, Vector3 target, ref bool pushing)
     {
         Vector3 local = craft.InverseTransformDirection(target - craft.Position);
         float side = local.X;

@@ -9,6 +9,8 @@ namespace Coachline.Game.Control;
 /// it (never below 5 m/s), "Vertical" pitches and "Horizontal" rolls, the main camera chases it
 /// and it never sinks into the terrain. Pitch and roll turn at fixed rates per second of game
 /// time, so the craft handles the same at any frame rate and stands still while the game is paused.
+/// Banked, it also swings round toward the lower wing, as a plane does, so a player turns by rolling
+/// a little and rolling back.
 /// Up on the keys, the stick or the on-screen arrows raises the nose, unless the player chose
 /// "invert pitch".
 /// </summary>
@@ -22,6 +24,9 @@ public sealed class PlanePilot : Behaviour
 
     /// <summary>Roll rate at full deflection, degrees per second.</summary>
     public const float RollRate = 60f;
+
+    /// <summary>Turn rate about the world's up axis with the wings at a right angle, degrees per second (less as the bank is less).</summary>
+    public const float BankTurnRate = 40f;
 
     /// <summary>Forward speed, metres per second.</summary>
     public float speed { get; set; }
@@ -61,7 +66,16 @@ public sealed class PlanePilot : Behaviour
         Node.Translate(Node.Forward * (speed * dt), Space.World);
         speed = MathF.Max(MinSpeed, speed - (Node.Forward.Y * dt * 5f));
         Node.Rotate(new Vector3(-NoseUp(Input.GetAxis("Vertical"), InvertPitch) * PitchRate * dt, 0f, -Input.GetAxis("Horizontal") * RollRate * dt), Space.Self);
+        Node.Rotate(Vector3.UnitY, BankTurn(Node.Right, Node.Up) * dt, Space.World);
         ChaseCamera.KeepAboveTerrain(Node, Terrain);
+    }
+
+    /// <summary>The turn, degrees per second (positive to the right), of a craft whose right and up axes are <paramref name="right"/> and <paramref name="up"/>.</summary>
+    public static float BankTurn(Vector3 right, Vector3 up)
+    {
+        // The sideways lean of the lift: none level or upside down, most at a right angle.
+        float lean = -right.Y;
+        return up.Y > 0f ? BankTurnRate * lean : 0f;
     }
 
     /// <summary>How far the nose is asked to rise (-1 to 1) for a "Vertical" value: up raises it, or lowers it when inverted.</summary>

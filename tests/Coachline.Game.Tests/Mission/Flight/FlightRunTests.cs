@@ -319,6 +319,22 @@ public sealed class FlightRunTests
         Assert.InRange(bank, (PlanePilot.RollRate * 0.5f) - 3f, (PlanePilot.RollRate * 0.5f) + 3f);
     }
 
+    [Theory]
+    [InlineData(30f, 1f)]
+    [InlineData(-30f, -1f)]
+    [InlineData(0f, 0f)]
+    public void Banked_TheCraftSwingsRoundTowardItsLowerWing(float rightWingDown, float way)
+    {
+        using var level = new Level(1, autoplay: false);
+        level.Craft.Position += new Vector3(0f, 60f, 0f);
+        level.Craft.Rotation = MathUtil.Euler(0f, 0f, -rightWingDown);
+        Assert.Equal(MathF.Sign(rightWingDown), MathF.Sign(-level.Craft.Right.Y));
+        level.Host.RunSeconds(1.0);
+        float turned = Yaw(level.Craft.Forward);
+        float expected = PlanePilot.BankTurnRate * MathF.Sin(MathF.Abs(rightWingDown) * MathUtil.Deg2Rad) * way;
+        Assert.InRange(turned, expected - 2f, expected + 2f);
+    }
+
     [Fact]
     public void WhilePaused_NothingMoves_EvenWithTheStickHeld()
     {
