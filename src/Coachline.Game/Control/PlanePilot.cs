@@ -9,8 +9,8 @@ namespace Coachline.Game.Control;
 /// it (never below 5 m/s), "Vertical" pitches and "Horizontal" rolls, the main camera chases it
 /// and it never sinks into the terrain. Pitch and roll turn at fixed rates per second of game
 /// time, so the craft handles the same at any frame rate and stands still while the game is paused.
-/// Banked, it also swings round toward the lower wing, as a plane does, so a player turns by rolling
-/// a little and rolling back.
+/// Banked, it also swings round toward the lower wing, as a plane does, and with the roll let go the
+/// wings come back level by themselves: hold left or right to turn, let go to fly straight on.
 /// Up on the keys, the stick or the on-screen arrows raises the nose, unless the player chose
 /// "invert pitch".
 /// </summary>
@@ -27,6 +27,9 @@ public sealed class PlanePilot : Behaviour
 
     /// <summary>Turn rate about the world's up axis with the wings at a right angle, degrees per second (less as the bank is less).</summary>
     public const float BankTurnRate = 40f;
+
+    /// <summary>How fast the wings come back level with the roll let go: this share of the bank per second (at most <see cref="RollRate"/>).</summary>
+    public const float LevelShare = 2f;
 
     /// <summary>Forward speed, metres per second.</summary>
     public float speed { get; set; }
@@ -65,7 +68,13 @@ public sealed class PlanePilot : Behaviour
         float dt = Time.DeltaTime;
         Node.Translate(Node.Forward * (speed * dt), Space.World);
         speed = MathF.Max(MinSpeed, speed - (Node.Forward.Y * dt * 5f));
-        Node.Rotate(new Vector3(-NoseUp(Input.GetAxis("Vertical"), InvertPitch) * PitchRate * dt, 0f, -Input.GetAxis("Horizontal") * RollRate * dt), Space.Self);
+        float roll = Input.GetAxis("Horizontal");
+        Node.Rotate(new Vector3(-NoseUp(Input.GetAxis("Vertical"), InvertPitch) * PitchRate * dt, 0f, -roll * RollRate * dt), Space.Self);
+        if (MathF.Abs(roll) < 0.01f)
+        {
+            Node.Rotate(new Vector3(0f, 0f, Levelling(Node.Right, Node.Up, dt)), Space.Self);
+        }
+
         Node.Rotate(Vector3.UnitY, BankTurn(Node.Right, Node.Up) * dt, Space.World);
         ChaseCamera.KeepAboveTerrain(Node, Terrain);
     }
@@ -76,6 +85,15 @@ public sealed class PlanePilot : Behaviour
         // The sideways lean of the lift: none level or upside down, most at a right angle.
         float lean = -right.Y;
         return up.Y > 0f ? BankTurnRate * lean : 0f;
+    }
+
+    /// <summary>The roll about the own forward axis (degrees, positive raising the right wing) that brings the wings back toward level over <paramref name="dt"/> seconds.</summary>
+    public static float Levelling(Vector3 right, Vector3 up, float dt)
+    {
+        // Bank: positive with the right wing down; the roll back is a share of it, never past level.
+        float bank = MathF.Atan2(-right.Y, up.Y) * MathUtil.Rad2Deg;
+        float step = MathF.Min(MathF.Abs(bank), MathF.Min(MathF.Abs(bank) * LevelShare, RollRate) * dt);
+        return MathF.Sign(bank) * step;
     }
 
     /// <summary>How far the nose is asked to rise (-1 to 1) for a "Vertical" value: up raises it, or lowers it when inverted.</summary>

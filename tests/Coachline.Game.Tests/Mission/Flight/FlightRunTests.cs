@@ -320,19 +320,23 @@ public sealed class FlightRunTests
     }
 
     [Theory]
-    [InlineData(30f, 1f)]
-    [InlineData(-30f, -1f)]
-    [InlineData(0f, 0f)]
-    public void Banked_TheCraftSwingsRoundTowardItsLowerWing(float rightWingDown, float way)
+    [InlineData(1f)]
+    [InlineData(-1f)]
+    public void HoldingARoll_TurnsTheCraftThatWay_AndLettingGo_LevelsTheWingsAndFliesStraightOn(float way)
     {
         using var level = new Level(1, autoplay: false);
-        level.Craft.Position += new Vector3(0f, 60f, 0f);
-        level.Craft.Rotation = MathUtil.Euler(0f, 0f, -rightWingDown);
-        Assert.Equal(MathF.Sign(rightWingDown), MathF.Sign(-level.Craft.Right.Y));
-        level.Host.RunSeconds(1.0);
+        Pose(level, level.Craft.Position + new Vector3(0f, 60f, 0f), 0f);
+        level.Host.Input.HoldStick(new Vector2(way, 0f));
+        level.Host.RunSeconds(0.6);
+        Assert.Equal(MathF.Sign(way), MathF.Sign(-level.Craft.Right.Y));
+        level.Host.Input.HoldStick(Vector2.Zero);
+        level.Host.RunSeconds(2.5);
+
+        Assert.InRange(level.Craft.Right.Y, -0.02f, 0.02f);
         float turned = Yaw(level.Craft.Forward);
-        float expected = PlanePilot.BankTurnRate * MathF.Sin(MathF.Abs(rightWingDown) * MathUtil.Deg2Rad) * way;
-        Assert.InRange(turned, expected - 2f, expected + 2f);
+        Assert.True(turned * way > 5f, $"turned {turned} degrees");
+        level.Host.RunSeconds(1.0);
+        Assert.Equal(turned, Yaw(level.Craft.Forward), 0);
     }
 
     [Fact]
