@@ -45,6 +45,13 @@ public static class TitleScene
         UiKit.Button(canvas, "Settings", "Settings  (5)", UiKit.BottomRight, new Vector2(-300, -24), new Vector2(220, 52), settings, nameof(SettingsOpener.Open),
             color: Palette.ButtonGray, shortcut: Key.Digit5, fontSize: 22f);
 
+        // Shown only when the saved progress could not be opened this run.
+        var notice = UiKit.Panel(canvas, "SavingOff", UiKit.Right, new Vector2(-40, 20), new Vector2(560, 110), Color.Hex("#8c1f1ce6"));
+        var message = UiKit.Label(notice, "Message", SavingOffNotice.ProgressText, UiKit.Center, Vector2.Zero, new Vector2(530, 96), 24f);
+        message.BestFit = true;
+        notice.SetActive(false);
+        scene.CreateNode("SavingOffNotice").AddComponent(new SavingOffNotice { Notice = notice, Message = message });
+
         var (controls, page) = UiKit.Dialog(canvas, "ControlsPanel", "Controls", 560f);
         var captions = ControlsPage.Captions;
         var lines = new UiText[captions.Length];

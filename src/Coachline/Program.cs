@@ -50,7 +50,7 @@ var options = new HostOptions
     Headless = cmd.Headless,
     PlatformId = DesktopBackend.PlatformIdFor(cmd.Touch),
 };
-using var logFile = new StreamWriter(Path.Combine(dataDir, "coachline.log"), append: true) { AutoFlush = true };
+using var logFile = new LogFile(Path.Combine(dataDir, "coachline.log"), Console.Error);
 
 // Ctrl+C and SIGTERM end the run after the current frame, so settings are flushed on the way out.
 using var cancel = new CancellationTokenSource();
@@ -68,11 +68,14 @@ using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c =>
 try
 {
     using var host = new GameHost(buildList, options);
-    host.Log.AddSink(line =>
-    {
-        Console.WriteLine(line.ToString());
-        logFile.WriteLine(line.ToString());
-    });
+    // The stores load while the host is made, before this sink exists: replay what they said.
+    host.Log.AddSink(
+        line =>
+        {
+            Console.WriteLine(line.ToString());
+            logFile.WriteLine(line.ToString());
+        },
+        replay: true);
     Coachline.Game.GameSetup.Configure(host, new Coachline.Game.GameOptions
     {
         NoAds = cmd.NoAds,
@@ -100,7 +103,7 @@ try
             return RunLimits.ExitBadArguments;
         }
 
-        return HeadlessRunner.Run(host, limits, cmd.FrameDt);
+        return HeadlessRunner.Run(host, limits, cmd.FrameDt, cancel.Token);
     }
 
     DesktopBackend window;
@@ -127,6 +130,8 @@ try
 }
 catch (Exception e)
 {
-    Console.Error.WriteLine($"error: the game crashed: {e}");
+    string crashed = $"error: the game crashed: {e}";
+    Console.Error.WriteLine(crashed);
+    logFile.WriteLine(crashed);
     return RunLimits.ExitCrashed;
 }
