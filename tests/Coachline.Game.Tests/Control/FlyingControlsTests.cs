@@ -63,14 +63,21 @@ public class FlyingControlsTests
         Assert.Equal(0.1f, craft.Position.Z, 4); // 6 m/s for 1/60 s
     }
 
-    [Fact]
-    public void PlanePilot_Axes_PitchAndRollPerFrameNotPerSecond()
+    [Theory]
+    [InlineData(1f / 60f, 10)]
+    [InlineData(1f / 30f, 5)]
+    public void PlanePilot_Axes_PitchAndRollPerSecond_UpRaisesTheNose(float frame, int frames)
     {
         var (host, craft, _) = Scene<PlanePilot>(p => p.speed = 6f, Quaternion.Identity);
-        host.RunFrame(Frame);
+        host.RunFrame(frame);
         host.Input.SetGamepadAxes(new Vector2(0f, 1f), Vector2.Zero, 0f, 0f); // stick fully up: "Vertical" 1
-        host.RunFrames(10);
-        Assert.Equal(10f, MathUtil.Wrap180(craft.EulerAngles.X), 2);
+        for (int i = 0; i < frames; i++)
+        {
+            host.RunFrame(frame);
+        }
+
+        // A sixth of a second at 60 degrees per second, nose up (a negative pitch).
+        Assert.Equal(-10f, MathUtil.Wrap180(craft.EulerAngles.X), 1);
 
         host.Input.SetGamepadAxes(new Vector2(1f, 0f), Vector2.Zero, 0f, 0f); // fully right: right wing dips
         host.RunFrames(5);
