@@ -173,7 +173,7 @@ public sealed class FlightLevelPlayer : IScenePlayer
         pushing = false;
         Vector3 f = craft.Forward;
         float heading = MathUtil.Wrap180((MathF.Atan2(d.X, d.Z) - MathF.Atan2(f.X, f.Z)) * MathUtil.Rad2Deg);
-        float bank = MathF.Atan2(-craft.Right.Y, craft.Up.Y) * MathUtil.Rad2Deg;
+        float bank = Control.PlanePilot.Bank(craft.Right, craft.Up);
         float wantBank = Math.Clamp(heading * BankPerDegree, -MaxBank, MaxBank);
         float horizontal = Math.Clamp((wantBank - bank) / 10f, -1f, 1f);
 
@@ -213,7 +213,7 @@ public sealed class FlightLevelPlayer : IScenePlayer
         }
 
         float rollToTarget = pushing ? MathUtil.Wrap180(around - 180f) : around;
-        float bank = MathF.Atan2(-craft.Right.Y, craft.Up.Y) * MathUtil.Rad2Deg;
+        float bank = Control.PlanePilot.Bank(craft.Right, craft.Up);
 
         // Far off the nose: roll the target onto the pitch plane. Close to it: bring the wings level.
         float weight = MathUtil.Clamp01((off - 1f) / 4f);

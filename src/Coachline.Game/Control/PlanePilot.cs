@@ -87,11 +87,14 @@ public sealed class PlanePilot : Behaviour
         return up.Y > 0f ? BankTurnRate * lean : 0f;
     }
 
+    /// <summary>The bank, degrees, of a craft whose right and up axes are <paramref name="right"/> and <paramref name="up"/>: positive with the right wing down.</summary>
+    public static float Bank(Vector3 right, Vector3 up) => MathF.Atan2(-right.Y, up.Y) * MathUtil.Rad2Deg;
+
     /// <summary>The roll about the own forward axis (degrees, positive raising the right wing) that brings the wings back toward level over <paramref name="dt"/> seconds.</summary>
     public static float Levelling(Vector3 right, Vector3 up, float dt)
     {
-        // Bank: positive with the right wing down; the roll back is a share of it, never past level.
-        float bank = MathF.Atan2(-right.Y, up.Y) * MathUtil.Rad2Deg;
+        // The roll back is a share of the bank, never past level.
+        float bank = Bank(right, up);
         float step = MathF.Min(MathF.Abs(bank), MathF.Min(MathF.Abs(bank) * LevelShare, RollRate) * dt);
         return MathF.Sign(bank) * step;
     }

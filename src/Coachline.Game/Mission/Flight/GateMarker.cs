@@ -82,7 +82,7 @@ public sealed class GateMarker : Behaviour
         }
 
         DistanceMetres = Vector3.Distance(Craft?.Position ?? CameraNode.Position, target.Position);
-        Distance?.SetNumber((int)MathF.Round(DistanceMetres * (_miles ? 3.28084f : 1f)));
+        Distance?.SetNumber((int)MathF.Round(DistanceMetres * (_miles ? FlightGauges.Feet : 1f)));
     }
 
     /// <summary>
