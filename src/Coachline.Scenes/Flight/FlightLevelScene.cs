@@ -343,14 +343,14 @@ public static class FlightLevelScene
     /// <summary>Speed and height, under the level's box.</summary>
     private static FlightGauges Gauges(SceneNode canvas)
     {
-        var box = UiKit.Panel(canvas, "Gauges", UiKit.TopLeft, new Vector2(20f, 94f), new Vector2(350f, 52f));
+        var box = UiKit.Panel(canvas, "Gauges", UiKit.TopLeft, new Vector2(20f, 94f), new Vector2(384f, 52f));
         var gauges = box.AddComponent<FlightGauges>();
         UiKit.Label(box, "SpeedCaption", "SPEED", UiKit.Left, new Vector2(12f, 0f), new Vector2(70f, 44f), 20f, TextAlign.Left);
-        gauges.Speed = UiKit.Label(box, "Speed", "0", UiKit.Left, new Vector2(78f, 0f), new Vector2(52f, 48f), 28f, TextAlign.Right);
-        gauges.SpeedUnit = UiKit.Label(box, "SpeedUnit", "km/h", UiKit.Left, new Vector2(134f, 0f), new Vector2(50f, 44f), 18f, TextAlign.Left, Palette.Accent);
-        UiKit.Label(box, "HeightCaption", "HEIGHT", UiKit.Left, new Vector2(190f, 0f), new Vector2(76f, 44f), 20f, TextAlign.Left);
-        gauges.Height = UiKit.Label(box, "Height", "0", UiKit.Left, new Vector2(262f, 0f), new Vector2(52f, 48f), 28f, TextAlign.Right);
-        gauges.HeightUnit = UiKit.Label(box, "HeightUnit", "m", UiKit.Left, new Vector2(318f, 0f), new Vector2(30f, 44f), 18f, TextAlign.Left, Palette.Accent);
+        gauges.Speed = UiKit.Label(box, "Speed", "0", UiKit.Left, new Vector2(86f, 0f), new Vector2(54f, 48f), 28f, TextAlign.Right);
+        gauges.SpeedUnit = UiKit.Label(box, "SpeedUnit", "km/h", UiKit.Left, new Vector2(144f, 0f), new Vector2(50f, 44f), 18f, TextAlign.Left, Palette.Accent);
+        UiKit.Label(box, "HeightCaption", "HEIGHT", UiKit.Left, new Vector2(198f, 0f), new Vector2(74f, 44f), 20f, TextAlign.Left);
+        gauges.Height = UiKit.Label(box, "Height", "0", UiKit.Left, new Vector2(274f, 0f), new Vector2(64f, 48f), 28f, TextAlign.Right);
+        gauges.HeightUnit = UiKit.Label(box, "HeightUnit", "m", UiKit.Left, new Vector2(342f, 0f), new Vector2(34f, 44f), 18f, TextAlign.Left, Palette.Accent);
         return gauges;
     }
 }
