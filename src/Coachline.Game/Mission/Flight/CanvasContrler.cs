@@ -7,7 +7,7 @@ namespace Coachline.Game.Mission.Flight;
 /// <summary>
 /// The pause HUD of a flight level: pause and resume with the craft's engine sound, replay, menu,
 /// two links. The HUD's MENU asks first (the level stands still meanwhile): yes leaves for the
-/// menu, no goes back to the flight (or to the pause panel it was asked from).
+/// menu, no (or Escape) goes back to the flight (or to the pause panel it was asked from).
 /// </summary>
 public sealed class CanvasContrler : Behaviour
 {
@@ -27,6 +27,15 @@ public sealed class CanvasContrler : Behaviour
     public bool AskedFromPause { get; private set; }
 
     protected override void OnStart() => (bike, bikeaudio) = FlightCraft.Find(this);
+
+    // Escape answers the question with no, as it closes any other dialog first.
+    protected override void OnFrame()
+    {
+        if (LeaveQuestion is { ActiveInHierarchy: true } && Input.GetKeyDown(Engine.Input.Key.Escape))
+        {
+            StayInLevel();
+        }
+    }
 
     /// <summary>Asks before leaving the level; the level stands still while the question is up.</summary>
     public void AskMenu()

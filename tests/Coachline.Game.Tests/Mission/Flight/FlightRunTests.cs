@@ -290,6 +290,15 @@ public sealed class FlightRunTests
         Assert.True(paused.ActiveInHierarchy);
         Assert.Equal(0f, level.Host.Time.TimeScale);
 
+        // Escape says no too.
+        level.PressOn<CanvasContrler>(paused, nameof(CanvasContrler.AskMenu));
+        level.Host.Input.SetKey(Key.Escape, true);
+        level.Host.RunFrame(Frame);
+        level.Host.Input.SetKey(Key.Escape, false);
+        level.Host.RunFrame(Frame);
+        Assert.False(question.ActiveInHierarchy);
+        Assert.True(paused.ActiveInHierarchy);
+
         level.PressOn<CanvasContrler>(paused, nameof(CanvasContrler.AskMenu));
         level.PressOn<CanvasContrler>(question, nameof(CanvasContrler.MainMenu));
         Assert.Equal(SceneNames.MainMenu, level.Host.Scenes.CurrentSceneName);
