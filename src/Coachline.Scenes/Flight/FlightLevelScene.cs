@@ -71,6 +71,8 @@ public static class FlightLevelScene
             PauseButton = hud.Pause,
             EndPanels = [hud.Crashed, hud.TimeUp],
             RetryCaptions = hud.RetryCaptions,
+            Route = route,
+            TurnBack = hud.TurnBack,
         });
         foreach (var retry in hud.RetryButtons)
         {
@@ -201,6 +203,7 @@ public static class FlightLevelScene
         UiText Flash,
         List<UiButton> RetryButtons,
         List<UiText> RetryCaptions,
+        SceneNode TurnBack,
         GateMarker Marker,
         FlightGauges Gauges);
 
@@ -241,6 +244,8 @@ public static class FlightLevelScene
 
         var flashBox = UiKit.Panel(canvas, "CheckpointFlash", UiKit.Top, new Vector2(0f, 160f), new Vector2(520f, 80f));
         var flash = UiKit.Label(flashBox, "Text", string.Empty, UiKit.Center, Vector2.Zero, new Vector2(500f, 72f), 50f, color: Palette.Accent);
+        var turnBack = UiKit.Panel(canvas, "TurnBack", UiKit.Top, new Vector2(0f, 250f), new Vector2(640f, 70f), Palette.ButtonRed);
+        UiKit.Label(turnBack, "Text", "TURN BACK - FOLLOW THE GREEN ARROW", UiKit.Center, Vector2.Zero, new Vector2(620f, 60f), 30f);
 
         bool phone = scene.Host.Input.PlatformId == PlatformIds.Phone;
         if (phone)
@@ -298,7 +303,7 @@ public static class FlightLevelScene
         var toMenu = menu.Node.AddComponent(new NextLevel { levelname = SceneNames.MainMenu });
         menu.OnClick.Bind(toMenu, nameof(NextLevel.MainMenuNext));
 
-        return new HudParts(final, done, timer, pause.Node, over, crashed, flash, retries, captions, marker, gauges);
+        return new HudParts(final, done, timer, pause.Node, over, crashed, flash, retries, captions, turnBack, marker, gauges);
     }
 
     /// <summary>An end panel (time up, crashed): retry from the last gate (Enter), start over, or the menu. The level stands still under it.</summary>

@@ -17,6 +17,9 @@ public sealed class FlightProgress : Behaviour
     /// <summary>Tag of the craft's collider.</summary>
     public const string CraftTag = "bike";
 
+    /// <summary>Metres from the course line past which the HUD tells the player to turn back (the ground ends further out).</summary>
+    public const float StrayDistance = 260f;
+
     /// <summary>Seconds the checkpoint flash stays on screen.</summary>
     public const float FlashSeconds = 1.8f;
 
@@ -71,6 +74,12 @@ public sealed class FlightProgress : Behaviour
     /// <summary>The retry buttons' captions, which say where a retry starts.</summary>
     public List<UiText> RetryCaptions { get; set; } = [];
 
+    /// <summary>The course line, to tell how far the craft strayed from it.</summary>
+    public FlightRoute? Route { get; set; }
+
+    /// <summary>"TURN BACK", shown while the craft is far off the course.</summary>
+    public SceneNode? TurnBack { get; set; }
+
     /// <summary>Gates passed so far (the highest number flown through).</summary>
     public int GatesPassed { get; private set; }
 
@@ -103,12 +112,22 @@ public sealed class FlightProgress : Behaviour
         ScoreAtCheckpoint = Score?.scoreCount ?? 0f;
         RememberPickups();
         FlashBox?.SetActive(false);
+        TurnBack?.SetActive(false);
         PlaceBeacon();
         CaptionRetries();
     }
 
     protected override void OnFrame()
     {
+        if (TurnBack != null && Route != null && Craft != null)
+        {
+            bool stray = Route.DistanceTo(Craft.Position) > StrayDistance;
+            if (stray != TurnBack.ActiveSelf)
+            {
+                TurnBack.SetActive(stray);
+            }
+        }
+
         if (_flashLeft > 0f)
         {
             _flashLeft -= Time.UnscaledDeltaTime;

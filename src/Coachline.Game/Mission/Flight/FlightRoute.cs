@@ -81,4 +81,24 @@ public sealed class FlightRoute : Component
             from = to;
         }
     }
+
+    /// <summary>Distance from <paramref name="position"/> to the nearest point of the whole course line, metres.</summary>
+    public float DistanceTo(Vector3 position)
+    {
+        if (_points.Count == 0)
+        {
+            return 0f;
+        }
+
+        float best = Vector3.DistanceSquared(position, _points[0]);
+        for (int i = 0; i + 1 < _points.Count; i++)
+        {
+            Vector3 a = _points[i];
+            Vector3 ab = _points[i + 1] - a;
+            float t = Math.Clamp(Vector3.Dot(position - a, ab) / MathF.Max(ab.LengthSquared(), 1e-6f), 0f, 1f);
+            best = MathF.Min(best, Vector3.DistanceSquared(position, a + (ab * t)));
+        }
+
+        return MathF.Sqrt(best);
+    }
 }

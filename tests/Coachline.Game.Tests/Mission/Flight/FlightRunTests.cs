@@ -127,6 +127,24 @@ public sealed class FlightRunTests
     }
 
     [Fact]
+    public void StrayingFarFromTheCourse_ToldToTurnBack_UntilBackOnIt()
+    {
+        using var level = new Level(1, autoplay: false);
+        var turnBack = level.Progress.TurnBack!;
+        Vector3 start = level.Craft.Position;
+        level.Host.RunFrame(Frame);
+        Assert.False(turnBack.ActiveSelf);
+
+        Pose(level, start + new Vector3(-(FlightProgress.StrayDistance + 60f), 40f, 100f), 0f);
+        level.Host.RunFrame(Frame);
+        Assert.True(turnBack.ActiveInHierarchy);
+
+        Pose(level, start + new Vector3(0f, 0f, 100f), 0f);
+        level.Host.RunFrame(Frame);
+        Assert.False(turnBack.ActiveSelf);
+    }
+
+    [Fact]
     public void WonPoints_CountUpOnTheLabel()
     {
         using var level = new Level(1, autoplay: false);
