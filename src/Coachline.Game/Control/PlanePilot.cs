@@ -9,8 +9,9 @@ namespace Coachline.Game.Control;
 /// it (never below 5 m/s), "Vertical" pitches and "Horizontal" rolls, the main camera chases it
 /// and it never sinks into the terrain. Pitch and roll turn at fixed rates per second of game
 /// time, so the craft handles the same at any frame rate and stands still while the game is paused.
-/// Banked, it also swings round toward the lower wing, as a plane does, and with the roll let go the
-/// wings come back level by themselves: hold left or right to turn, let go to fly straight on.
+/// Banked, it also swings round toward the lower wing, as a plane does. Let go, the controls bring it
+/// back to level flight by themselves: hold left or right to turn, up or down to climb or dive, and
+/// let go to fly straight and level on.
 /// Up on the keys, the stick or the on-screen arrows raises the nose, unless the player chose
 /// "invert pitch".
 /// </summary>
@@ -30,6 +31,9 @@ public sealed class PlanePilot : Behaviour
 
     /// <summary>How fast the wings come back level with the roll let go: this share of the bank per second (at most <see cref="RollRate"/>).</summary>
     public const float LevelShare = 2f;
+
+    /// <summary>How fast the nose comes back to the horizon with the pitch let go: this share of the climb or dive angle per second.</summary>
+    public const float NoseLevelShare = 1.2f;
 
     /// <summary>Forward speed, metres per second.</summary>
     public float speed { get; set; }
@@ -69,10 +73,16 @@ public sealed class PlanePilot : Behaviour
         Node.Translate(Node.Forward * (speed * dt), Space.World);
         speed = MathF.Max(MinSpeed, speed - (Node.Forward.Y * dt * 5f));
         float roll = Input.GetAxis("Horizontal");
-        Node.Rotate(new Vector3(-NoseUp(Input.GetAxis("Vertical"), InvertPitch) * PitchRate * dt, 0f, -roll * RollRate * dt), Space.Self);
+        float pitch = Input.GetAxis("Vertical");
+        Node.Rotate(new Vector3(-NoseUp(pitch, InvertPitch) * PitchRate * dt, 0f, -roll * RollRate * dt), Space.Self);
         if (MathF.Abs(roll) < 0.01f)
         {
             Node.Rotate(new Vector3(0f, 0f, Levelling(Node.Right, Node.Up, dt)), Space.Self);
+        }
+
+        if (MathF.Abs(pitch) < 0.01f)
+        {
+            Node.Rotate(new Vector3(NoseLevelling(Node.Forward, Node.Up, dt), 0f, 0f), Space.Self);
         }
 
         Node.Rotate(Vector3.UnitY, BankTurn(Node.Right, Node.Up) * dt, Space.World);
@@ -97,6 +107,23 @@ public sealed class PlanePilot : Behaviour
         float bank = Bank(right, up);
         float step = MathF.Min(MathF.Abs(bank), MathF.Min(MathF.Abs(bank) * LevelShare, RollRate) * dt);
         return MathF.Sign(bank) * step;
+    }
+
+    /// <summary>
+    /// The pitch about the own side axis (degrees, positive lowering the nose) that brings the nose
+    /// back toward the horizon over <paramref name="dt"/> seconds; none upside down, banked past a
+    /// right angle or pointing (nearly) straight up or down.
+    /// </summary>
+    public static float NoseLevelling(Vector3 forward, Vector3 up, float dt)
+    {
+        float climb = MathF.Asin(Math.Clamp(forward.Y, -1f, 1f)) * MathUtil.Rad2Deg;
+        if (up.Y <= 0f || MathF.Abs(climb) > 80f)
+        {
+            return 0f;
+        }
+
+        float step = MathF.Min(MathF.Abs(climb), MathF.Min(MathF.Abs(climb) * NoseLevelShare, PitchRate) * dt);
+        return MathF.Sign(climb) * step;
     }
 
     /// <summary>How far the nose is asked to rise (-1 to 1) for a "Vertical" value: up raises it, or lowers it when inverted.</summary>

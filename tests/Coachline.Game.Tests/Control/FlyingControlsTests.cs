@@ -38,16 +38,26 @@ public class FlyingControlsTests
     }
 
     [Theory]
-    [InlineData(0f, 12f, 12f)] // level: speed kept
     [InlineData(-90f, 12f, 7f)] // straight up: 5 m/s lost per second
     [InlineData(-90f, 6f, 5f)] // ...but never below 5
-    [InlineData(30f, 12f, 14.5f)] // diving half-steep: 2.5 m/s gained per second
     public void PlanePilot_Speed_TradedAgainstClimb(float pitch, float start, float afterOneSecond)
     {
         PlanePilot? pilot = null;
         var (host, _, _) = Scene<PlanePilot>(p => { pilot = p; p.speed = start; }, MathUtil.Euler(pitch, 0f, 0f));
         host.RunSeconds(1.0);
         Assert.Equal(afterOneSecond, pilot!.speed, 1);
+    }
+
+    [Theory]
+    [InlineData(0f, 0f)] // level: speed kept
+    [InlineData(30f, 2.5f)] // diving half-steep: 2.5 m/s gained per second
+    [InlineData(-30f, -2.5f)] // climbing half-steep: as much lost
+    public void PlanePilot_Speed_ChangesWithTheSlopeFlown(float pitch, float perSecond)
+    {
+        PlanePilot? pilot = null;
+        var (host, _, _) = Scene<PlanePilot>(p => { pilot = p; p.speed = 12f; }, MathUtil.Euler(pitch, 0f, 0f));
+        host.RunFrame(Frame);
+        Assert.Equal(perSecond, (pilot!.speed - 12f) / Frame, 2);
     }
 
     [Fact]

@@ -41,7 +41,7 @@ public sealed class GateMarker : Behaviour
     public UiText? Unit { get; set; }
 
     /// <summary>Screen edges the edge arrow keeps clear of (left, top, right, bottom), reference pixels: the HUD's bars.</summary>
-    public Vector4 Insets { get; set; } = new(70f, 130f, 70f, 80f);
+    public Vector4 Insets { get; set; } = new(70f, 170f, 80f, 110f);
 
     /// <summary>The spot of the last frame.</summary>
     public Spot Last { get; private set; }

@@ -318,7 +318,7 @@ public sealed class FlightLevelTests
     }
 
     [Fact]
-    public void OnAPhone_HeldArrowsPitchAndRollTheCraft_AndLettingGoStops()
+    public void OnAPhone_HeldArrowsPitchAndRollTheCraft_AndLettingGoLevelsItOut()
     {
         using var level = new Level(1, autoplay: false, platform: Coachline.Engine.Input.PlatformIds.Phone);
         var noseUp = level.Host.Ui.FindPointerBoundTo<FlightTouchStick>(nameof(FlightTouchStick.NoseUpDown))!;
@@ -330,13 +330,15 @@ public sealed class FlightLevelTests
         level.Host.RunFrames(2);
         float climb = level.Craft.Forward.Y;
         Assert.True(climb > 0.25f, $"nose up: forward.y {climb}");
-        level.Host.RunFrames(10);
-        Assert.Equal(climb, level.Craft.Forward.Y, 3);
+        level.Host.RunSeconds(3.0);
+        Assert.InRange(level.Craft.Forward.Y, -0.05f, 0.05f);
 
         Assert.True(level.Host.Ui.Hold(rollRight));
         level.Host.RunFrames(20);
         level.Host.Ui.Lift(rollRight);
         Assert.True(level.Craft.Right.Y < -0.2f, $"right wing down: right.y {level.Craft.Right.Y}");
+        level.Host.RunSeconds(3.0);
+        Assert.InRange(level.Craft.Right.Y, -0.02f, 0.02f);
 
         // A desktop level has no such buttons: the keys and the pad fly it.
         using var desktop = new Level(1, autoplay: false);
