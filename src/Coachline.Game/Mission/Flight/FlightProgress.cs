@@ -20,6 +20,9 @@ public sealed class FlightProgress : Behaviour
     /// <summary>Metres from the course line past which the HUD tells the player to turn back (the ground ends further out).</summary>
     public const float StrayDistance = 260f;
 
+    /// <summary>Metres along the course past a gate not flown through after which the pointer gives it up for the next one.</summary>
+    public const float MissedBy = 40f;
+
     /// <summary>Seconds the checkpoint flash stays on screen.</summary>
     public const float FlashSeconds = 1.8f;
 
@@ -27,6 +30,8 @@ public sealed class FlightProgress : Behaviour
     public const float RetryPastGate = 6f;
 
     private readonly List<bool> _hanging = [];
+    private readonly List<float> _gateAlong = [];
+    private int _next;
     private float _flashLeft;
     private float _startSpeed;
     private float _startTime;
@@ -92,11 +97,14 @@ public sealed class FlightProgress : Behaviour
     /// <summary>How many retries from a checkpoint were made.</summary>
     public int Retries { get; private set; }
 
-    /// <summary>The node the craft should make for now: the next gate, or the finish once all are passed.</summary>
-    public SceneNode? Next => GatesPassed < Gates.Count ? Gates[GatesPassed] : Finish;
+    /// <summary>
+    /// The node the craft should make for now: the first gate after the last one passed that still
+    /// lies ahead (a gate missed and left well behind is given up), or the finish after the last gate.
+    /// </summary>
+    public SceneNode? Next => _next < Gates.Count ? Gates[_next] : Finish;
 
-    /// <summary>True once every gate is passed and only the finish is left.</summary>
-    public bool NextIsFinish => GatesPassed >= Gates.Count;
+    /// <summary>True once only the finish is left to make for.</summary>
+    public bool NextIsFinish => _next >= Gates.Count;
 
     protected override void OnStart()
     {
@@ -106,6 +114,13 @@ public sealed class FlightProgress : Behaviour
             _startRotation = Craft.Rotation;
         }
 
+        _gateAlong.Clear();
+        foreach (var gate in Gates)
+        {
+            _gateAlong.Add(Route?.Along(gate.Position) ?? 0f);
+        }
+
+        _next = 0;
         _startSpeed = Pilot?.speed ?? 0f;
         _startTime = Timer?.time ?? 0f;
         TimeAtCheckpoint = _startTime;
@@ -119,6 +134,7 @@ public sealed class FlightProgress : Behaviour
 
     protected override void OnFrame()
     {
+        FindNext();
         if (TurnBack != null && Route != null && Craft != null)
         {
             bool stray = Route.DistanceTo(Craft.Position) > StrayDistance;
@@ -153,6 +169,7 @@ public sealed class FlightProgress : Behaviour
         }
 
         GatesPassed = number;
+        _next = Math.Max(_next, number);
         TimeAtCheckpoint = Timer?.time ?? 0f;
         ScoreAtCheckpoint = Score?.scoreCount ?? 0f;
         RememberPickups();
@@ -221,6 +238,9 @@ public sealed class FlightProgress : Behaviour
         }
 
         GateCount?.SetNumber(GatesPassed);
+        _next = GatesPassed;
+        FindNext();
+        PlaceBeacon();
         foreach (var panel in EndPanels)
         {
             panel.SetActive(false);
@@ -243,6 +263,28 @@ public sealed class FlightProgress : Behaviour
         float yaw = MathF.Atan2(d.X, d.Z) * MathUtil.Rad2Deg;
         float pitch = -MathF.Atan2(d.Y, MathF.Max(flat, 1e-3f)) * MathUtil.Rad2Deg;
         return MathUtil.Euler(Math.Clamp(pitch, -10f, 10f), yaw, 0f);
+    }
+
+    // Gives up gates the craft has left well behind without flying through them.
+    private void FindNext()
+    {
+        if (Route == null || Craft == null || _next >= Gates.Count)
+        {
+            return;
+        }
+
+        float along = Route.Along(Craft.Position);
+        int next = _next;
+        while (next < Gates.Count && next < _gateAlong.Count && along > _gateAlong[next] + MissedBy)
+        {
+            next++;
+        }
+
+        if (next != _next)
+        {
+            _next = next;
+            PlaceBeacon();
+        }
     }
 
     private void RememberPickups()

@@ -10,11 +10,42 @@ namespace Coachline.Game.Mission.Flight;
 public sealed class FlightRoute : Component
 {
     private readonly List<Vector3> _points = [];
+    private readonly List<float> _along = [];
 
     /// <summary>Points of the course line in flying order; the last one is the middle of the finish gate.</summary>
     public IReadOnlyList<Vector3> Points => _points;
 
-    public void Add(Vector3 point) => _points.Add(point);
+    public void Add(Vector3 point)
+    {
+        _along.Add(_points.Count == 0 ? 0f : _along[^1] + Vector3.Distance(_points[^1], point));
+        _points.Add(point);
+    }
+
+    /// <summary>How far along the course line (metres from its start) the point of the line nearest to <paramref name="position"/> lies.</summary>
+    public float Along(Vector3 position)
+    {
+        if (_points.Count < 2)
+        {
+            return 0f;
+        }
+
+        float bestDistance = float.MaxValue;
+        float best = 0f;
+        for (int i = 0; i + 1 < _points.Count; i++)
+        {
+            Vector3 a = _points[i];
+            Vector3 ab = _points[i + 1] - a;
+            float t = Math.Clamp(Vector3.Dot(position - a, ab) / MathF.Max(ab.LengthSquared(), 1e-6f), 0f, 1f);
+            float d = Vector3.DistanceSquared(position, a + (ab * t));
+            if (d < bestDistance)
+            {
+                bestDistance = d;
+                best = _along[i] + ((_along[i + 1] - _along[i]) * t);
+            }
+        }
+
+        return best;
+    }
 
     /// <summary>
     /// The point <paramref name="lookAhead"/> metres further along the line than the point of the

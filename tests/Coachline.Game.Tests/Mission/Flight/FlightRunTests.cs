@@ -102,6 +102,29 @@ public sealed class FlightRunTests
     }
 
     [Fact]
+    public void AGateMissedAndLeftBehind_IsGivenUp_ForTheNextOne()
+    {
+        using var level = new Level(2, autoplay: false);
+        var progress = level.Progress;
+        var gate1 = level.Host.Scenes.Find("Checkpoint1")!;
+        var gate2 = level.Host.Scenes.Find("Checkpoint2")!;
+
+        // Beside gate 1, not through it: it is still the one to make for.
+        Pose(level, gate1.Position + new Vector3(40f, 0f, 0f), 0f);
+        level.Host.RunFrame(Frame);
+        Assert.Same(gate1, progress.Next);
+
+        // Well past it along the course: the pointer moves on, but the gate does not count.
+        Pose(level, gate1.Position + new Vector3(0f, 0f, FlightProgress.MissedBy + 40f), 0f);
+        level.Host.RunFrame(Frame);
+        Assert.Same(gate2, progress.Next);
+        Assert.Equal(0, progress.GatesPassed);
+        Assert.Equal(gate2.Position, level.Host.Scenes.Find("NextGate")!.Position);
+        var marker = level.Host.Scenes.FindObjectOfType<GateMarker>()!;
+        Assert.Equal(Vector3.Distance(level.Craft.Position, gate2.Position), marker.DistanceMetres, 1);
+    }
+
+    [Fact]
     public void PassingAGate_FlashesCheckpointNofThree_WithItsSound_OnceAndInOrder()
     {
         using var level = new Level(2, autoplay: false);
