@@ -19,6 +19,7 @@ public sealed class GateMarker : Behaviour
     public readonly record struct Spot(Vector2 Screen, bool OnScreen, float ArrowTurn);
 
     private bool _miles;
+    private Camera? _camera;
 
     public FlightProgress? Progress { get; set; }
 
@@ -68,7 +69,8 @@ public sealed class GateMarker : Behaviour
         float width = Host.Input.ScreenWidth;
         float height = Host.Input.ScreenHeight;
         float scale = Canvas.ScaleFor((int)width, (int)height) * Host.Ui.GlobalScale;
-        float fov = CameraNode.GetComponent<Camera>()?.FieldOfView ?? 60f;
+        _camera ??= CameraNode.GetComponent<Camera>();
+        float fov = _camera?.FieldOfView ?? 60f;
         Vector3 local = CameraNode.InverseTransformPoint(target.Position);
         var spot = Place(local, fov, width, height, Insets * scale);
         Last = spot;
