@@ -50,6 +50,25 @@ public sealed class GateMarker : Behaviour
     /// <summary>The distance shown, metres.</summary>
     public float DistanceMetres { get; private set; }
 
+    /// <summary>The farthest distance shown, in metres or feet; beyond it the label stays at this.</summary>
+    public const int MaxShown = 20000;
+
+    /// <summary>The distance as shown: whole units up to 100, then in tens, so the figure reads calmly.</summary>
+    public static int Shown(float distance)
+    {
+        int whole = (int)MathF.Round(distance);
+        return Math.Min(MaxShown, whole < 100 ? whole : (int)MathF.Round(distance / 10f) * 10);
+    }
+
+    // The labels' texts are made once, here, rather than the first time the craft is at each distance.
+    protected override void OnStart()
+    {
+        for (int v = 0; v <= MaxShown; v += v < 100 ? 1 : 10)
+        {
+            NumberText.Of(v);
+        }
+    }
+
     protected override void OnLateFrame()
     {
         bool miles = Comfort.PlayerPreferences.Miles(Host.Preferences);
@@ -84,7 +103,7 @@ public sealed class GateMarker : Behaviour
         }
 
         DistanceMetres = Vector3.Distance(Craft?.Position ?? CameraNode.Position, target.Position);
-        Distance?.SetNumber((int)MathF.Round(DistanceMetres * (_miles ? FlightGauges.Feet : 1f)));
+        Distance?.SetNumber(Shown(DistanceMetres * (_miles ? FlightGauges.Feet : 1f)));
     }
 
     /// <summary>

@@ -77,7 +77,7 @@ public sealed class FlightRunTests
 
         // The distance shown is the way to the gate, in metres unless the player shows miles.
         Assert.InRange(marker.DistanceMetres, 240f, 260f);
-        Assert.Equal(NumberText.Of((int)MathF.Round(marker.DistanceMetres)), marker.Distance!.Text);
+        Assert.Equal(NumberText.Of((int)MathF.Round(marker.DistanceMetres / 10f) * 10), marker.Distance!.Text);
         Assert.Equal("m", marker.Unit!.Text);
     }
 
