@@ -33,10 +33,7 @@ public sealed class FlightRoute : Component
         float best = 0f;
         for (int i = 0; i + 1 < _points.Count; i++)
         {
-            Vector3 a = _points[i];
-            Vector3 ab = _points[i + 1] - a;
-            float t = Math.Clamp(Vector3.Dot(position - a, ab) / MathF.Max(ab.LengthSquared(), 1e-6f), 0f, 1f);
-            float d = Vector3.DistanceSquared(position, a + (ab * t));
+            float d = OnSegment(i, position, out float t);
             if (d < bestDistance)
             {
                 bestDistance = d;
@@ -75,10 +72,7 @@ public sealed class FlightRoute : Component
         int last = everywhere ? _points.Count - 2 : Math.Min(_points.Count - 2, best + 8);
         for (int i = best; i <= last; i++)
         {
-            Vector3 a = _points[i];
-            Vector3 ab = _points[i + 1] - a;
-            float t = Math.Clamp(Vector3.Dot(position - a, ab) / MathF.Max(ab.LengthSquared(), 1e-6f), 0f, 1f);
-            float d = Vector3.DistanceSquared(position, a + (ab * t));
+            float d = OnSegment(i, position, out float t);
             if (d < bestDistance)
             {
                 bestDistance = d;
@@ -124,12 +118,18 @@ public sealed class FlightRoute : Component
         float best = Vector3.DistanceSquared(position, _points[0]);
         for (int i = 0; i + 1 < _points.Count; i++)
         {
-            Vector3 a = _points[i];
-            Vector3 ab = _points[i + 1] - a;
-            float t = Math.Clamp(Vector3.Dot(position - a, ab) / MathF.Max(ab.LengthSquared(), 1e-6f), 0f, 1f);
-            best = MathF.Min(best, Vector3.DistanceSquared(position, a + (ab * t)));
+            best = MathF.Min(best, OnSegment(i, position, out _));
         }
 
         return MathF.Sqrt(best);
+    }
+
+    // The point of segment i nearest to the position: its share t along the segment, and the squared distance to it.
+    private float OnSegment(int i, Vector3 position, out float t)
+    {
+        Vector3 a = _points[i];
+        Vector3 ab = _points[i + 1] - a;
+        t = Math.Clamp(Vector3.Dot(position - a, ab) / MathF.Max(ab.LengthSquared(), 1e-6f), 0f, 1f);
+        return Vector3.DistanceSquared(position, a + (ab * t));
     }
 }
