@@ -20,6 +20,12 @@ public sealed class FlightProgress : Behaviour
     /// <summary>Metres from the course line past which the HUD tells the player to turn back (the ground ends further out).</summary>
     public const float StrayDistance = 260f;
 
+    /// <summary>Metres from the course line past which the craft is turned back toward it (well before the ground ends, 420 m out).</summary>
+    public const float ReturnDistance = 340f;
+
+    /// <summary>How fast the craft is turned back at the edge, degrees per second.</summary>
+    public const float ReturnTurnRate = 50f;
+
     /// <summary>Metres along the course past a gate not flown through after which the pointer gives it up for the next one.</summary>
     public const float MissedBy = 40f;
 
@@ -135,12 +141,18 @@ public sealed class FlightProgress : Behaviour
     protected override void OnFrame()
     {
         FindNext();
-        if (TurnBack != null && Route != null && Craft != null)
+        if (Route != null && Craft != null)
         {
-            bool stray = Route.DistanceTo(Craft.Position) > StrayDistance;
-            if (stray != TurnBack.ActiveSelf)
+            Vector3 nearest = Route.Nearest(Craft.Position);
+            float off = Vector3.Distance(Craft.Position, nearest);
+            if (TurnBack != null && (off > StrayDistance) != TurnBack.ActiveSelf)
             {
-                TurnBack.SetActive(stray);
+                TurnBack.SetActive(off > StrayDistance);
+            }
+
+            if (off > ReturnDistance)
+            {
+                TurnToward(nearest);
             }
         }
 
@@ -263,6 +275,16 @@ public sealed class FlightProgress : Behaviour
         float yaw = MathF.Atan2(d.X, d.Z) * MathUtil.Rad2Deg;
         float pitch = -MathF.Atan2(d.Y, MathF.Max(flat, 1e-3f)) * MathUtil.Rad2Deg;
         return MathUtil.Euler(Math.Clamp(pitch, -10f, 10f), yaw, 0f);
+    }
+
+    // At the edge of the level the craft swings round toward the course, however it is flown.
+    private void TurnToward(Vector3 point)
+    {
+        Vector3 to = point - Craft!.Position;
+        Vector3 f = Craft.Forward;
+        float off = MathUtil.Wrap180((MathF.Atan2(to.X, to.Z) - MathF.Atan2(f.X, f.Z)) * MathUtil.Rad2Deg);
+        float step = ReturnTurnRate * Time.DeltaTime;
+        Craft.Rotate(Vector3.UnitY, Math.Clamp(off, -step, step), Space.World);
     }
 
     // Gives up gates the craft has left well behind without flying through them.

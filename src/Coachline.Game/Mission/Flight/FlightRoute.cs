@@ -108,20 +108,29 @@ public sealed class FlightRoute : Component
     }
 
     /// <summary>Distance from <paramref name="position"/> to the nearest point of the whole course line, metres.</summary>
-    public float DistanceTo(Vector3 position)
+    public float DistanceTo(Vector3 position) => Vector3.Distance(position, Nearest(position));
+
+    /// <summary>The point of the whole course line nearest to <paramref name="position"/>.</summary>
+    public Vector3 Nearest(Vector3 position)
     {
-        if (_points.Count == 0)
+        if (_points.Count < 2)
         {
-            return 0f;
+            return _points.Count == 0 ? position : _points[0];
         }
 
-        float best = Vector3.DistanceSquared(position, _points[0]);
+        float best = float.MaxValue;
+        Vector3 point = _points[0];
         for (int i = 0; i + 1 < _points.Count; i++)
         {
-            best = MathF.Min(best, OnSegment(i, position, out _));
+            float d = OnSegment(i, position, out float t);
+            if (d < best)
+            {
+                best = d;
+                point = Vector3.Lerp(_points[i], _points[i + 1], t);
+            }
         }
 
-        return MathF.Sqrt(best);
+        return point;
     }
 
     // The point of segment i nearest to the position: its share t along the segment, and the squared distance to it.

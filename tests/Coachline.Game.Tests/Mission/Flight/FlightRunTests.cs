@@ -168,6 +168,31 @@ public sealed class FlightRunTests
     }
 
     [Fact]
+    public void AtTheEdgeOfTheLevel_TheCraftIsTurnedBack_AndTheGroundGoesOn()
+    {
+        using var level = new Level(1, autoplay: false);
+        var route = level.Host.Scenes.FindObjectOfType<FlightRoute>()!;
+        Vector3 start = level.Craft.Position;
+
+        // Heading straight out to the left, already at the edge.
+        Pose(level, start + new Vector3(-(FlightProgress.ReturnDistance + 10f), 30f, 200f), -90f);
+        float farthest = 0f;
+        for (int i = 0; i < 60 * 8; i++)
+        {
+            level.Host.RunFrame(Frame);
+            farthest = MathF.Max(farthest, route.DistanceTo(level.Craft.Position));
+        }
+
+        Assert.True(farthest < 420f, $"strayed {farthest:F0} m from the course");
+        Assert.True(route.DistanceTo(level.Craft.Position) < FlightProgress.ReturnDistance, "not turned back");
+
+        // Beyond the drawn ground there is still a floor under the craft.
+        var ground = new HeightFieldGround(new FlightCourse(FlightLevels.Get(1)).Terrain());
+        Assert.True(ground.TryGetHeight(start.X - 5000f, start.Z, out float beyond));
+        Assert.True(float.IsFinite(beyond));
+    }
+
+    [Fact]
     public void WonPoints_CountUpOnTheLabel()
     {
         using var level = new Level(1, autoplay: false);
