@@ -73,11 +73,11 @@ public static class MissionHud
         var panel = UiKit.Panel(pause, "Panel", UiKit.Center, Vector2.Zero, new Vector2(460f, 500f));
         UiKit.Label(panel, "Title", "PAUSED", UiKit.Top, new Vector2(0f, 22f), new Vector2(400f, 60f), 46f, color: Palette.Accent);
         var size = new Vector2(320f, 64f);
-        UiKit.Button(panel, "Continue", "CONTINUE", UiKit.Top, new Vector2(0f, 100f), size, manager, nameof(GameManager._Continue),
-            color: Palette.ButtonGreen, shortcut: Key.Escape);
-        UiKit.Button(panel, "Restart", "RESTART", UiKit.Top, new Vector2(0f, 176f), size, manager, nameof(GameManager._Restart), shortcut: Key.R);
-        UiKit.Button(panel, "Locations", "LOCATIONS", UiKit.Top, new Vector2(0f, 252f), size, manager, nameof(GameManager.LocationSelection), shortcut: Key.L);
-        UiKit.Button(panel, "Menu", "MENU", UiKit.Top, new Vector2(0f, 404f), size, manager, nameof(GameManager._Menu),
+        UiKit.Button(panel, "Continue", UiKit.WithKey("CONTINUE", Key.Escape), UiKit.Top, new Vector2(0f, 100f), size, manager, nameof(GameManager._Continue),
+            color: Palette.ButtonGreen, shortcut: Key.Escape, altShortcut: Key.Enter);
+        UiKit.Button(panel, "Restart", UiKit.WithKey("RESTART", Key.R), UiKit.Top, new Vector2(0f, 176f), size, manager, nameof(GameManager._Restart), shortcut: Key.R);
+        UiKit.Button(panel, "Locations", UiKit.WithKey("LOCATIONS", Key.L), UiKit.Top, new Vector2(0f, 252f), size, manager, nameof(GameManager.LocationSelection), shortcut: Key.L);
+        UiKit.Button(panel, "Menu", UiKit.WithKey("MENU", Key.M), UiKit.Top, new Vector2(0f, 404f), size, manager, nameof(GameManager._Menu),
             color: Palette.ButtonGray, shortcut: Key.M);
         pause.SetActive(false);
         manager._Pause_Screen = pause;

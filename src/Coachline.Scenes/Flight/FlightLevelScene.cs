@@ -71,6 +71,7 @@ public static class FlightLevelScene
             PauseButton = hud.Pause,
             EndPanels = [hud.Crashed, hud.TimeUp],
             RetryCaptions = hud.RetryCaptions,
+            RetryKey = UiKit.WithKey(string.Empty, Key.Enter),
             Route = route,
             TurnBack = hud.TurnBack,
         });
@@ -225,7 +226,7 @@ public static class FlightLevelScene
         var time = UiKit.Label(timeBox, "Time", NumberText.Of(row.Time), UiKit.Right, new Vector2(-14f, 0f), new Vector2(90f, 56f), 38f, TextAlign.Right);
         var timer = canvas.CreateChild("CountDown").AddComponent(new TimeScriptC { TimeString = time, time = row.Time });
 
-        UiKit.Button(canvas, "Menu", "MENU", UiKit.TopLeft, new Vector2(380f, 20f), new Vector2(100f, 64f), hud, nameof(CanvasContrler.AskMenu), color: Palette.ButtonGray, fontSize: 22f);
+        UiKit.Button(canvas, "Menu", "MENU (M)", UiKit.TopLeft, new Vector2(380f, 20f), new Vector2(100f, 64f), hud, nameof(CanvasContrler.AskMenu), color: Palette.ButtonGray, shortcut: Key.M, fontSize: 17f);
 
         var scoreBox = UiKit.Panel(canvas, "ScoreBox", UiKit.Top, new Vector2(0f, 20f), new Vector2(300f, 64f));
         UiKit.Label(scoreBox, "Caption", "SCORE", UiKit.Left, new Vector2(12f, 0f), new Vector2(80f, 50f), 22f, TextAlign.Left);
@@ -264,11 +265,11 @@ public static class FlightLevelScene
         var pp = UiKit.DialogPanel(paused);
         // The message sits under the title; then CONTINUE and PLAY AGAIN, MENU and SETTINGS, and the links along the bottom.
         pp.FindChild("Message")!.Require<UiRect>().AnchoredPosition = new Vector2(0f, -120f);
-        UiKit.Button(pp, "Continue", "CONTINUE", UiKit.Center, new Vector2(-150f, -36f), new Vector2(260f, 64f), hud, nameof(CanvasContrler.ContinueBtn), color: Palette.ButtonGreen, shortcut: Key.Enter);
-        UiKit.Button(pp, "PlayAgain", "PLAY AGAIN", UiKit.Center, new Vector2(150f, -36f), new Vector2(260f, 64f), hud, nameof(CanvasContrler.PlayAgain));
-        UiKit.Button(pp, "Menu", "MENU", UiKit.Center, new Vector2(-150f, 46f), new Vector2(260f, 60f), hud, nameof(CanvasContrler.AskMenu), color: Palette.ButtonGray);
-        UiKit.Button(pp, "MoreGames", "MORE GAMES", UiKit.BottomLeft, new Vector2(30f, -24f), new Vector2(220f, 48f), hud, nameof(CanvasContrler.MoreGames), color: Palette.AccentDark, fontSize: 22f);
-        UiKit.Button(pp, "Facebook", "FACEBOOK", UiKit.BottomRight, new Vector2(-30f, -24f), new Vector2(220f, 48f), hud, nameof(CanvasContrler.Facebook), color: Palette.Button, fontSize: 22f);
+        UiKit.Button(pp, "Continue", UiKit.WithKey("CONTINUE", Key.Escape), UiKit.Center, new Vector2(-150f, -36f), new Vector2(260f, 64f), hud, nameof(CanvasContrler.ContinueBtn), color: Palette.ButtonGreen, shortcut: Key.Escape, altShortcut: Key.Enter);
+        UiKit.Button(pp, "PlayAgain", UiKit.WithKey("PLAY AGAIN", Key.R), UiKit.Center, new Vector2(150f, -36f), new Vector2(260f, 64f), hud, nameof(CanvasContrler.PlayAgain), shortcut: Key.R);
+        UiKit.Button(pp, "Menu", UiKit.WithKey("MENU", Key.M), UiKit.Center, new Vector2(-150f, 46f), new Vector2(260f, 60f), hud, nameof(CanvasContrler.AskMenu), color: Palette.ButtonGray, shortcut: Key.M);
+        UiKit.Button(pp, "MoreGames", UiKit.WithKey("MORE GAMES", Key.G), UiKit.BottomLeft, new Vector2(30f, -24f), new Vector2(220f, 48f), hud, nameof(CanvasContrler.MoreGames), color: Palette.AccentDark, shortcut: Key.G, fontSize: 22f);
+        UiKit.Button(pp, "Facebook", UiKit.WithKey("FACEBOOK", Key.F), UiKit.BottomRight, new Vector2(-30f, -24f), new Vector2(220f, 48f), hud, nameof(CanvasContrler.Facebook), color: Palette.Button, shortcut: Key.F, fontSize: 22f);
         hud._pausedScreen = paused;
         SettingsPanel.AddToPause(canvas, paused, new SettingsPanel.ButtonSpot(pp, UiKit.Center, new Vector2(150f, 46f), new Vector2(260f, 60f)));
 
@@ -285,8 +286,8 @@ public static class FlightLevelScene
         // Leave question of the MENU buttons.
         var leave = UiKit.Dialog(canvas, "LeavePanel", "LEAVE THE LEVEL?", "This flight ends and its score is lost.", new Vector2(620f, 300f));
         var lp = UiKit.DialogPanel(leave);
-        UiKit.Button(lp, "Yes", "YES (Y)", UiKit.Bottom, new Vector2(-140f, -36f), new Vector2(250f, 64f), hud, nameof(CanvasContrler.MainMenu), color: Palette.ButtonGray, shortcut: Key.Y);
-        UiKit.Button(lp, "No", "NO (N)", UiKit.Bottom, new Vector2(140f, -36f), new Vector2(250f, 64f), hud, nameof(CanvasContrler.StayInLevel), color: Palette.ButtonGreen, shortcut: Key.N);
+        UiKit.Button(lp, "Yes", UiKit.WithKey("YES", Key.Y), UiKit.Bottom, new Vector2(-140f, -36f), new Vector2(250f, 64f), hud, nameof(CanvasContrler.MainMenu), color: Palette.ButtonGray, shortcut: Key.Y);
+        UiKit.Button(lp, "No", UiKit.WithKey("NO", Key.N), UiKit.Bottom, new Vector2(140f, -36f), new Vector2(250f, 64f), hud, nameof(CanvasContrler.StayInLevel), color: Palette.ButtonGreen, shortcut: Key.N);
         hud.LeaveQuestion = leave;
 
         // Level-complete panel.
@@ -296,10 +297,10 @@ public static class FlightLevelScene
         UiKit.Label(dp, "ScoreCaption", "SCORE", UiKit.Center, new Vector2(-70f, -30f), new Vector2(160f, 60f), 30f);
         var final = UiKit.Label(dp, "FinalScore", "0", UiKit.Center, new Vector2(70f, -30f), new Vector2(160f, 70f), 52f, color: Palette.Accent);
         string onward = NextAfter(row.Number);
-        var next = UiKit.Button(dp, "Next", row.Number < SceneNames.FlightLevels ? "NEXT LEVEL" : "ALL LEVELS", UiKit.Bottom, new Vector2(140f, -36f), new Vector2(250f, 64f), color: Palette.ButtonGreen, shortcut: Key.Enter);
+        var next = UiKit.Button(dp, "Next", UiKit.WithKey(row.Number < SceneNames.FlightLevels ? "NEXT LEVEL" : "ALL LEVELS", Key.Enter), UiKit.Bottom, new Vector2(140f, -36f), new Vector2(250f, 64f), color: Palette.ButtonGreen, shortcut: Key.Enter);
         var nextLevel = next.Node.AddComponent(new NextLevel { levelname = onward });
         next.OnClick.Bind(nextLevel, nameof(NextLevel.NextLevelName));
-        var menu = UiKit.Button(dp, "Menu", "MENU", UiKit.Bottom, new Vector2(-140f, -36f), new Vector2(250f, 64f), color: Palette.ButtonGray);
+        var menu = UiKit.Button(dp, "Menu", UiKit.WithKey("MENU", Key.M), UiKit.Bottom, new Vector2(-140f, -36f), new Vector2(250f, 64f), color: Palette.ButtonGray, shortcut: Key.M);
         var toMenu = menu.Node.AddComponent(new NextLevel { levelname = SceneNames.MainMenu });
         menu.OnClick.Bind(toMenu, nameof(NextLevel.MainMenuNext));
 
@@ -314,11 +315,11 @@ public static class FlightLevelScene
         panel.AddComponent(new LevelHold { PauseButton = pause });
         var p = UiKit.DialogPanel(panel);
         p.FindChild("Message")!.Require<UiRect>().AnchoredPosition = new Vector2(0f, -60f);
-        var retry = UiKit.Button(p, "Retry", "RETRY FROM START", UiKit.Bottom, new Vector2(0f, -116f), new Vector2(560f, 64f), color: Palette.ButtonGreen, shortcut: Key.Enter);
+        var retry = UiKit.Button(p, "Retry", UiKit.WithKey("RETRY FROM START", Key.Enter), UiKit.Bottom, new Vector2(0f, -116f), new Vector2(560f, 64f), color: Palette.ButtonGreen, shortcut: Key.Enter);
         retries.Add(retry);
         captions.Add(retry.Node.FindChild("Text")!.Require<UiText>());
-        UiKit.Button(p, "TryAgain", again, UiKit.Bottom, new Vector2(-145f, -32f), new Vector2(270f, 64f), hud, nameof(CanvasContrler.PlayAgain));
-        UiKit.Button(p, "Menu", "MENU", UiKit.Bottom, new Vector2(145f, -32f), new Vector2(270f, 64f), hud, nameof(CanvasContrler.MainMenu), color: Palette.ButtonGray);
+        UiKit.Button(p, "TryAgain", UiKit.WithKey(again, Key.R), UiKit.Bottom, new Vector2(-145f, -32f), new Vector2(270f, 64f), hud, nameof(CanvasContrler.PlayAgain), shortcut: Key.R);
+        UiKit.Button(p, "Menu", UiKit.WithKey("MENU", Key.M), UiKit.Bottom, new Vector2(145f, -32f), new Vector2(270f, 64f), hud, nameof(CanvasContrler.MainMenu), color: Palette.ButtonGray, shortcut: Key.M);
         return panel;
     }
 

@@ -85,6 +85,9 @@ public sealed class FlightProgress : Behaviour
     /// <summary>The retry buttons' captions, which say where a retry starts.</summary>
     public List<UiText> RetryCaptions { get; set; } = [];
 
+    /// <summary>Written after each retry caption: the key that presses it, such as "  (Enter)".</summary>
+    public string RetryKey { get; set; } = string.Empty;
+
     /// <summary>The course line, to tell how far the craft strayed from it.</summary>
     public FlightRoute? Route { get; set; }
 
@@ -329,7 +332,7 @@ public sealed class FlightProgress : Behaviour
 
     private void CaptionRetries()
     {
-        string text = GatesPassed == 0 ? "RETRY FROM START" : "RETRY FROM GATE " + NumberText.Of(GatesPassed);
+        string text = (GatesPassed == 0 ? "RETRY FROM START" : "RETRY FROM GATE " + NumberText.Of(GatesPassed)) + RetryKey;
         foreach (var caption in RetryCaptions)
         {
             caption.Text = text;

@@ -276,7 +276,7 @@ public sealed class FlightRunTests
         level.RunToTheEnd(5);
         Assert.True(level.CrashShown);
         var panel = level.Impact.CrashPanel!;
-        Assert.Contains(panel.GetComponentsInChildren<UiText>(), t => t.Text == "RETRY FROM GATE 2");
+        Assert.Contains(panel.GetComponentsInChildren<UiText>(), t => t.Text.StartsWith("RETRY FROM GATE 2", StringComparison.Ordinal));
 
         level.PressOn<FlightProgress>(panel, nameof(FlightProgress.RetryFromCheckpoint));
 
@@ -314,8 +314,8 @@ public sealed class FlightRunTests
         level.RunToTheEnd(5);
         Assert.True(level.TimedOut);
         var panel = level.Timer.gameOver!;
-        Assert.Contains(panel.GetComponentsInChildren<UiText>(), t => t.Text == "PLAY AGAIN");
-        Assert.Contains(panel.GetComponentsInChildren<UiText>(), t => t.Text == "RETRY FROM GATE 1");
+        Assert.Contains(panel.GetComponentsInChildren<UiText>(), t => t.Text.StartsWith("PLAY AGAIN", StringComparison.Ordinal));
+        Assert.Contains(panel.GetComponentsInChildren<UiText>(), t => t.Text.StartsWith("RETRY FROM GATE 1", StringComparison.Ordinal));
 
         level.PressOn<FlightProgress>(panel, nameof(FlightProgress.RetryFromCheckpoint));
         Assert.False(level.TimedOut);
