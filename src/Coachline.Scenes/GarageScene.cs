@@ -32,6 +32,10 @@ public static class GarageScene
         ("SAFETY", "Disc brakes all round\nRear camera"),
     ];
 
+    /// <summary>A bus's figures as its card shows them: weight, top speed and turning radius, from the handling table.</summary>
+    public static string Stats(Handling h) => string.Create(System.Globalization.CultureInfo.InvariantCulture,
+        $"{h.Mass / 1000f:0.#} T   ·   {h.TopSpeedKmh:0} KM/H   ·   TURNS ON {h.TurningRadius:0.#} M");
+
     public static void Build(Scene scene)
     {
         var canvas = UiKit.Canvas(scene);
@@ -58,7 +62,8 @@ public static class GarageScene
         var container = UiKit.Fill(showroom, "Buses", 20f);
         for (int i = 0; i < Buses.Length; i++)
         {
-            VehicleCards.Bus(container, Buses[i].Node, Buses[i].Caption, Buses[i].Body, active: i == 0);
+            var card = VehicleCards.Bus(container, Buses[i].Node, Buses[i].Caption, Buses[i].Body, active: i == 0);
+            UiKit.Label(card, "Stats", Stats(HandlingTable.GarageBuses[i]), UiKit.Top, new Vector2(0f, 6f), new Vector2(500f, 30f), 20f, color: Palette.Accent);
         }
 
         UiKit.Button(canvas, "Previous", "<", UiKit.Center, new Vector2(-520f, -30f), new Vector2(70f, 110f), garage, nameof(Garage_Manager.P), shortcut: Key.Left, fontSize: 44f);

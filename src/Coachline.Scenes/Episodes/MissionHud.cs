@@ -47,6 +47,7 @@ public static class MissionHud
 
         UiKit.IconButton(canvas, "Pause", TextureNames.Pause, UiKit.TopRight, new Vector2(-24f, 90f), 64f, manager, nameof(GameManager._Pause), Key.Escape);
         UiKit.IconButton(canvas, "Camera", TextureNames.CameraIcon, UiKit.TopRight, new Vector2(-24f, 166f), 64f, camera, nameof(EpisodeFollowCamera.cameraaaaaaa), Key.C);
+        CameraViewName.Add(canvas, camera, new Vector2(0f, 228f));
         UiKit.IconButton(canvas, "Horn", TextureNames.Horn, UiKit.Right, new Vector2(-24f, -40f), 72f, manager, nameof(GameManager.HoronButton), Key.H);
 
         // The steering wheel draws itself; the pedals are pressed and held.
@@ -66,6 +67,13 @@ public static class MissionHud
             nameof(ControlSetting.HB_D), nameof(ControlSetting.HB_U), Key.Space);
         handbrake.Node.GetChild(0).GetComponent<UiImage>()!.Color = Palette.ButtonRed;
         UiKit.Label(handbrake.Node, "Caption", "P", UiKit.Center, Vector2.Zero, new Vector2(60f, 60f), 36f);
+
+        // The edge of the play area: a warning with the seconds left to turn back.
+        var edge = UiKit.Rect(canvas, "PlayAreaEdge", UiKit.Center, new Vector2(0f, -10f), new Vector2(520f, 120f));
+        var warning = UiKit.Panel(edge, "Warning", UiKit.Center, Vector2.Zero, new Vector2(520f, 120f), Palette.Dim);
+        UiKit.Label(warning, "Title", "TURN BACK", UiKit.Top, new Vector2(0f, 8f), new Vector2(500f, 56f), 48f, color: Palette.ButtonRed);
+        var count = UiKit.Label(warning, "Seconds", "5", UiKit.Bottom, new Vector2(0f, -6f), new Vector2(500f, 50f), 40f);
+        edge.AddComponent(new BoundaryWarning { Panel = warning, CountLabel = count });
 
         canvas.AddComponent(new MissionObjective { Label = objective, Controls = controls, Boarding = boarding });
 
