@@ -18,6 +18,7 @@ namespace Coachline.Scenes.Episodes;
 /// edge of the play area and a fatal zone, the camera with the arrow, the timer and the HUD. The
 /// episode played sets the ride, the traffic and the clock when the scene starts.
 /// </summary>
+/// <remarks>Ads: the banner is hidden after this builder runs (<see cref="AdScenes"/>).</remarks>
 public static class MissionScene
 {
     /// <summary>Spacing of the road graph's nodes along the bus lane, metres.</summary>
