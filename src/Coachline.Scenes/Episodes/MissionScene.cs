@@ -208,7 +208,8 @@ public static class MissionScene
     private static void TrafficLoop(Scene scene, Location location)
     {
         var route = scene.CreateNode("TrafficRoute");
-        const float spacing = 12f;
+        // Close enough that a car aiming at the next one keeps to its lane through the corners.
+        const float spacing = 6f;
         int count = (int)(RingRoad.Length / spacing);
         for (int k = 0; k < count; k++)
         {

@@ -102,8 +102,8 @@ public static class LevelScene
     private const float TrafficHeight = 0.8f;
 
     // Cars that go round the town's outer ring clockwise, keeping to the inner (right-hand) lane;
-    // one more for every few levels. They drive without physics (drivers pass through them), each
-    // starting between two waypoints so that it meets them in order.
+    // one more for every few levels. They are solid kinematic bodies that wait for what is ahead,
+    // each starting between two waypoints so that it meets them in order.
     private static void BuildTraffic(Scene scene, LevelPlan plan)
     {
         float h = (LevelTable.Half * LevelTable.Block) - LevelTable.LaneOffset;
@@ -135,7 +135,7 @@ public static class LevelScene
             Vector3 from = Vector3.Lerp(points[at], points[next], 0.5f);
             car.SetPose(from + new Vector3(0f, TrafficHeight, 0f), MathUtil.LookRotation(points[next] - points[at], Vector3.UnitY));
             car.AddComponent(new RigidBody { IsKinematic = true, UseGravity = false });
-            car.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector3(1.9f, 1.5f, 4.4f) });
+            car.AddComponent(new BoxCollider { Size = new Vector3(1.9f, 1.5f, 4.4f) });
             car.AddComponent(new WPSManager { WPSObj = route, i = next });
             LevelLooks.ParkedCar(car, n + 1, moving: true);
         }

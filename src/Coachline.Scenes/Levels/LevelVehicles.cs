@@ -107,6 +107,7 @@ public static class LevelVehicles
             Grip = car.Tuning.Grip * stats.Grip,
         };
         v.AddComponent<LapCount>();
+        Bumps.Count(v, LevelNames.CargoTag);
 
         VehicleDesign d = VehicleDesign.For(kind);
         Vector4 bed = d.BedRange;
@@ -200,6 +201,7 @@ public static class LevelVehicles
         }
 
         v.AddComponent(controller);
+        Bumps.Count(v, LevelNames.CargoTag);
         v.AddComponent<CarInputBridge>();
         v.AddComponent<LapCount>();
 

@@ -1,0 +1,218 @@
+using System.Numerics;
+using Coachline.Engine;
+
+namespace Coachline.Game.World;
+
+/// <summary>
+/// What the traffic of one scene knows about the road: the footprint of every traffic car and of
+/// the player's vehicle, seen from above (X right, Z forward, metres). Cars ask it how far the
+/// way ahead in their lane is clear, and whether the player's vehicle is close enough that they
+/// must not move. Traffic bodies are kinematic, so a car that moved into the player would shove
+/// it with unlimited force; asking here first is what keeps them from doing so.
+/// </summary>
+public sealed class TrafficWatch
+{
+    /// <summary>How far ahead a car looks, metres from its front bumper.</summary>
+    public const float LookAhead = 16f;
+
+    /// <summary>Room kept round the player's vehicle, metres: a car closer than this holds still.</summary>
+    public const float PlayerRoom = 0.7f;
+
+    /// <summary>Extra width either side of a car that counts as its lane, metres.</summary>
+    public const float LaneMargin = 0.45f;
+
+    private Footprint[] _cars = new Footprint[16];
+    private int _count;
+    private SceneNode? _player;
+    private Vector3 _playerHalf;
+    private Vector3 _playerCentre;
+
+    /// <summary>Changes each time a player's vehicle is set or cleared, so cars can check where they stand once.</summary>
+    public int PlayerStamp { get; private set; }
+
+    /// <summary>The player's vehicle being watched, or null.</summary>
+    public SceneNode? Player => _player;
+
+    /// <summary>Number of cars registered.</summary>
+    public int CarCount => _count;
+
+    /// <summary>Watches <paramref name="node"/> as the player's vehicle: a box of half extents <paramref name="half"/> centred <paramref name="centre"/> in its own frame.</summary>
+    public void SetPlayer(SceneNode node, Vector3 half, Vector3 centre)
+    {
+        _player = node;
+        _playerHalf = half;
+        _playerCentre = centre;
+        PlayerStamp++;
+    }
+
+    /// <summary>Stops watching <paramref name="node"/> if it is the player's vehicle.</summary>
+    public void ClearPlayer(SceneNode node)
+    {
+        if (_player == node)
+        {
+            _player = null;
+            PlayerStamp++;
+        }
+    }
+
+    /// <summary>Adds a car with the given half width and half length; returns its handle.</summary>
+    public int AddCar(float halfWidth, float halfLength)
+    {
+        if (_count == _cars.Length)
+        {
+            Array.Resize(ref _cars, _cars.Length * 2);
+        }
+
+        _cars[_count] = new Footprint { HalfWidth = halfWidth, HalfLength = halfLength, Active = false };
+        return _count++;
+    }
+
+    /// <summary>Where car <paramref name="handle"/> is now; an inactive car is ignored by the others.</summary>
+    public void MoveCar(int handle, Vector3 position, Vector3 forward, bool active)
+    {
+        ref Footprint f = ref _cars[handle];
+        f.Position = new Vector2(position.X, position.Z);
+        f.Forward = Flat(forward);
+        f.Active = active;
+    }
+
+    /// <summary>
+    /// Metres of clear road ahead of car <paramref name="handle"/>'s front bumper in its lane, up
+    /// to <see cref="LookAhead"/>; 0 when the player's vehicle is within <see cref="PlayerRoom"/>
+    /// of it on any side. <paramref name="blockedByPlayer"/> says whether the nearest thing is
+    /// the player's vehicle. With <paramref name="ignoreCars"/> only the player counts.
+    /// </summary>
+    public float ClearAhead(int handle, bool ignoreCars, out bool blockedByPlayer)
+    {
+        ref Footprint self = ref _cars[handle];
+        float best = LookAhead;
+        blockedByPlayer = false;
+        Vector2 right = Right(self.Forward);
+        if (_player != null && _player.ActiveInHierarchy)
+        {
+            Vector3 centre = Vector3.Transform(_playerCentre, _player.Rotation) + _player.Position;
+            Vector2 forward = Flat(_player.Forward);
+            var player = new Footprint
+            {
+                Position = new Vector2(centre.X, centre.Z),
+                Forward = forward,
+                HalfWidth = _playerHalf.X,
+                HalfLength = _playerHalf.Z,
+            };
+            Bounds b = Measure(in self, right, in player);
+            bool near = b.MaxX > -self.HalfWidth - PlayerRoom && b.MinX < self.HalfWidth + PlayerRoom
+                && b.MaxZ > -self.HalfLength - PlayerRoom && b.MinZ < self.HalfLength + PlayerRoom;
+            if (near)
+            {
+                blockedByPlayer = true;
+                return 0f;
+            }
+
+            float gap = LaneGap(in self, in b);
+            if (gap < best)
+            {
+                best = gap;
+                blockedByPlayer = true;
+            }
+        }
+
+        if (ignoreCars)
+        {
+            return best;
+        }
+
+        float reach = LookAhead + self.HalfLength + 8f;
+        for (int k = 0; k < _count; k++)
+        {
+            ref Footprint other = ref _cars[k];
+            if (k == handle || !other.Active)
+            {
+                continue;
+            }
+
+            Vector2 d = other.Position - self.Position;
+            if (d.LengthSquared() > reach * reach || Vector2.Dot(d, self.Forward) <= 0f)
+            {
+                // Far away, or behind this car's centre: a car only ever waits for one in front.
+                continue;
+            }
+
+            Bounds b = Measure(in self, right, in other);
+            float gap = LaneGap(in self, in b);
+            if (gap < best)
+            {
+                best = gap;
+                blockedByPlayer = false;
+            }
+        }
+
+        return best;
+    }
+
+    /// <summary>Whether a car at <paramref name="position"/> facing <paramref name="forward"/> would overlap the player's vehicle, with <paramref name="room"/> metres to spare.</summary>
+    public bool OverlapsPlayer(Vector3 position, Vector3 forward, float halfWidth, float halfLength, float room)
+    {
+        if (_player == null || !_player.ActiveInHierarchy)
+        {
+            return false;
+        }
+
+        Vector3 centre = Vector3.Transform(_playerCentre, _player.Rotation) + _player.Position;
+        var self = new Footprint { Position = new Vector2(position.X, position.Z), Forward = Flat(forward), HalfWidth = halfWidth, HalfLength = halfLength };
+        var player = new Footprint { Position = new Vector2(centre.X, centre.Z), Forward = Flat(_player.Forward), HalfWidth = _playerHalf.X, HalfLength = _playerHalf.Z };
+        Bounds b = Measure(in self, Right(self.Forward), in player);
+        return b.MaxX > -halfWidth - room && b.MinX < halfWidth + room && b.MaxZ > -halfLength - room && b.MinZ < halfLength + room;
+    }
+
+    // The gap from the car's front bumper to the nearest part of a footprint that lies in its lane.
+    private static float LaneGap(in Footprint self, in Bounds b)
+    {
+        float lane = self.HalfWidth + LaneMargin;
+        if (b.MaxX <= -lane || b.MinX >= lane || b.MaxZ <= 0f)
+        {
+            return float.MaxValue;
+        }
+
+        return MathF.Max(0f, b.MinZ - self.HalfLength);
+    }
+
+    // The other footprint's extent in the car's own frame (x across, z along).
+    private static Bounds Measure(in Footprint self, Vector2 right, in Footprint other)
+    {
+        Vector2 along = other.Forward * other.HalfLength;
+        Vector2 across = Right(other.Forward) * other.HalfWidth;
+        Vector2 d = other.Position - self.Position;
+        float cx = Vector2.Dot(d, right);
+        float cz = Vector2.Dot(d, self.Forward);
+        float ex = MathF.Abs(Vector2.Dot(along, right)) + MathF.Abs(Vector2.Dot(across, right));
+        float ez = MathF.Abs(Vector2.Dot(along, self.Forward)) + MathF.Abs(Vector2.Dot(across, self.Forward));
+        return new Bounds { MinX = cx - ex, MaxX = cx + ex, MinZ = cz - ez, MaxZ = cz + ez };
+    }
+
+    private static Vector2 Flat(Vector3 v)
+    {
+        var f = new Vector2(v.X, v.Z);
+        float l = f.Length();
+        return l > 1e-6f ? f / l : new Vector2(0f, 1f);
+    }
+
+    // +X right of +Z forward, seen from above.
+    private static Vector2 Right(Vector2 forward) => new(forward.Y, -forward.X);
+
+    private struct Footprint
+    {
+        public Vector2 Position;
+        public Vector2 Forward;
+        public float HalfWidth;
+        public float HalfLength;
+        public bool Active;
+    }
+
+    private struct Bounds
+    {
+        public float MinX;
+        public float MaxX;
+        public float MinZ;
+        public float MaxZ;
+    }
+}
