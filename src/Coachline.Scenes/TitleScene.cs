@@ -41,6 +41,12 @@ public static class TitleScene
         UiKit.Button(canvas, "Yard", "Vehicle yard  (4)", UiKit.BottomRight, new Vector2(-24, -24), new Vector2(260, 52), title, nameof(TitleMenu.Yard),
             color: Palette.ButtonGray, shortcut: Key.Digit4, fontSize: 22f);
 
+        // Small print: which build this is (and, once after a crash, where its report is).
+        var versionBand = UiKit.Rect(canvas, "VersionBand", UiKit.BottomLeft, new Vector2(10, -10), new Vector2(740, 40));
+        var versionBacking = versionBand.AddComponent(new Engine.UI.UiImage { Color = Color.Hex("#00000000"), CornerRadius = 10f, RaycastTarget = false });
+        UiKit.Label(versionBand, "Version", string.Empty, UiKit.Left, new Vector2(10, 0), new Vector2(720, 28), 18f,
+            TextAlign.Left, Palette.Text.WithAlpha(0.8f)).Node.AddComponent(new VersionLabel { Backing = versionBacking });
+
         var settings = scene.CreateNode("SettingsOpener").AddComponent<SettingsOpener>();
         UiKit.Button(canvas, "Settings", "Settings  (5)", UiKit.BottomRight, new Vector2(-300, -24), new Vector2(220, 52), settings, nameof(SettingsOpener.Open),
             color: Palette.ButtonGray, shortcut: Key.Digit5, fontSize: 22f);

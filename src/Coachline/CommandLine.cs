@@ -27,6 +27,7 @@ internal sealed class CommandLine
                              level-flow scene, flight for a flight-flow scene, else episodes)
           --no-ads           leave the ad networks uninitialised
           --save-probe       test hook: write and save probe keys every frame, logging each save
+          --version          print the version and exit
           --help             show this text
         """;
 
@@ -63,6 +64,8 @@ internal sealed class CommandLine
     public bool ModeGiven { get; private set; }
 
     public bool Help { get; private set; }
+
+    public bool Version { get; private set; }
 
     /// <summary>
     /// The most frames one run may be asked for, by <c>--frames</c> or by <c>--seconds</c> over the
@@ -134,6 +137,7 @@ internal sealed class CommandLine
                         break;
                     case "--save-probe": c.SaveProbe = true; break;
                     case "--help" or "-h": c.Help = true; break;
+                    case "--version": c.Version = true; break;
                     default:
                         throw new FormatException($"unknown option '{a}'");
                 }

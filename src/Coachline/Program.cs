@@ -15,6 +15,12 @@ if (cmd == null)
     return RunLimits.ExitBadArguments;
 }
 
+if (cmd.Version)
+{
+    Console.WriteLine(BuildInfo.Describe());
+    return RunLimits.ExitDone;
+}
+
 if (cmd.Help)
 {
     Console.WriteLine(CommandLine.Usage);
@@ -41,6 +47,10 @@ catch (Exception e) when (e is IOException or UnauthorizedAccessException)
     Console.Error.WriteLine($"error: cannot use the data folder '{dataDir}': {e.Message}");
     return RunLimits.ExitBadArguments;
 }
+
+var crash = new CrashReport(dataDir, BuildInfo.Describe(), args);
+string? lastCrash = CrashReport.TakeNotice(dataDir);
+AppDomain.CurrentDomain.UnhandledException += (_, e) => crash.Report(e.ExceptionObject, Console.Error);
 
 GCSettings.LatencyMode = GCLatencyMode.SustainedLowLatency;
 var options = new HostOptions
@@ -76,6 +86,13 @@ try
             logFile.WriteLine(line.ToString());
         },
         replay: true);
+    host.Log.AddSink(crash.Remember, replay: true);
+    if (lastCrash != null)
+    {
+        host.Log.Warning(CrashReport.NoticeText(lastCrash));
+        host.Service<Coachline.Game.FrontEnd.LastCrash>().Report = lastCrash;
+    }
+
     Coachline.Game.GameSetup.Configure(host, new Coachline.Game.GameOptions
     {
         NoAds = cmd.NoAds,
@@ -88,6 +105,11 @@ try
     if (cmd.SaveProbe)
     {
         host.AddSystem(new SaveProbe());
+    }
+
+    if (CrashDrill.FromEnvironment() is { } drill)
+    {
+        host.AddSystem(drill);
     }
 
     var limits = new RunLimits { MaxFrames = cmd.Frames, MaxSeconds = cmd.Seconds, UntilScene = cmd.UntilScene };
@@ -109,7 +131,14 @@ try
     DesktopBackend window;
     try
     {
-        window = new DesktopBackend(new DesktopOptions { TouchEmulation = cmd.Touch, CaptureFrames = cmd.Screenshot != null }, host.Log);
+        window = new DesktopBackend(new DesktopOptions
+        {
+            Title = Coachline.Game.GameVersion.Title,
+            ClassName = "Coachline",
+            IconFile = Path.Combine(AppContext.BaseDirectory, "Assets", "coachline.png"),
+            TouchEmulation = cmd.Touch,
+            CaptureFrames = cmd.Screenshot != null,
+        }, host.Log);
     }
     catch (DisplayUnavailableException e)
     {
@@ -120,6 +149,7 @@ try
     using (window)
     {
         window.Attach(host);
+        host.AddSystem(new StartupClock(TitleScene.Name, StartupClock.ProcessStart()));
         if (!host.Start(cmd.Scene))
         {
             return RunLimits.ExitBadArguments;
@@ -130,8 +160,7 @@ try
 }
 catch (Exception e)
 {
-    string crashed = $"error: the game crashed: {e}";
-    Console.Error.WriteLine(crashed);
-    logFile.WriteLine(crashed);
+    logFile.WriteLine($"error: the game crashed: {e}");
+    crash.Report(e, Console.Error);
     return RunLimits.ExitCrashed;
 }
