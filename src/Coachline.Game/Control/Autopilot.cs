@@ -2,6 +2,7 @@ using System.Numerics;
 using Coachline.Engine;
 using Coachline.Engine.Physics;
 using Coachline.Game.State;
+using Coachline.Game.World;
 using Coachline.Vehicles.Car;
 using Coachline.Vehicles.Dynamics;
 using Coachline.Vehicles.Road;
@@ -25,6 +26,9 @@ public sealed class Autopilot : Behaviour
 
     /// <summary>The vehicle driven (its root node, with a road vehicle or a car controller).</summary>
     public SceneNode? Vehicle { get; set; }
+
+    // Half width and half length of the vehicle seen from above, metres, read once.
+    private Vector2 _footprint;
 
     /// <summary>The volume to stop in (a node with a box collider); the last point when not set.</summary>
     public SceneNode? TargetVolume { get; set; }
@@ -112,7 +116,7 @@ public sealed class Autopilot : Behaviour
         float reach = t.MaxSteerAngle * (1f + ((t.HighSpeedSteerShare - 1f) * fade));
         float steer = Math.Clamp(wheelAngle / MathF.Max(1f, reach), -1f, 1f);
 
-        float target = TargetSpeed(position);
+        float target = MathF.Min(TargetSpeed(position), TrafficSpeed(position));
         // The target counts only on the last leg: a lap may pass through it on the way out.
         bool inside = _segment >= SegmentCount - 1 && InsideTarget(position);
         if (inside && !Loop)
@@ -287,6 +291,31 @@ public sealed class Autopilot : Behaviour
         }
 
         return target;
+    }
+
+    /// <summary>Metres kept between the vehicle's front and a traffic car it waits behind.</summary>
+    public const float TrafficGap = 4f;
+
+    // How far ahead the driver watches for traffic, metres: room to stop from cruising speed.
+    private const float TrafficLook = 40f;
+
+    // Slow enough to stop short of traffic ahead in the lane, braking gently.
+    private float TrafficSpeed(Vector3 position)
+    {
+        var watch = Scene.TryService<TrafficWatch>();
+        if (watch == null || watch.CarCount == 0 || Vehicle == null)
+        {
+            return float.MaxValue;
+        }
+
+        if (_footprint.X <= 0f)
+        {
+            var box = Vehicle.GetComponent<BoxCollider>();
+            _footprint = box != null ? new Vector2(box.Size.X / 2f, (box.Size.Z / 2f) + MathF.Abs(box.Center.Z)) : new Vector2(1.2f, 3f);
+        }
+
+        float gap = watch.TrafficAhead(position, Vehicle.Forward, _footprint.X, _footprint.Y, TrafficLook);
+        return gap >= TrafficLook ? float.MaxValue : MathF.Sqrt(2f * StopDeceleration * MathF.Max(0f, gap - TrafficGap));
     }
 
     private bool InsideTarget(Vector3 position)

@@ -86,6 +86,7 @@ public sealed class HitCounter : Behaviour
         _lastOther = body;
         _lastAt = now;
         Hits++;
+        Log.Info($"hit {Hits}: {body.Name}");
         Thud?.Play();
         _shakeLeft = ShakeSeconds;
     }

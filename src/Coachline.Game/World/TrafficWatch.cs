@@ -121,11 +121,36 @@ public sealed class TrafficWatch
             return best;
         }
 
-        float reach = LookAhead + self.HalfLength + 8f;
+        float cars = NearestCarAhead(in self, right, handle);
+        if (cars < best)
+        {
+            best = cars;
+            blockedByPlayer = false;
+        }
+
+        return best;
+    }
+
+    /// <summary>
+    /// Metres of road clear of traffic ahead of a vehicle (not a traffic car) at
+    /// <paramref name="position"/> facing <paramref name="forward"/>, of half width
+    /// <paramref name="halfWidth"/> and half length <paramref name="halfLength"/>: the gap from its
+    /// front to the nearest car in its lane, up to <paramref name="look"/> metres. Built-in drivers brake by it.
+    /// </summary>
+    public float TrafficAhead(Vector3 position, Vector3 forward, float halfWidth, float halfLength, float look)
+    {
+        var self = new Footprint { Position = new Vector2(position.X, position.Z), Forward = Flat(forward), HalfWidth = halfWidth, HalfLength = halfLength };
+        return NearestCarAhead(in self, Right(self.Forward), -1, look);
+    }
+
+    private float NearestCarAhead(in Footprint self, Vector2 right, int skip, float look = LookAhead)
+    {
+        float best = look;
+        float reach = look + self.HalfLength + 8f;
         for (int k = 0; k < _count; k++)
         {
             ref Footprint other = ref _cars[k];
-            if (k == handle || !other.Active)
+            if (k == skip || !other.Active)
             {
                 continue;
             }
@@ -133,17 +158,12 @@ public sealed class TrafficWatch
             Vector2 d = other.Position - self.Position;
             if (d.LengthSquared() > reach * reach || Vector2.Dot(d, self.Forward) <= 0f)
             {
-                // Far away, or behind this car's centre: a car only ever waits for one in front.
+                // Far away, or behind this one's centre: only ever wait for one in front.
                 continue;
             }
 
             Bounds b = Measure(in self, right, in other);
-            float gap = LaneGap(in self, in b);
-            if (gap < best)
-            {
-                best = gap;
-                blockedByPlayer = false;
-            }
+            best = MathF.Min(best, LaneGap(in self, in b));
         }
 
         return best;

@@ -4,6 +4,7 @@ using Coachline.Engine.Audio;
 using Coachline.Engine.Physics;
 using Coachline.Engine.Rendering;
 using Coachline.Game.Control;
+using Coachline.Game.Mission;
 using Coachline.Game.Mission.Episodes;
 using Coachline.Game.State;
 using Coachline.Game.World;
@@ -51,6 +52,7 @@ public static class MissionScene
 
         var graph = scene.CreateNode("RoadGraph").AddComponent<RoadGraph>();
         BusLane(graph);
+        graph.Node.AddComponent(RoutePar());
 
         var target = scene.CreateNode("PassengerTarget");
         target.Tag = Tags.WalkTarget;
@@ -202,6 +204,19 @@ public static class MissionScene
         }
 
         graph.Connect(previous, first, oneWay: true);
+    }
+
+    // The route for the stars, by pickup: from the start round the loop to the pickup, then on to its drop.
+    private static MissionPar RoutePar()
+    {
+        float Ahead(float from, float to) => ((to - from) % RingRoad.Length + RingRoad.Length) % RingRoad.Length;
+        var metres = new float[PickupAt.Length];
+        for (int k = 0; k < metres.Length; k++)
+        {
+            metres[k] = Ahead(StartAt, PickupAt[k]) + Ahead(PickupAt[k], DropAt[k]);
+        }
+
+        return new MissionPar { Row = StarRules.EpisodeRow, EpisodeMetres = metres, Stops = 2 };
     }
 
     /// <summary>Cars in the opposite lane, going round the loop the other way on "way" waypoints.</summary>

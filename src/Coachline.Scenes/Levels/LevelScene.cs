@@ -7,6 +7,7 @@ using Coachline.Engine.Physics;
 using Coachline.Engine.Rendering;
 using Coachline.Engine.Settings;
 using Coachline.Game.Control;
+using Coachline.Game.Mission;
 using Coachline.Game.Mission.Levels;
 using Coachline.Game.World;
 using Coachline.Scenes.Kit;
@@ -87,6 +88,7 @@ public static class LevelScene
         }
 
         parking.AddComponent(new GoalFinder { targets = targets, Parkingsign = sign });
+        parking.AddComponent(RoutePar(plan));
 
         for (int i = 0; i < plan.Poles.Count; i++)
         {
@@ -96,6 +98,27 @@ public static class LevelScene
         BuildCones(scene, plan);
         BuildParkedCars(scene, plan);
         BuildTraffic(scene, plan);
+    }
+
+    // The route for the stars: spawn, bay, spots and finish, block by block (the town is a grid,
+    // so the road distance between two points is close to their distance along X plus along Z).
+    private static MissionPar RoutePar(LevelPlan plan)
+    {
+        var points = new List<Vector3> { plan.Spawn.Position };
+        if (plan.LoadingBay is { } bay)
+        {
+            points.Add(bay.Position);
+        }
+
+        points.AddRange(plan.ParkingSpots.Select(p => p.Position));
+        points.Add(plan.Finish.Position);
+        float metres = 0f;
+        for (int i = 1; i < points.Count; i++)
+        {
+            metres += MathF.Abs(points[i].X - points[i - 1].X) + MathF.Abs(points[i].Z - points[i - 1].Z);
+        }
+
+        return new MissionPar { Row = plan.Mode, Metres = metres, Stops = points.Count - 1 };
     }
 
     // Height of a traffic car's centre above the road, metres.

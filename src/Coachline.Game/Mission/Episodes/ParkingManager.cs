@@ -6,6 +6,7 @@ using Coachline.Engine.Physics;
 using Coachline.Engine.Timing;
 using Coachline.Game.Control;
 using Coachline.Game.State;
+using Coachline.Game.Mission;
 
 namespace Coachline.Game.Mission.Episodes;
 
@@ -274,6 +275,7 @@ public sealed class ParkingManager : Behaviour
     private IEnumerator SetPeople()
     {
         yield return Wait.Seconds(ResultTime);
+        RunRecord.EpisodeWon(this);
         Settings.Set(StoreKeys.GameOver, StoreKeys.EpisodeMissionCompleted);
         Scenes.LoadSceneAsync(SceneNames.GameOver);
     }
