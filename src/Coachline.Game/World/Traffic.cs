@@ -25,6 +25,7 @@ public sealed class Traffic : Behaviour
 
     private TrafficPace _pace;
     private int _playerStamp;
+    private float _curvature;
 
     /// <summary>Forward speed, metres per second.</summary>
     public float speed { get; set; }
@@ -73,10 +74,10 @@ public sealed class Traffic : Behaviour
     {
         float dt = Time.DeltaTime;
         StepAsideFromPlayer();
-        _pace.Report(Scene, Node, active: true);
+        _pace.Report(Scene, Node, active: true, _curvature);
         float v = _pace.Step(Scene, speed, dt);
         Node.Translate(new Vector3(0f, 0f, v * dt), Space.Self);
-        _pace.Report(Scene, Node, active: true);
+        _pace.Report(Scene, Node, active: true, _curvature);
         if (waypoints == null || (uint)i >= (uint)waypoints.ChildCount || v <= 0f)
         {
             return;
@@ -89,6 +90,15 @@ public sealed class Traffic : Behaviour
         Vector3 heading = TurnToward(Node.Forward, toWaypoint, turn);
         if (heading.LengthSquared() > 1e-12f)
         {
+            // How sharply the road bends here, for what counts as ahead in the lane.
+            Vector3 before = Node.Forward;
+            float turned = MathF.Asin(Math.Clamp((before.Z * heading.X) - (before.X * heading.Z), -1f, 1f));
+            float step = v * dt;
+            if (step > 1e-4f)
+            {
+                _curvature += ((turned / step) - _curvature) * 0.2f;
+            }
+
             Node.Rotation = MathUtil.LookRotation(heading, Vector3.UnitY);
         }
     }

@@ -67,12 +67,16 @@ public sealed class TrafficWatch
         return _count++;
     }
 
-    /// <summary>Where car <paramref name="handle"/> is now; an inactive car is ignored by the others.</summary>
-    public void MoveCar(int handle, Vector3 position, Vector3 forward, bool active)
+    /// <summary>
+    /// Where car <paramref name="handle"/> is now and how its road bends ahead (1/metres, positive
+    /// turning right); an inactive car is ignored by the others.
+    /// </summary>
+    public void MoveCar(int handle, Vector3 position, Vector3 forward, float curvature, bool active)
     {
         ref Footprint f = ref _cars[handle];
         f.Position = new Vector2(position.X, position.Z);
         f.Forward = Flat(forward);
+        f.Curvature = curvature;
         f.Active = active;
     }
 
@@ -87,28 +91,15 @@ public sealed class TrafficWatch
         ref Footprint self = ref _cars[handle];
         float best = LookAhead;
         blockedByPlayer = false;
-        Vector2 right = Right(self.Forward);
-        if (_player != null && _player.ActiveInHierarchy)
+        if (PlayerFootprint(out Footprint player))
         {
-            Vector3 centre = Vector3.Transform(_playerCentre, _player.Rotation) + _player.Position;
-            Vector2 forward = Flat(_player.Forward);
-            var player = new Footprint
-            {
-                Position = new Vector2(centre.X, centre.Z),
-                Forward = forward,
-                HalfWidth = _playerHalf.X,
-                HalfLength = _playerHalf.Z,
-            };
-            Bounds b = Measure(in self, right, in player);
-            bool near = b.MaxX > -self.HalfWidth - PlayerRoom && b.MinX < self.HalfWidth + PlayerRoom
-                && b.MaxZ > -self.HalfLength - PlayerRoom && b.MinZ < self.HalfLength + PlayerRoom;
-            if (near)
+            if (Overlaps(in self, PlayerRoom, in player))
             {
                 blockedByPlayer = true;
                 return 0f;
             }
 
-            float gap = LaneGap(in self, in b);
+            float gap = LaneGap(in self, LookAhead, in player);
             if (gap < best)
             {
                 best = gap;
@@ -121,7 +112,7 @@ public sealed class TrafficWatch
             return best;
         }
 
-        float cars = NearestCarAhead(in self, right, handle);
+        float cars = NearestCarAhead(in self, handle, LookAhead);
         if (cars < best)
         {
             best = cars;
@@ -140,10 +131,36 @@ public sealed class TrafficWatch
     public float TrafficAhead(Vector3 position, Vector3 forward, float halfWidth, float halfLength, float look)
     {
         var self = new Footprint { Position = new Vector2(position.X, position.Z), Forward = Flat(forward), HalfWidth = halfWidth, HalfLength = halfLength };
-        return NearestCarAhead(in self, Right(self.Forward), -1, look);
+        return NearestCarAhead(in self, -1, look);
     }
 
-    private float NearestCarAhead(in Footprint self, Vector2 right, int skip, float look = LookAhead)
+    /// <summary>Whether a car at <paramref name="position"/> facing <paramref name="forward"/> would overlap the player's vehicle, with <paramref name="room"/> metres to spare.</summary>
+    public bool OverlapsPlayer(Vector3 position, Vector3 forward, float halfWidth, float halfLength, float room)
+    {
+        var self = new Footprint { Position = new Vector2(position.X, position.Z), Forward = Flat(forward), HalfWidth = halfWidth, HalfLength = halfLength };
+        return PlayerFootprint(out Footprint player) && Overlaps(in self, room, in player);
+    }
+
+    private bool PlayerFootprint(out Footprint player)
+    {
+        if (_player == null || !_player.ActiveInHierarchy)
+        {
+            player = default;
+            return false;
+        }
+
+        Vector3 centre = Vector3.Transform(_playerCentre, _player.Rotation) + _player.Position;
+        player = new Footprint
+        {
+            Position = new Vector2(centre.X, centre.Z),
+            Forward = Flat(_player.Forward),
+            HalfWidth = _playerHalf.X,
+            HalfLength = _playerHalf.Z,
+        };
+        return true;
+    }
+
+    private float NearestCarAhead(in Footprint self, int skip, float look)
     {
         float best = look;
         float reach = look + self.HalfLength + 8f;
@@ -162,51 +179,61 @@ public sealed class TrafficWatch
                 continue;
             }
 
-            Bounds b = Measure(in self, right, in other);
-            best = MathF.Min(best, LaneGap(in self, in b));
+            best = MathF.Min(best, LaneGap(in self, look, in other));
         }
 
         return best;
     }
 
-    /// <summary>Whether a car at <paramref name="position"/> facing <paramref name="forward"/> would overlap the player's vehicle, with <paramref name="room"/> metres to spare.</summary>
-    public bool OverlapsPlayer(Vector3 position, Vector3 forward, float halfWidth, float halfLength, float room)
+    // The gap from the front bumper to the nearest part of a footprint that lies in the lane ahead:
+    // a strip as wide as the car and a margin, <paramref name="look"/> long, turned by half the
+    // angle its bend sweeps over that length (the chord of the curve).
+    private static float LaneGap(in Footprint self, float look, in Footprint other)
     {
-        if (_player == null || !_player.ActiveInHierarchy)
+        float chord = 0.5f * self.Curvature * look;
+        Vector2 right = Right(self.Forward);
+        Vector2 along = Vector2.Normalize((self.Forward * MathF.Cos(chord)) + (right * MathF.Sin(chord)));
+        Vector2 start = self.Position + (self.Forward * self.HalfLength);
+        var lane = new Footprint
         {
-            return false;
-        }
-
-        Vector3 centre = Vector3.Transform(_playerCentre, _player.Rotation) + _player.Position;
-        var self = new Footprint { Position = new Vector2(position.X, position.Z), Forward = Flat(forward), HalfWidth = halfWidth, HalfLength = halfLength };
-        var player = new Footprint { Position = new Vector2(centre.X, centre.Z), Forward = Flat(_player.Forward), HalfWidth = _playerHalf.X, HalfLength = _playerHalf.Z };
-        Bounds b = Measure(in self, Right(self.Forward), in player);
-        return b.MaxX > -halfWidth - room && b.MinX < halfWidth + room && b.MaxZ > -halfLength - room && b.MinZ < halfLength + room;
-    }
-
-    // The gap from the car's front bumper to the nearest part of a footprint that lies in its lane.
-    private static float LaneGap(in Footprint self, in Bounds b)
-    {
-        float lane = self.HalfWidth + LaneMargin;
-        if (b.MaxX <= -lane || b.MinX >= lane || b.MaxZ <= 0f)
+            Position = start + (along * (look / 2f)),
+            Forward = along,
+            HalfWidth = self.HalfWidth + LaneMargin,
+            HalfLength = look / 2f,
+        };
+        if (!Overlaps(in lane, 0f, in other))
         {
             return float.MaxValue;
         }
 
-        return MathF.Max(0f, b.MinZ - self.HalfLength);
+        // The nearest corner along the lane.
+        Vector2 l = other.Forward * other.HalfLength;
+        Vector2 w = Right(other.Forward) * other.HalfWidth;
+        Vector2 c = other.Position - start;
+        float nearest = MathF.Min(
+            MathF.Min(Vector2.Dot(c + l + w, along), Vector2.Dot(c + l - w, along)),
+            MathF.Min(Vector2.Dot(c - l + w, along), Vector2.Dot(c - l - w, along)));
+        return MathF.Max(0f, nearest);
     }
 
-    // The other footprint's extent in the car's own frame (x across, z along).
-    private static Bounds Measure(in Footprint self, Vector2 right, in Footprint other)
+    // Whether two footprints overlap, the first grown by <paramref name="room"/> on every side:
+    // separating axes, the sides of both.
+    private static bool Overlaps(in Footprint a, float room, in Footprint b)
     {
-        Vector2 along = other.Forward * other.HalfLength;
-        Vector2 across = Right(other.Forward) * other.HalfWidth;
-        Vector2 d = other.Position - self.Position;
-        float cx = Vector2.Dot(d, right);
-        float cz = Vector2.Dot(d, self.Forward);
-        float ex = MathF.Abs(Vector2.Dot(along, right)) + MathF.Abs(Vector2.Dot(across, right));
-        float ez = MathF.Abs(Vector2.Dot(along, self.Forward)) + MathF.Abs(Vector2.Dot(across, self.Forward));
-        return new Bounds { MinX = cx - ex, MaxX = cx + ex, MinZ = cz - ez, MaxZ = cz + ez };
+        Vector2 d = b.Position - a.Position;
+        Vector2 ar = Right(a.Forward);
+        Vector2 br = Right(b.Forward);
+        return !Apart(d, a.Forward, in a, ar, in b, br, room)
+            && !Apart(d, ar, in a, ar, in b, br, room)
+            && !Apart(d, b.Forward, in a, ar, in b, br, room)
+            && !Apart(d, br, in a, ar, in b, br, room);
+    }
+
+    private static bool Apart(Vector2 d, Vector2 axis, in Footprint a, Vector2 ar, in Footprint b, Vector2 br, float room)
+    {
+        float ra = ((a.HalfLength + room) * MathF.Abs(Vector2.Dot(a.Forward, axis))) + ((a.HalfWidth + room) * MathF.Abs(Vector2.Dot(ar, axis)));
+        float rb = (b.HalfLength * MathF.Abs(Vector2.Dot(b.Forward, axis))) + (b.HalfWidth * MathF.Abs(Vector2.Dot(br, axis)));
+        return MathF.Abs(Vector2.Dot(d, axis)) > ra + rb;
     }
 
     private static Vector2 Flat(Vector3 v)
@@ -225,14 +252,7 @@ public sealed class TrafficWatch
         public Vector2 Forward;
         public float HalfWidth;
         public float HalfLength;
+        public float Curvature;
         public bool Active;
-    }
-
-    private struct Bounds
-    {
-        public float MinX;
-        public float MaxX;
-        public float MinZ;
-        public float MaxZ;
     }
 }

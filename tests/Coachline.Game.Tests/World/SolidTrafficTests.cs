@@ -64,4 +64,29 @@ public sealed class SolidTrafficTests
         host.RunSeconds(3);
         Assert.True(street.CarSpeed() > 2f, $"the car stayed put in {scene}");
     }
+
+    [Theory]
+    [InlineData(SceneNames.DayCity)]
+    [InlineData(SceneNames.NightCity)]
+    public void TrafficRoundTheLoop_DrivesPastABusStandingAtTheStart_WithoutStopping(string scene)
+    {
+        using var host = new GameHost(GameScenes.Create(), new HostOptions { Seed = 11 });
+        GameSetup.Configure(host, new GameOptions { NoAds = true });
+        Assert.True(host.Start(scene));
+        var cars = host.Scenes.FindObjectsOfType<Traffic>();
+        var stoodFor = new float[cars.Count];
+        float longest = 0f;
+        for (int frame = 0; frame < 60 * 40; frame++)
+        {
+            host.RunFrame(1f / 60f);
+            for (int i = 0; i < cars.Count; i++)
+            {
+                stoodFor[i] = cars[i].CurrentSpeed == 0f ? stoodFor[i] + (1f / 60f) : 0f;
+                longest = MathF.Max(longest, stoodFor[i]);
+            }
+        }
+
+        // The bus stands in its own lane on the straight after a bend: nothing waits for it.
+        Assert.True(longest < 1f, $"a car stood still for {longest:0.0} s beside the parked bus");
+    }
 }
