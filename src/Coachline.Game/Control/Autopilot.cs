@@ -299,6 +299,10 @@ public sealed class Autopilot : Behaviour
     // How far ahead the driver watches for traffic, metres: room to stop from cruising speed.
     private const float TrafficLook = 40f;
 
+    // Metres either side of the vehicle in which a car counts as in the way: a car crossing at a
+    // junction is seen before it is in front, one in the other lane is not.
+    private const float TrafficMargin = 2.5f;
+
     // Slow enough to stop short of traffic ahead in the lane, braking gently.
     private float TrafficSpeed(Vector3 position)
     {
@@ -314,7 +318,7 @@ public sealed class Autopilot : Behaviour
             _footprint = box != null ? new Vector2(box.Size.X / 2f, (box.Size.Z / 2f) + MathF.Abs(box.Center.Z)) : new Vector2(1.2f, 3f);
         }
 
-        float gap = watch.TrafficAhead(position, Vehicle.Forward, _footprint.X, _footprint.Y, TrafficLook);
+        float gap = watch.TrafficAhead(position, Vehicle.Forward, _footprint.X, _footprint.Y, TrafficLook, TrafficMargin);
         return gap >= TrafficLook ? float.MaxValue : MathF.Sqrt(2f * StopDeceleration * MathF.Max(0f, gap - TrafficGap));
     }
 

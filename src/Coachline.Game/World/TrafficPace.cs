@@ -50,7 +50,7 @@ public struct TrafficPace
 
     /// <summary>Tells the watch where the car is, and how its road bends ahead (1/metres, positive to the right).</summary>
     public readonly void Report(Scene scene, SceneNode node, bool active, float curvature = 0f) =>
-        scene.Service<TrafficWatch>().MoveCar(_handle, node.Position, node.Forward, curvature, active);
+        scene.Service<TrafficWatch>().MoveCar(_handle, node.Position, node.Forward, curvature, active, HeldByPlayer);
 
     /// <summary>The speed for this frame toward <paramref name="cruise"/>, after <paramref name="dt"/> seconds.</summary>
     public float Step(Scene scene, float cruise, float dt)

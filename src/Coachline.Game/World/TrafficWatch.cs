@@ -68,12 +68,14 @@ public sealed class TrafficWatch
     }
 
     /// <summary>
-    /// Where car <paramref name="handle"/> is now and how its road bends ahead (1/metres, positive
-    /// turning right); an inactive car is ignored by the others.
+    /// Where car <paramref name="handle"/> is now, how its road bends ahead (1/metres, positive
+    /// turning right) and whether it stands waiting for the player's vehicle; an inactive car is
+    /// ignored by the others.
     /// </summary>
-    public void MoveCar(int handle, Vector3 position, Vector3 forward, float curvature, bool active)
+    public void MoveCar(int handle, Vector3 position, Vector3 forward, float curvature, bool active, bool heldByPlayer)
     {
         ref Footprint f = ref _cars[handle];
+        f.HeldByPlayer = heldByPlayer;
         f.Position = new Vector2(position.X, position.Z);
         f.Forward = Flat(forward);
         f.Curvature = curvature;
@@ -99,7 +101,7 @@ public sealed class TrafficWatch
                 return 0f;
             }
 
-            float gap = LaneGap(in self, LookAhead, in player);
+            float gap = LaneGap(in self, LookAhead, LaneMargin, in player);
             if (gap < best)
             {
                 best = gap;
@@ -126,12 +128,14 @@ public sealed class TrafficWatch
     /// Metres of road clear of traffic ahead of a vehicle (not a traffic car) at
     /// <paramref name="position"/> facing <paramref name="forward"/>, of half width
     /// <paramref name="halfWidth"/> and half length <paramref name="halfLength"/>: the gap from its
-    /// front to the nearest car in its lane, up to <paramref name="look"/> metres. Built-in drivers brake by it.
+    /// front to the nearest car in a lane <paramref name="margin"/> metres wider than the vehicle on
+    /// each side (wide enough to see a car crossing at a junction before it is in the way), up to
+    /// <paramref name="look"/> metres. Built-in drivers brake by it.
     /// </summary>
-    public float TrafficAhead(Vector3 position, Vector3 forward, float halfWidth, float halfLength, float look)
+    public float TrafficAhead(Vector3 position, Vector3 forward, float halfWidth, float halfLength, float look, float margin)
     {
         var self = new Footprint { Position = new Vector2(position.X, position.Z), Forward = Flat(forward), HalfWidth = halfWidth, HalfLength = halfLength };
-        return NearestCarAhead(in self, -1, look);
+        return NearestCarAhead(in self, -1, look, margin);
     }
 
     /// <summary>Whether a car at <paramref name="position"/> facing <paramref name="forward"/> would overlap the player's vehicle, with <paramref name="room"/> metres to spare.</summary>
@@ -160,7 +164,7 @@ public sealed class TrafficWatch
         return true;
     }
 
-    private float NearestCarAhead(in Footprint self, int skip, float look)
+    private float NearestCarAhead(in Footprint self, int skip, float look, float margin = LaneMargin)
     {
         float best = look;
         float reach = look + self.HalfLength + 8f;
@@ -179,16 +183,18 @@ public sealed class TrafficWatch
                 continue;
             }
 
-            best = MathF.Min(best, LaneGap(in self, look, in other));
+            // A car that stands waiting for the player's vehicle counts only right in front of it,
+            // or the two would wait for each other at a junction.
+            best = MathF.Min(best, LaneGap(in self, look, other.HeldByPlayer ? LaneMargin : margin, in other));
         }
 
         return best;
     }
 
     // The gap from the front bumper to the nearest part of a footprint that lies in the lane ahead:
-    // a strip as wide as the car and a margin, <paramref name="look"/> long, turned by half the
-    // angle its bend sweeps over that length (the chord of the curve).
-    private static float LaneGap(in Footprint self, float look, in Footprint other)
+    // a strip as wide as the car and a margin either side, <paramref name="look"/> long, turned by
+    // half the angle its bend sweeps over that length (the chord of the curve).
+    private static float LaneGap(in Footprint self, float look, float margin, in Footprint other)
     {
         float chord = 0.5f * self.Curvature * look;
         Vector2 right = Right(self.Forward);
@@ -198,7 +204,7 @@ public sealed class TrafficWatch
         {
             Position = start + (along * (look / 2f)),
             Forward = along,
-            HalfWidth = self.HalfWidth + LaneMargin,
+            HalfWidth = self.HalfWidth + margin,
             HalfLength = look / 2f,
         };
         if (!Overlaps(in lane, 0f, in other))
@@ -254,5 +260,6 @@ public sealed class TrafficWatch
         public float HalfLength;
         public float Curvature;
         public bool Active;
+        public bool HeldByPlayer;
     }
 }

@@ -25,7 +25,7 @@ public static class ResultScene
         var result = scene.CreateNode("GameOver").AddComponent<GameOver>();
         result._Episode_Completed = OutcomePanel(canvas, "_Episode_Completed", "MISSION COMPLETE", "Passengers delivered on time!", Palette.ButtonGreen);
         result._Episode_Completed.AddComponent<levelComplete>();
-        RecordRow.Build(result._Episode_Completed, UiKit.Top, new Vector2(0f, -58f), 68f, new Vector2(0f, 104f), recordsLevel: false, withTime: true);
+        RecordRow.Build(result._Episode_Completed, UiKit.Top, new Vector2(0f, -58f), 68f, new Vector2(0f, 120f), recordsLevel: false, withTime: true);
 
         result._Episode_Failed = OutcomePanel(canvas, "_Episode_Failed", "MISSION FAILED", "The passengers are still waiting.", Palette.ButtonRed);
         result._Episode_Over = OutcomePanel(canvas, "_Episode_Over", "EPISODE OVER", "Here is what you earned.", Palette.ButtonGray);

@@ -11,7 +11,7 @@ public static class RecordRow
 {
     /// <summary>
     /// Adds the record under <paramref name="panel"/>: the stars centred at <paramref name="starsAt"/>
-    /// and a line of text centred at <paramref name="textAt"/> (time, hits, new best under them);
+    /// and a line of text at <paramref name="textAt"/> (time, new best, hits);
     /// without <paramref name="withTime"/> the panel's own label gives the time and the line holds
     /// hits on the left and new best on the right.
     /// </summary>
@@ -27,9 +27,10 @@ public static class RecordRow
 
         if (withTime)
         {
-            record.TimeText = UiKit.Label(panel, "RecordTime", "", anchor, textAt + new Vector2(-90f, 0f), new Vector2(420f, 36f), 28f);
-            record.HitsText = UiKit.Label(panel, "RecordHits", "", anchor, textAt + new Vector2(200f, 0f), new Vector2(160f, 36f), 28f);
-            record.NewBestText = UiKit.Label(panel, "RecordNewBest", "NEW BEST!", anchor, textAt + new Vector2(0f, 36f), new Vector2(240f, 34f), 26f, color: RecordPanel.Lit);
+            // One line: the time (and the best) on the left, new best in the middle, hits on the right.
+            record.TimeText = UiKit.Label(panel, "RecordTime", "", anchor, textAt + new Vector2(-170f, 0f), new Vector2(340f, 32f), 24f);
+            record.NewBestText = UiKit.Label(panel, "RecordNewBest", "NEW BEST!", anchor, textAt + new Vector2(60f, 0f), new Vector2(180f, 32f), 24f, color: RecordPanel.Lit);
+            record.HitsText = UiKit.Label(panel, "RecordHits", "", anchor, textAt + new Vector2(230f, 0f), new Vector2(160f, 32f), 24f);
         }
         else
         {

@@ -86,7 +86,7 @@ public sealed class LevelHud
         var success = Dialog(canvas, "SuccessPanel", "LEVEL COMPLETE", Palette.ButtonGreen);
         var elapsed = UiKit.Label(success, "Time", "0 sec", UiKit.Center, new Vector2(0, -60), new Vector2(400, 50), 34f);
         UiKit.Label(success, "Reward", "+" + UITriger.LevelReward + " COINS", UiKit.Center, new Vector2(0, -10), new Vector2(400, 44), 30f, color: Palette.Accent);
-        RecordRow.Build(success, UiKit.Center, new Vector2(0, -128), 44f, new Vector2(0, -60), recordsLevel: true, withTime: false);
+        RecordRow.Build(success, UiKit.Center, new Vector2(0, -92), 32f, new Vector2(0, -60), recordsLevel: true, withTime: false);
         UiKit.Button(success, "Next", "NEXT LEVEL", UiKit.Center, new Vector2(0, 70), new Vector2(300, 64), hud, nameof(UITriger.Next), color: Palette.ButtonGreen, shortcut: Key.Enter);
         UiKit.Button(success, "Restart", "RESTART", UiKit.Center, new Vector2(-160, 150), new Vector2(280, 56), hud, nameof(UITriger.Restart), fontSize: 24f);
         UiKit.Button(success, "Menu", "MENU", UiKit.Center, new Vector2(160, 150), new Vector2(280, 56), hud, nameof(UITriger.Menu), color: Palette.ButtonGray, fontSize: 24f);
