@@ -15,14 +15,30 @@ namespace Coachline.Game.Control;
 /// </summary>
 public sealed class Rotation : Behaviour
 {
-    /// <summary>Degrees per frame the keyboard axis turns the wheel at full deflection.</summary>
-    private const float KeyTurnPerFrame = 8f;
+    /// <summary>
+    /// Degrees per second the steering keys turn the wheel (scaled by the player's steering
+    /// sensitivity): from the middle to full lock (180°) in 0.3 s, so a short tap gives a small
+    /// correction and a held key a full turn at once.
+    /// </summary>
+    public const float KeyTurnRate = 600f;
+
+    /// <summary>Wheel angle of full lock, degrees ("steer" 1).</summary>
+    private const float FullLock = 180f;
 
     /// <summary>Extra degrees the wheel unwinds per frame after the width-based step.</summary>
     private const float SpringStep = 14f;
 
     /// <summary>Largest wheel angle, degrees either way.</summary>
     private const float MaxAngle = 270f;
+
+    /// <summary>
+    /// How far the drawn wheel turns at full lock, degrees either way: short of a half turn, so
+    /// the marker on its rim stays on the side the wheel is turned to.
+    /// </summary>
+    public const float DrawnLock = 135f;
+
+    /// <summary>The drawn wheel's diameter over the height of <see cref="steeringRect"/>.</summary>
+    public const float DrawnSize = 1.15f;
 
     /// <summary>Left edge of the wheel image, pixels from the left.</summary>
     public float stx { get; set; }
@@ -123,10 +139,20 @@ public sealed class Rotation : Behaviour
         var gui = Host.Gui;
         int depth = gui.Depth;
         gui.Depth = 2;
-        RectangleF r = steeringRect;
-        gui.DrawTexture(r, touchRectTexture, total, new Vector2(r.X + (r.Width / 2f), r.Y + (r.Height / 2f)), Color.White);
+        RectangleF face = WheelFace(steeringRect);
+        gui.DrawTexture(face, touchRectTexture, DrawnAngle(total), new Vector2(face.X + (face.Width / 2f), face.Y + (face.Height / 2f)), Color.White);
         gui.Depth = depth;
     }
+
+    /// <summary>The square the wheel is drawn in, seen face on: centred in <paramref name="area"/> (top-left origin, pixels).</summary>
+    public static RectangleF WheelFace(RectangleF area)
+    {
+        float side = area.Height * DrawnSize;
+        return new RectangleF(area.X + ((area.Width - side) / 2f), area.Y + ((area.Height - side) / 2f), side, side);
+    }
+
+    /// <summary>The angle the wheel is drawn at for a wheel angle of <paramref name="angle"/> degrees (clamped to full lock), clockwise.</summary>
+    public static float DrawnAngle(float angle) => Math.Clamp(angle, -MaxAngle, MaxAngle) * (DrawnLock / MaxAngle);
 
     /// <summary>True when a point (pixels from the bottom-left) lies in the grab area.</summary>
     public bool InTouchArea(Vector2 p)
@@ -203,26 +229,16 @@ public sealed class Rotation : Behaviour
 
     private void KeyboardAndMouse()
     {
-        float h = Input.GetAxis("Horizontal");
-        if (h > 0f)
+        // The keys' own value (no easing: the wheel's turn rate is the ramp), or the stick's push.
+        float h = Input.GetAxisRaw("Horizontal");
+        if (h != 0f)
         {
             isMouseUp = false;
-            total += KeyTurnPerFrame * h;
+            float step = KeyTurnRate * Input.Steering.Sensitivity * h * Time.UnscaledDeltaTime;
+            // The keys stop at full lock and hold it ("steer" 1), however long they are held.
+            total = Math.Clamp(total + step, -FullLock, FullLock);
             currentsteer = total / 180f;
-            if (currentsteer < 1f)
-            {
-                Settings.Set(StoreKeys.Steer, currentsteer);
-            }
-        }
-        else if (h < 0f)
-        {
-            isMouseUp = false;
-            total += KeyTurnPerFrame * h;
-            currentsteer = total / 180f;
-            if (currentsteer > -1f)
-            {
-                Settings.Set(StoreKeys.Steer, currentsteer);
-            }
+            Settings.Set(StoreKeys.Steer, Math.Clamp(currentsteer, -1f, 1f));
         }
 
         Vector2 mouse = Input.MousePosition;

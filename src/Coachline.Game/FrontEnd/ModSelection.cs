@@ -1,6 +1,5 @@
 using System.Collections;
 using Coachline.Engine;
-using Coachline.Engine.Input;
 using Coachline.Engine.Settings;
 using Coachline.Engine.Timing;
 using Coachline.Engine.UI;
@@ -11,7 +10,7 @@ namespace Coachline.Game.FrontEnd;
 /// <summary>
 /// The mode screen of the level flow: bus is always open; truck, pickup and tractor are bought once
 /// from the level wallet ("totalEarning") after a check and a confirmation. An owned mode is stored
-/// in "mod" and opens the level grid; Escape or back returns to "Main".
+/// in "mod" and opens the level grid; back returns to "Main" (Escape too: the screen's back key closes an open dialog first).
 /// </summary>
 public sealed class ModSelection : Behaviour
 {
@@ -39,6 +38,9 @@ public sealed class ModSelection : Behaviour
     /// <summary>Shows the wallet.</summary>
     public UiText? Earning { get; set; }
 
+    /// <summary>Per mode, the band that says a bought mode is owned, shown when its lock goes (scene data, optional; entries may be null).</summary>
+    public List<SceneNode?> owned { get; set; } = [];
+
     /// <summary>The mode whose purchase waits for confirmation; 0 when none was offered.</summary>
     public int selectedMod { get; set; }
 
@@ -55,14 +57,6 @@ public sealed class ModSelection : Behaviour
             {
                 HideLock(mode);
             }
-        }
-    }
-
-    protected override void OnFrame()
-    {
-        if (Input.GetKey(Key.Escape))
-        {
-            BackButton();
         }
     }
 
@@ -107,7 +101,12 @@ public sealed class ModSelection : Behaviour
         Settings.Set(OwnershipKey(selectedMod), 1);
         unlockDailog?.SetActive(false);
         HideLock(selectedMod);
-        Earning?.SetNumber(wallet);
+
+        // The same form as the screen shows on entry, so the balance never changes its look.
+        if (Earning != null)
+        {
+            Earning.Text = "$" + NumberText.Of(wallet);
+        }
     }
 
     public void buyNo() => unlockDailog?.SetActive(false);
@@ -142,6 +141,10 @@ public sealed class ModSelection : Behaviour
     {
         var button = SceneData.Child(this, mods, mode, nameof(mods));
         SceneData.Child(this, button, 0, $"{nameof(mods)} button {mode} (lock overlay)")?.SetActive(false);
+        if (mode < owned.Count)
+        {
+            owned[mode]?.SetActive(true);
+        }
     }
 
     private static int PriceOf(int mode) => mode switch

@@ -35,9 +35,9 @@ public static class MissionHud
         ring.FillMethod = FillMethod.Radial360;
         boarding.AddComponent(new CircularProgressBar { circularSilder = ring, time = ParkingManager.BoardingTime });
 
-        BuildMiniMap(canvas, limos);
+        BuildMiniMap(canvas);
 
-        var coins = UiKit.CoinCounter(canvas);
+        var coins = UiKit.CoinCounter(canvas, wallet: UiKit.EpisodeWallet);
         coins.Node.AddComponent(new BalanceLabel { Balance = StoreKeys.TotalEarning });
 
         var speed = UiKit.Panel(canvas, "Speed", UiKit.Bottom, new Vector2(0f, -24f), new Vector2(170f, 86f));
@@ -48,6 +48,7 @@ public static class MissionHud
 
         UiKit.IconButton(canvas, "Pause", TextureNames.Pause, UiKit.TopRight, new Vector2(-24f, 90f), 64f, manager, nameof(GameManager._Pause), Key.Escape);
         UiKit.IconButton(canvas, "Camera", TextureNames.CameraIcon, UiKit.TopRight, new Vector2(-24f, 166f), 64f, camera, nameof(EpisodeFollowCamera.cameraaaaaaa), Key.C);
+        CameraViewName.Add(canvas, camera, new Vector2(0f, 228f));
         UiKit.IconButton(canvas, "Horn", TextureNames.Horn, UiKit.Right, new Vector2(-24f, -40f), 72f, manager, nameof(GameManager.HoronButton), Key.H);
 
         // The steering wheel draws itself; the pedals are pressed and held.
@@ -68,17 +69,24 @@ public static class MissionHud
         handbrake.Node.GetChild(0).GetComponent<UiImage>()!.Color = Palette.ButtonRed;
         UiKit.Label(handbrake.Node, "Caption", "P", UiKit.Center, Vector2.Zero, new Vector2(60f, 60f), 36f);
 
+        // The edge of the play area: a warning with the seconds left to turn back.
+        var edge = UiKit.Rect(canvas, "PlayAreaEdge", UiKit.Center, new Vector2(0f, -10f), new Vector2(520f, 120f));
+        var warning = UiKit.Panel(edge, "Warning", UiKit.Center, Vector2.Zero, new Vector2(520f, 120f), Palette.Dim);
+        UiKit.Label(warning, "Title", "TURN BACK", UiKit.Top, new Vector2(0f, 8f), new Vector2(500f, 56f), 48f, color: Palette.ButtonRed);
+        var count = UiKit.Label(warning, "Seconds", "5", UiKit.Bottom, new Vector2(0f, -6f), new Vector2(500f, 50f), 40f);
+        edge.AddComponent(new BoundaryWarning { Panel = warning, CountLabel = count });
+
         canvas.AddComponent(new MissionObjective { Label = objective, Controls = controls, Boarding = boarding });
 
         var pause = UiKit.Backdrop(canvas, Palette.Dim, "_Pause_Screen");
         var panel = UiKit.Panel(pause, "Panel", UiKit.Center, Vector2.Zero, new Vector2(460f, 500f));
         UiKit.Label(panel, "Title", "PAUSED", UiKit.Top, new Vector2(0f, 22f), new Vector2(400f, 60f), 46f, color: Palette.Accent);
         var size = new Vector2(320f, 64f);
-        UiKit.Button(panel, "Continue", "CONTINUE", UiKit.Top, new Vector2(0f, 100f), size, manager, nameof(GameManager._Continue),
-            color: Palette.ButtonGreen, shortcut: Key.Escape);
-        UiKit.Button(panel, "Restart", "RESTART", UiKit.Top, new Vector2(0f, 176f), size, manager, nameof(GameManager._Restart), shortcut: Key.R);
-        UiKit.Button(panel, "Locations", "LOCATIONS", UiKit.Top, new Vector2(0f, 252f), size, manager, nameof(GameManager.LocationSelection), shortcut: Key.L);
-        UiKit.Button(panel, "Menu", "MENU", UiKit.Top, new Vector2(0f, 404f), size, manager, nameof(GameManager._Menu),
+        UiKit.Button(panel, "Continue", UiKit.WithKey("CONTINUE", Key.Escape), UiKit.Top, new Vector2(0f, 100f), size, manager, nameof(GameManager._Continue),
+            color: Palette.ButtonGreen, shortcut: Key.Escape, altShortcut: Key.Enter);
+        UiKit.Button(panel, "Restart", UiKit.WithKey("RESTART", Key.R), UiKit.Top, new Vector2(0f, 176f), size, manager, nameof(GameManager._Restart), shortcut: Key.R);
+        UiKit.Button(panel, "Locations", UiKit.WithKey("LOCATIONS", Key.L), UiKit.Top, new Vector2(0f, 252f), size, manager, nameof(GameManager.LocationSelection), shortcut: Key.L);
+        UiKit.Button(panel, "Menu", UiKit.WithKey("MENU", Key.M), UiKit.Top, new Vector2(0f, 404f), size, manager, nameof(GameManager._Menu),
             color: Palette.ButtonGray, shortcut: Key.M);
         pause.SetActive(false);
         manager._Pause_Screen = pause;
@@ -88,28 +96,23 @@ public static class MissionHud
     }
 
     /// <summary>The map in the top-left corner: the loop road, the bus and the stop to drive to.</summary>
-    private static void BuildMiniMap(SceneNode canvas, SceneNode limos)
+    private static void BuildMiniMap(SceneNode canvas)
     {
-        const float scale = 1.1f; // pixels per metre
-        var worldHalf = new Vector2(100f, 70f);
-        var map = UiKit.Panel(canvas, "MiniMap", UiKit.TopLeft, new Vector2(24f, 112f), worldHalf * 2f * scale, Palette.Panel);
-        var outer = new Vector2((RingRoad.HalfX * 2f) + RingRoad.Width, (RingRoad.HalfZ * 2f) + RingRoad.Width) * scale;
-        var inner = new Vector2((RingRoad.HalfX * 2f) - RingRoad.Width, (RingRoad.HalfZ * 2f) - RingRoad.Width) * scale;
-        var road = UiKit.Rect(map, "Road", UiKit.Center, Vector2.Zero, outer);
-        road.AddComponent(new UiImage { Color = Color.Hex("#8a9199"), CornerRadius = (RingRoad.CornerRadius + (RingRoad.Width / 2f)) * scale, RaycastTarget = false });
-        var park = UiKit.Rect(map, "Park", UiKit.Center, Vector2.Zero, inner);
-        park.AddComponent(new UiImage { Color = Color.Hex("#2f5d3a"), CornerRadius = (RingRoad.CornerRadius - (RingRoad.Width / 2f)) * scale, RaycastTarget = false });
-        var stop = UiKit.Image(map, "StopDot", TextureNames.Circle, UiKit.Center, Vector2.Zero, new Vector2(16f, 16f), Palette.ButtonGreen);
-        var bus = UiKit.Image(map, "BusDot", TextureNames.Arrow, UiKit.Center, Vector2.Zero, new Vector2(18f, 18f), Palette.Accent);
-        map.AddComponent(new MiniMap
+        // The road, the way to the stop and the stop, drawn by the map around the bus and turning with it.
+        var map = UiKit.Panel(canvas, "MiniMap", UiKit.TopLeft, new Vector2(24f, 112f), RoadMapSize, MapGround);
+        map.AddComponent(new RoadMap
         {
-            _Limos = limos,
-            BusDot = bus.Node.GetComponent<UiRect>(),
-            StopDot = stop.Node.GetComponent<UiRect>(),
-            WorldMin = -worldHalf,
-            WorldMax = worldHalf,
+            VehicleSprite = TextureNames.Arrow,
+            TargetSprite = TextureNames.Circle,
             PickupColor = Palette.ButtonGreen,
             DropColor = Palette.Accent,
+            WayColor = Palette.Accent,
         });
     }
+
+    /// <summary>Size of the HUD's road map, reference pixels.</summary>
+    public static readonly Vector2 RoadMapSize = new(220f, 170f);
+
+    /// <summary>The ground of the HUD's road map.</summary>
+    public static readonly Color MapGround = Color.Hex("#2f5d3ae6");
 }

@@ -28,25 +28,30 @@ public static class ResultScene
         RecordRow.Build(result._Episode_Completed, UiKit.Top, new Vector2(0f, -58f), 68f, new Vector2(0f, 120f), recordsLevel: false, withTime: true);
 
         result._Episode_Failed = OutcomePanel(canvas, "_Episode_Failed", "MISSION FAILED", "The passengers are still waiting.", Palette.ButtonRed);
+        result._Failed_Line = Line(result._Episode_Failed);
         result._Episode_Over = OutcomePanel(canvas, "_Episode_Over", "EPISODE OVER", "Here is what you earned.", Palette.ButtonGray);
+        result._Over_Line = Line(result._Episode_Over);
 
+        // The episodes keep their own wallet, apart from the levels' coins.
         var coins = UiKit.Panel(canvas, "Coins", UiKit.Center, new Vector2(0, 95), new Vector2(520, 130));
-        result.Earning = UiKit.ValueRow(coins, "Earning", "EARNED", UiKit.Top, new Vector2(0, 14), 460);
-        result._Total_Earning = UiKit.ValueRow(coins, "_Total_Earning", "TOTAL COINS", UiKit.Top, new Vector2(0, 66), 460);
+        result.Earning = UiKit.ValueRow(coins, "Earning", "THIS MISSION PAID", UiKit.Top, new Vector2(0, 14), 460);
+        result._Total_Earning = UiKit.ValueRow(coins, "_Total_Earning", UiKit.EpisodeWallet, UiKit.Top, new Vector2(0, 66), 460);
 
         var buttons = UiKit.Rect(canvas, "Buttons", UiKit.Bottom, new Vector2(0, -48), new Vector2(1040, 84));
         var size = new Vector2(240, 76);
-        result.Next = UiKit.Button(buttons, "Next", "NEXT", UiKit.Left, new Vector2(0, 0), size, result, nameof(GameOver._Next_Episode),
+        result.Next = UiKit.Button(buttons, "Next", UiKit.WithKey("NEXT", Key.Enter), UiKit.Left, new Vector2(0, 0), size, result, nameof(GameOver._Next_Episode),
             color: Palette.ButtonGreen, shortcut: Key.Enter);
         result.Next.Interactable = false;
-        UiKit.Button(buttons, "Restart", "RESTART", UiKit.Left, new Vector2(266, 0), size, result, nameof(GameOver.Restart), shortcut: Key.R);
-        UiKit.Button(buttons, "Location", "LOCATIONS", UiKit.Left, new Vector2(532, 0), size, result, nameof(GameOver.LocationSelection),
-            shortcut: Key.L);
-        UiKit.Button(buttons, "Menu", "MENU", UiKit.Left, new Vector2(798, 0), size, result, nameof(GameOver.Menu),
-            color: Palette.ButtonGray, shortcut: Key.Escape);
+        UiKit.Button(buttons, "Restart", UiKit.WithKey("RESTART", Key.R), UiKit.Left, new Vector2(266, 0), size, result, nameof(GameOver.Restart), shortcut: Key.R, fontSize: 26f);
+        UiKit.Button(buttons, "Location", UiKit.WithKey("LOCATIONS", Key.L), UiKit.Left, new Vector2(532, 0), size, result, nameof(GameOver.LocationSelection),
+            shortcut: Key.L, fontSize: 24f);
+        UiKit.Button(buttons, "Menu", UiKit.WithKey("MENU", Key.M), UiKit.Left, new Vector2(798, 0), size, result, nameof(GameOver.Menu),
+            color: Palette.ButtonGray, shortcut: Key.M, altShortcut: Key.Escape);
 
         result.Loading = UiKit.LoadingScreen(canvas);
     }
+
+    private static Engine.UI.UiText Line(SceneNode panel) => panel.FindChild("Line")!.Require<Engine.UI.UiText>();
 
     private static SceneNode OutcomePanel(SceneNode canvas, string name, string title, string line, Color color)
     {

@@ -120,7 +120,6 @@ public sealed class ParkingManager : Behaviour
         TimeIncrement = FindObjectOfType<TimeScript>();
         target = FindWithTag(Tags.WalkTarget);
         chigchi = FindWithTag(Tags.Cabin);
-        Settings.Set(StoreKeys.Earning, StopReward);
         _careful = Comfort.PlayerPreferences.CarefulStops(Host.Preferences);
         _slowDown = _careful ? FindNode(SlowDownNode)?.GetComponent<Engine.UI.UiText>() : null;
     }
@@ -346,7 +345,9 @@ public sealed class ParkingManager : Behaviour
     {
         yield return Wait.Seconds(ResumeTime);
         Coins.Pay(Settings, StoreKeys.TotalEarning, StopReward);
-        Settings.Set(StoreKeys.Earning, StopReward);
+
+        // What this mission has paid so far, for the result screen (the mission start sets it to 0).
+        Coins.Pay(Settings, StoreKeys.Earning, StopReward);
         if (rig_Body != null)
         {
             rig_Body.IsKinematic = false;
