@@ -89,12 +89,11 @@ public sealed class MenuCruise : Behaviour
     private void StepAsideFromPlayer()
     {
         var watch = Scene.Service<TrafficWatch>();
-        if (watch.PlayerStamp == _playerStamp)
+        if (!watch.PlayerChanged(ref _playerStamp))
         {
             return;
         }
 
-        _playerStamp = watch.PlayerStamp;
         var half = TrafficFootprint.Of(Node);
         for (int tries = 0; tries < 40 && watch.OverlapsPlayer(Node.Position, Node.Forward, half.X, half.Y, TrafficFootprint.SpawnRoom); tries++)
         {

@@ -121,41 +121,12 @@ public sealed class Traffic : Behaviour
         }
     }
 
-    // A player's vehicle that appears where this car stands moves the car on along its route,
-    // a waypoint at a time, until it is clear.
+    // A player's vehicle that appears where this car stands moves the car on along its route.
     private void StepAsideFromPlayer()
     {
         var watch = Scene.Service<TrafficWatch>();
-        if (watch.PlayerStamp == _playerStamp)
-        {
-            return;
-        }
-
-        _playerStamp = watch.PlayerStamp;
-        if (waypoints == null || waypoints.ChildCount == 0)
-        {
-            return;
-        }
-
-        var half = TrafficFootprint.Of(Node);
-        int n = waypoints.ChildCount;
-        int at = ((i % n) + n) % n;
-        bool moved = false;
-        for (int tries = 0; tries < n && watch.OverlapsPlayer(Node.Position, Node.Forward, half.X, half.Y, TrafficFootprint.SpawnRoom); tries++)
-        {
-            if (moved)
-            {
-                at = (at + 1) % n;
-            }
-
-            // Onto the waypoint it heads for: its trigger then moves the count on as usual.
-            Vector3 p = waypoints.GetChild(at).Position;
-            Vector3 next = waypoints.GetChild((at + 1) % n).Position;
-            Node.SetPose(new Vector3(p.X, Node.Position.Y, p.Z), MathUtil.LookRotation(new Vector3(next.X - p.X, 0f, next.Z - p.Z), Vector3.UnitY));
-            moved = true;
-        }
-
-        if (moved)
+        if (waypoints != null && watch.PlayerChanged(ref _playerStamp)
+            && TrafficFootprint.StepAlongRoute(watch, Node, waypoints, i, keepHeight: true) is int at and >= 0)
         {
             i = at;
         }

@@ -30,6 +30,18 @@ public sealed class TrafficWatch
     /// <summary>Changes each time a player's vehicle is set or cleared, so cars can check where they stand once.</summary>
     public int PlayerStamp { get; private set; }
 
+    /// <summary>True once after each change of the watched vehicle since <paramref name="stamp"/> was taken (which it then takes again).</summary>
+    public bool PlayerChanged(ref int stamp)
+    {
+        if (stamp == PlayerStamp)
+        {
+            return false;
+        }
+
+        stamp = PlayerStamp;
+        return true;
+    }
+
     /// <summary>The player's vehicle being watched, or null.</summary>
     public SceneNode? Player => _player;
 

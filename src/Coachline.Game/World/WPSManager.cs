@@ -67,41 +67,12 @@ public sealed class WPSManager : Behaviour
         _pace.Report(Scene, Node, active: true);
     }
 
-    // A player's vehicle that appears where this car stands moves the car on to its waypoints,
-    // one at a time, until it is clear.
+    // A player's vehicle that appears where this car stands moves the car on along its route.
     private void StepAsideFromPlayer()
     {
         var watch = Scene.Service<TrafficWatch>();
-        if (watch.PlayerStamp == _playerStamp)
-        {
-            return;
-        }
-
-        _playerStamp = watch.PlayerStamp;
-        if (WPSObj == null || WPSObj.ChildCount == 0)
-        {
-            return;
-        }
-
-        var half = TrafficFootprint.Of(Node);
-        int n = WPSObj.ChildCount;
-        int at = ((i % n) + n) % n;
-        bool moved = false;
-        for (int tries = 0; tries < n && watch.OverlapsPlayer(Node.Position, Node.Forward, half.X, half.Y, TrafficFootprint.SpawnRoom); tries++)
-        {
-            if (moved)
-            {
-                at = (at + 1) % n;
-            }
-
-            // Onto the waypoint it heads for: its trigger then moves it on as usual.
-            Vector3 p = WPSObj.GetChild(at).Position;
-            Vector3 next = WPSObj.GetChild((at + 1) % n).Position;
-            Node.SetPose(p, MathUtil.LookRotation(new Vector3(next.X - p.X, 0f, next.Z - p.Z), Vector3.UnitY));
-            moved = true;
-        }
-
-        if (moved)
+        if (WPSObj != null && watch.PlayerChanged(ref _playerStamp)
+            && TrafficFootprint.StepAlongRoute(watch, Node, WPSObj, i, keepHeight: false) is int at and >= 0)
         {
             i = at;
             Target = WPSObj.GetChild(at);

@@ -89,4 +89,44 @@ public sealed class SolidTrafficTests
         // The bus stands in its own lane on the straight after a bend: nothing waits for it.
         Assert.True(longest < 1f, $"a car stood still for {longest:0.0} s beside the parked bus");
     }
+
+    [Fact]
+    public void APlayersVehicleAppearingOnACar_MovesTheCarOnAlongItsRoute_ClearOfIt()
+    {
+        Traffic car = null!;
+        SceneNode player = null!;
+        using var host = GameHosts.Start("Road", s =>
+        {
+            var route = s.CreateNode("Route");
+            for (int k = 0; k < 8; k++)
+            {
+                var w = route.CreateChild("Way" + k);
+                w.Tag = Traffic.WaypointTag;
+                w.Position = new Vector3(0f, 1f, 6f * (k + 1));
+                w.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector3(3f, 2f, 3f) });
+            }
+
+            var node = s.CreateNode("Car");
+            node.Position = new Vector3(0f, 0.75f, 0f);
+            node.AddComponent(new RigidBody { IsKinematic = true, UseGravity = false });
+            node.AddComponent(new BoxCollider { Size = new Vector3(1.9f, 1f, 4.2f) });
+            car = node.AddComponent(new Traffic { speed = 8f, waypoints = route });
+
+            // A bus-sized vehicle right on the car, shown a moment later (as a mission shows the chosen one).
+            player = s.CreateNode("Bus");
+            player.Position = new Vector3(0.5f, 1f, 3f);
+            player.AddComponent(new BoxCollider { Size = new Vector3(2.5f, 2f, 11f) });
+            player.AddComponent<HitCounter>();
+            player.SetActive(false);
+        });
+
+        host.RunFrames(2);
+        player.SetActive(true);
+        host.RunFrames(2);
+
+        var watch = host.Scenes.Current!.Service<TrafficWatch>();
+        Assert.False(watch.OverlapsPlayer(car.Node.Position, car.Node.Forward, 0.95f, 2.1f, 0f), $"the car still stands under the bus at {car.Node.Position}");
+        Assert.True(car.Node.Position.Z > 9f, $"the car went back or aside to {car.Node.Position}");
+        Assert.InRange(car.i, 2, 8);
+    }
 }
