@@ -68,6 +68,25 @@ public sealed class StarsTests
         Assert.Equal(bumped.Hits == 1 ? "1 HIT" : bumped.Hits + " HITS", bumpedPanel);
     }
 
+    [Fact]
+    public void TheLastLevelWon_RecordsItsStarsOnTheModeCompletePanel()
+    {
+        using var host = new GameHost(GameScenes.Create(), new HostOptions { Seed = 11 });
+        GameSetup.Configure(host, new GameOptions { NoAds = true });
+        host.Settings.Set(StoreKeys.Mod, 0);
+        host.Settings.Set(StoreKeys.Level, 20);
+        Assert.True(host.Start(SceneNames.NumberedLevel(0, 20)));
+        host.RunFrames(3);
+
+        host.Settings.Set(StoreKeys.LevelGameOver, StoreKeys.LevelWin);
+        host.Scenes.FindObjectOfType<UITriger>()!.flag = true;
+        host.RunFrames(3);
+        var panel = host.Scenes.FindObjectOfType<RecordPanel>()!;
+        Assert.Equal("ModeCompletePanel", panel.Node.Parent!.Name);
+        Assert.Equal(3, host.Settings.Get(StoreKeys.LevelStars(0, 20)));
+        Assert.Equal(panel.Shown.Stars, host.Settings.Get(StoreKeys.LevelStars(0, 20)));
+    }
+
     // Level 1 of the bus, won at once or after running into a traffic car: the run and the win panel's hits.
     private static (RunRecord.Result Run, string Hits) WinLevelOne(bool crashFirst)
     {
