@@ -16,7 +16,7 @@ internal sealed class CommandLine
                              1000000000 frames of --frame-dt); --headless with neither --frames
                              nor --seconds stops after 864000 frames (four hours at 1/60 s)
           --autoplay         a built-in player plays the game
-          --until-scene NAME quit with code 0 once NAME has loaded and run a frame (code 3 if it never does)
+          --until-scene NAME quit with code 0 once NAME has loaded and run a frame; code 3 if the run ends first
           --screenshot FILE  save the last drawn frame as PNG before quitting (window only; FILE ends in .png)
           --touch            mouse presses act as touches and the game reports a phone platform
           --seed N           seed the global random generator
@@ -25,7 +25,7 @@ internal sealed class CommandLine
           --flow F           with --autoplay from the title screen: episodes, levels or flight
                              (default: levels when --mode is given or --scene/--until-scene is a
                              level-flow scene, flight for a flight-flow scene, else episodes)
-          --no-ads           leave the ad networks uninitialised
+          --no-ads           leave the ad networks uninitialised (no banner, no full-screen ads)
           --save-probe       test hook: write and save probe keys every frame, logging each save
           --version          print the version and exit
           --help             show this text
