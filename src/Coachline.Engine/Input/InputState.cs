@@ -31,6 +31,8 @@ public sealed class InputState
     private readonly bool[] _rawPad = new bool[PadButtonCount];
     private readonly bool[] _pad = new bool[PadButtonCount];
     private readonly bool[] _prevPad = new bool[PadButtonCount];
+    private readonly bool[] _playerKeys = new bool[KeyCount];
+    private readonly bool[] _playerMouse = new bool[3];
     private readonly List<Touch> _rawTouches = [];
     private readonly List<Touch> _touches = [];
     private float _horizontal;
@@ -125,6 +127,28 @@ public sealed class InputState
     }
 
     private Vector2 _heldStick;
+    private Vector2? _playerPointer;
+
+    /// <summary>
+    /// A key on the built-in player's own keyboard went down or up. It counts from the next frame
+    /// on, merged with the backend's keys as a second keyboard plugged into the machine would be:
+    /// a key reads held while either keyboard holds it.
+    /// </summary>
+    public void SetPlayerKey(Key key, bool down) => _playerKeys[(int)key] = down;
+
+    /// <summary>True while the built-in player's keyboard holds <paramref name="key"/>.</summary>
+    public bool PlayerKeyHeld(Key key) => _playerKeys[(int)key];
+
+    /// <summary>
+    /// The built-in player's mouse: from the next frame on the pointer stands at
+    /// <paramref name="position"/> (pixels from the bottom-left) and its left button is
+    /// <paramref name="down"/>. Null gives the pointer back to the real mouse.
+    /// </summary>
+    public void SetPlayerMouse(Vector2? position, bool down)
+    {
+        _playerPointer = position;
+        _playerMouse[0] = down && position.HasValue;
+    }
 
     /// <summary>
     /// A left stick held by the built-in player from the next frame on (x right, y up, -1 to 1,
@@ -147,7 +171,9 @@ public sealed class InputState
     public void ReleaseAll()
     {
         Array.Clear(_rawKeys);
+        Array.Clear(_playerKeys);
         Array.Clear(_rawMouse);
+        Array.Clear(_playerMouse);
         Array.Clear(_rawPad);
         _rawTouches.Clear();
         _rawLeftStick = _rawRightStick = _heldStick = Vector2.Zero;
@@ -162,14 +188,14 @@ public sealed class InputState
         for (int i = 0; i < KeyCount; i++)
         {
             _prevKeys[i] = _keys[i];
-            _keys[i] = _rawKeys[i];
+            _keys[i] = _rawKeys[i] || _playerKeys[i];
             any |= _keys[i] != _prevKeys[i];
         }
 
         for (int i = 0; i < 3; i++)
         {
             _prevMouse[i] = _mouse[i];
-            _mouse[i] = _rawMouse[i];
+            _mouse[i] = _rawMouse[i] || _playerMouse[i];
             any |= _mouse[i] != _prevMouse[i];
         }
 
@@ -190,8 +216,9 @@ public sealed class InputState
         GamepadDisconnectedThisFrame = _wasConnected && !GamepadConnected;
         _wasConnected = GamepadConnected;
 
-        MouseDelta = _lastMouse - MousePosition;
-        MousePosition = _lastMouse;
+        Vector2 pointer = _playerPointer ?? _lastMouse;
+        MouseDelta = pointer - MousePosition;
+        MousePosition = pointer;
         _touches.Clear();
         _touches.AddRange(_rawTouches);
         any |= _touches.Count > 0;

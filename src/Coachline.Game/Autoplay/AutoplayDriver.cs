@@ -5,7 +5,9 @@ namespace Coachline.Game.Autoplay;
 
 /// <summary>
 /// The built-in player (--autoplay): each frame hands the current scene to the scene player that
-/// knows it. Players are found by reflection, so each part of the game adds its own.
+/// knows it. Players are found by reflection, so each part of the game adds its own. With a
+/// person's hands only, the players that write the controls are left out and the hands players
+/// take their scenes; the menu players press buttons through the hands.
 /// </summary>
 public sealed class AutoplayDriver : IHostSystem
 {
@@ -22,7 +24,8 @@ public sealed class AutoplayDriver : IHostSystem
         foreach (var type in typeof(AutoplayDriver).Assembly.GetTypes())
         {
             if (typeof(IScenePlayer).IsAssignableFrom(type) && !type.IsAbstract && !type.IsInterface
-                && type.GetConstructor(BindingFlags.Public | BindingFlags.Instance, Type.EmptyTypes) != null)
+                && type.GetConstructor(BindingFlags.Public | BindingFlags.Instance, Type.EmptyTypes) != null
+                && (options.AutoplayHands ? !typeof(IControlWriter).IsAssignableFrom(type) : !typeof(IHandsPlayer).IsAssignableFrom(type)))
             {
                 _players.Add((IScenePlayer)Activator.CreateInstance(type)!);
             }
@@ -36,6 +39,7 @@ public sealed class AutoplayDriver : IHostSystem
     void IHostSystem.BeforeFrame(GameHost host)
     {
         var scene = host.Scenes.Current;
+        _context.Hands?.Update(host.Time.UnscaledTime);
         if (scene == null)
         {
             return;
@@ -44,6 +48,7 @@ public sealed class AutoplayDriver : IHostSystem
         if (scene != _scene)
         {
             _scene = scene;
+            _context.Hands?.LetGoAll(host.Time.UnscaledTime);
             _context.ResetForScene();
             _current = null;
             foreach (var p in _players)

@@ -13,7 +13,7 @@ namespace Coachline.Game.Autoplay;
 /// the stop the arrow points at, stops in it, waits while the passengers board, then drives on
 /// to the drop stop the arrow turns to.
 /// </summary>
-public sealed class EpisodeMissionPlayer : IScenePlayer
+public sealed class EpisodeMissionPlayer : IScenePlayer, IControlWriter
 {
     private readonly List<Vector3> _way = [];
     private Autopilot? _pilot;

@@ -10,7 +10,7 @@ namespace Coachline.Game.Autoplay;
 /// stick ("Vertical" and "Horizontal", as a player with a gamepad would), banking into turns and
 /// pulling through them. On the level-complete panel it goes to the menu; when time is up it tries again.
 /// </summary>
-public sealed class FlightLevelPlayer : IScenePlayer
+public sealed class FlightLevelPlayer : IScenePlayer, IControlWriter
 {
     /// <summary>Seconds of flight ahead of the craft the pilot aims at.</summary>
     public const float AimAhead = 1.4f;
