@@ -1,0 +1,108 @@
+using System.Numerics;
+using Coachline.Engine;
+using Coachline.Engine.Physics;
+using Coachline.Game.Control;
+using Coachline.Game.Mission.Episodes;
+using Coachline.Game.State;
+using Coachline.Game.World;
+using Coachline.Vehicles.Car;
+using Coachline.Vehicles.Dynamics;
+using Coachline.Vehicles.Road;
+
+namespace Coachline.Game.Autoplay.Hands;
+
+/// <summary>
+/// An episode mission with a person's hands: it drives the bus with the keys along the road to the
+/// stop the arrow points at, stops in it and waits while the passengers board, then drives on to
+/// the drop stop the arrow turns to.
+/// </summary>
+public sealed class HandsEpisodePlayer : IScenePlayer, IHandsPlayer
+{
+    private readonly KeyDriver _driver = new() { CruiseSpeed = 9f };
+    private readonly List<Vector3> _way = [];
+    private SceneNode? _bus;
+    private RaycastChassis? _chassis;
+    private LookTar? _arrow;
+    private SceneNode? _drivingTo;
+
+    public bool Handles(string sceneName, AutoplayContext context) =>
+        sceneName is SceneNames.DayCity or SceneNames.NightCity or SceneNames.DesertCity or SceneNames.MoutainCity;
+
+    public void Begin(AutoplayContext context)
+    {
+        _driver.Reset();
+        _bus = null;
+        _chassis = null;
+        _arrow = null;
+        _drivingTo = null;
+    }
+
+    public void Frame(AutoplayContext context)
+    {
+        var host = context.Host;
+        if (_bus == null || !_bus.ActiveInHierarchy)
+        {
+            _bus = ActiveBus(host);
+            _chassis = _bus?.GetComponent<RoadVehicle>()?.Chassis ?? _bus?.GetComponent<CarController>()?.Chassis;
+            if (_bus == null || _chassis == null)
+            {
+                return;
+            }
+        }
+
+        _arrow ??= host.Scenes.FindObjectOfType<LookTar>();
+        var stop = _arrow?._Tar;
+        var trigger = stop == null ? null : OpenTrigger(stop);
+        if (trigger != null && trigger != _drivingTo)
+        {
+            _drivingTo = trigger;
+            var roads = host.Scenes.FindObjectOfType<RoadGraph>();
+            if (roads == null || !roads.FindPath(_bus.Position, trigger.Position, _way))
+            {
+                host.Log.Warning($"autoplay: no road to '{stop!.Name}' in {host.Scenes.CurrentSceneName}");
+            }
+            else
+            {
+                _driver.SetPath(_way, trigger);
+                host.Log.Info($"autoplay: driving to {stop!.Name} ({trigger.Name}) with the keys in {host.Scenes.CurrentSceneName}");
+            }
+        }
+
+        _driver.Drive(context, _bus, _chassis!, hold: host.Time.TimeScale == 0f || trigger == null);
+    }
+
+    /// <summary>The bus on the road, once the mission has put it there.</summary>
+    private static SceneNode? ActiveBus(GameHost host)
+    {
+        var limos = host.Scenes.FindObjectOfType<GameManager>()?._Limos;
+        if (limos == null)
+        {
+            return null;
+        }
+
+        foreach (var bus in limos.Children)
+        {
+            if (bus.ActiveSelf)
+            {
+                return bus;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>The stop's trigger that still waits for the bus (its box collider on), if any.</summary>
+    private static SceneNode? OpenTrigger(SceneNode stop)
+    {
+        for (int i = 0; i < stop.ChildCount; i++)
+        {
+            var child = stop.GetChild(i);
+            if (child.GetComponent<ParkingManager>() != null && child.GetComponent<BoxCollider>() is { Enabled: true })
+            {
+                return child;
+            }
+        }
+
+        return null;
+    }
+}
