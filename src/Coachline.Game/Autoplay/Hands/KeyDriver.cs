@@ -151,10 +151,14 @@ public sealed class KeyDriver
 
         // Hold a key while the wheels are turned well short of what the way needs; a dead band
         // around it lets the wheels rest.
+        // around it lets the wheels rest. Near full lock the key stays down: let go, the wheels
+        // spring back at once.
         float band = MathF.Max(1.5f, 0.1f * reach);
         float error = wantWheel - wheel;
-        int steer = error > band || (hands.IsDown(KeyOf(context, InputAction.SteerRight)) && error > band * 0.25f) ? 1
-            : error < -band || (hands.IsDown(KeyOf(context, InputAction.SteerLeft)) && error < -band * 0.25f) ? -1
+        bool lockRight = wantWheel > 0.85f * reach;
+        bool lockLeft = wantWheel < -0.85f * reach;
+        int steer = lockRight || error > band || (hands.IsDown(KeyOf(context, InputAction.SteerRight)) && error > band * 0.25f) ? 1
+            : lockLeft || error < -band || (hands.IsDown(KeyOf(context, InputAction.SteerLeft)) && error < -band * 0.25f) ? -1
             : 0;
 
         float target = TargetSpeed(position);
