@@ -20,10 +20,12 @@ public sealed class KeyDriver
     /// <summary>Below this speed, m/s, for <see cref="StuckTime"/> seconds while on the way, the vehicle is stuck.</summary>
     public const float StuckSpeed = 0.4f;
 
-    public const double StuckTime = 4.0;
+    public const double StuckTime = 2.5;
 
-    /// <summary>Seconds spent backing up when stuck.</summary>
-    public const double ReverseTime = 3.0;
+    /// <summary>Seconds spent backing up when stuck at most; at least <see cref="MinReverse"/>.</summary>
+    public const double ReverseTime = 7.0;
+
+    public const double MinReverse = 2.0;
 
     private readonly List<Vector3> _path = [];
     private readonly Sight<Glance> _sight = new();
@@ -188,7 +190,15 @@ public sealed class KeyDriver
         backRight = _reverseRight;
         if (now < _reverseUntil)
         {
-            return true;
+            // Backed far enough once the way lies well ahead of the nose again.
+            Vector3 ahead = Flat(PointAhead(seen.Position, 8f) - seen.Position);
+            bool lined = ahead.LengthSquared() > 1e-4f && MathF.Abs(SignedAngle(seen.Forward, Vector3.Normalize(ahead))) < 0.45f;
+            if (!(lined && now > _reverseUntil - ReverseTime + MinReverse))
+            {
+                return true;
+            }
+
+            _reverseUntil = now;
         }
 
         if (Recovering)
