@@ -119,7 +119,7 @@ public sealed class KeyDriver
             _hasLast = true;
         }
 
-        float ahead = (float)age + 0.05f;
+        float ahead = (float)age + 0.15f;
         float heading = MathF.Atan2(seen.Forward.X, seen.Forward.Z) + (yawRate * ahead);
         float midHeading = MathF.Atan2(seen.Forward.X, seen.Forward.Z) + (yawRate * ahead * 0.5f);
         float speed = seen.Speed + (Math.Clamp(accel, -8f, 4f) * ahead);
@@ -144,7 +144,7 @@ public sealed class KeyDriver
         }
 
         Advance(position);
-        float look = Math.Clamp(3f + (0.9f * MathF.Abs(speed)), 6f, 16f);
+        float look = Math.Clamp(4f + (1.1f * MathF.Abs(speed)), 7f, 18f);
         Vector3 aim = PointAhead(position, look);
         Vector3 to = Flat(aim - position);
         float alpha = SignedAngle(pointing, to.LengthSquared() > 1e-6f ? Vector3.Normalize(to) : pointing);
