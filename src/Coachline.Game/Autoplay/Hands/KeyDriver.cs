@@ -174,11 +174,6 @@ public sealed class KeyDriver
             }
         }
 
-        if (Environment.GetEnvironmentVariable("HANDS_TRACE") != null && (int)(now * 2) != (int)((now - 0.034) * 2))
-        {
-            context.Host.Log.Info($"TRACE t={now:F1} pos=({seen.Position.X:F1},{seen.Position.Z:F1}) v={seen.Speed:F1} tgt={target:F1} wheel={seen.Wheel:F1} want={wantWheel:F1} reach={reach:F0} seg={_segment}/{_path.Count} aim=({aim.X:F1},{aim.Z:F1}) steer={steer} in={inside} acc={vehicle.GetComponent<Coachline.Vehicles.Road.RoadVehicle>()?.AcceleratorInput:F2} brk={vehicle.GetComponent<Coachline.Vehicles.Road.RoadVehicle>()?.BrakeInput:F2} st={vehicle.GetComponent<Coachline.Vehicles.Road.RoadVehicle>()?.SteeringInput:F2} hb={vehicle.GetComponent<Coachline.Vehicles.Road.RoadVehicle>()?.HandbrakeInput:F2} up={hands.IsDown(Key.Up)} L={hands.IsDown(Key.Left)} R={hands.IsDown(Key.Right)} sp={hands.IsDown(Key.Space)} dn={hands.IsDown(Key.Down)}");
-        }
-
         bool go = !Arrived && speed < target - 0.4f;
         bool brake = (Arrived && seen.Speed > 0.5f) || (speed > target + 0.8f && speed > 1.2f);
         Keys(context, hands, now, Arrived ? 0 : steer, go, brake, handbrake: Arrived || (inside && speed < 2f));
