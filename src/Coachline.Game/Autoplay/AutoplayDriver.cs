@@ -1,5 +1,6 @@
 using System.Reflection;
 using Coachline.Engine;
+using Coachline.Game.State;
 
 namespace Coachline.Game.Autoplay;
 
@@ -16,6 +17,7 @@ public sealed class AutoplayDriver : IHostSystem
     private IScenePlayer? _current;
     private Scene? _scene;
     private string _warnedFor = string.Empty;
+    private int _frames;
 
     public AutoplayDriver(GameHost host, GameOptions options)
     {
@@ -47,7 +49,14 @@ public sealed class AutoplayDriver : IHostSystem
 
         if (scene != _scene)
         {
+            if (_context.Hands != null && _scene != null && SceneFlows.IsPlayScene(_scene.Name))
+            {
+                // How fast the game ran for the hands matters: a person at 10 frames a second drives worse too.
+                host.Log.Info($"autoplay: left {_scene.Name} after {_context.SceneSeconds:F0} s at {_frames / Math.Max(_context.SceneSeconds, 1e-3):F0} frames a second");
+            }
+
             _scene = scene;
+            _frames = 0;
             _context.Hands?.LetGoAll(host.Time.UnscaledTime);
             _context.ResetForScene();
             _current = null;
@@ -69,6 +78,7 @@ public sealed class AutoplayDriver : IHostSystem
             _current?.Begin(_context);
         }
 
+        _frames++;
         _current?.Frame(_context);
     }
 

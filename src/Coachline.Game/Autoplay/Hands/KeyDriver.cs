@@ -119,7 +119,7 @@ public sealed class KeyDriver
             _hasLast = true;
         }
 
-        float ahead = (float)age + 0.15f;
+        float ahead = (float)age + 0.1f + MathF.Min(context.Host.Time.UnscaledDeltaTime, 0.2f);
         float heading = MathF.Atan2(seen.Forward.X, seen.Forward.Z) + (yawRate * ahead);
         float midHeading = MathF.Atan2(seen.Forward.X, seen.Forward.Z) + (yawRate * ahead * 0.5f);
         float speed = seen.Speed + (Math.Clamp(accel, -8f, 4f) * ahead);
