@@ -27,6 +27,9 @@ public sealed class KeyDriver
 
     public const double MinReverse = 2.0;
 
+    /// <summary>Full lock of the front wheels, degrees, until the player has seen them turn further.</summary>
+    public const float FirstGuessLock = 25f;
+
     private readonly List<Vector3> _path = [];
     private readonly Sight<Glance> _sight = new();
     private int _segment;
@@ -35,6 +38,7 @@ public sealed class KeyDriver
     private double _movingAt;
     private double _reverseUntil = double.NegativeInfinity;
     private bool _reverseRight;
+    private float _lock = FirstGuessLock;
 
     /// <summary>Cruising speed on straights, m/s.</summary>
     public float CruiseSpeed { get; set; } = 10f;
@@ -75,6 +79,7 @@ public sealed class KeyDriver
     {
         _sight.Clear();
         _hasLast = false;
+        _lock = FirstGuessLock;
         _path.Clear();
         Arrived = false;
         Recovering = false;
@@ -126,9 +131,9 @@ public sealed class KeyDriver
         Vector3 position = seen.Position + (new Vector3(MathF.Sin(midHeading), 0f, MathF.Cos(midHeading)) * (seen.Speed * ahead));
         var pointing = new Vector3(MathF.Sin(heading), 0f, MathF.Cos(heading));
 
-        VehicleTuning t = chassis.Tuning;
-        float fade = MathUtil.Clamp01(MathF.Abs(speed) / MathF.Max(0.1f, t.SteerFadeSpeed));
-        float reach = MathF.Max(1f, t.MaxSteerAngle * (1f + ((t.HighSpeedSteerShare - 1f) * fade)));
+        // How far the wheels turn at most, as seen so far: the player learns it by driving.
+        _lock = MathF.Max(_lock, MathF.Abs(seen.Wheel));
+        float reach = _lock;
         float wheel = Math.Clamp(seen.Wheel + (wheelRate * ahead), -reach, reach);
 
         if (hold || _path.Count < 2)
