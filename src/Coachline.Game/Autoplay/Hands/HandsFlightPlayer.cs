@@ -109,7 +109,7 @@ public sealed class HandsFlightPlayer : IScenePlayer, IHandsPlayer
         Quaternion rotation = seen.Rotation;
         if (_hasLast && seen.Time > _last.Time + 1e-4)
         {
-            Learn(seen);
+            Learn(seen, context.Host.Log);
             Quaternion turn = Quaternion.Normalize(seen.Rotation * Quaternion.Inverse(_last.Rotation));
             float share = (float)(age / (seen.Time - _last.Time));
             rotation = Quaternion.Normalize(Quaternion.Slerp(Quaternion.Identity, turn, Math.Min(share, 12f)) * seen.Rotation);
@@ -179,7 +179,7 @@ public sealed class HandsFlightPlayer : IScenePlayer, IHandsPlayer
         : 0;
 
     /// <summary>Compares what the keys held at the last look did with what the player expected of them.</summary>
-    private void Learn(in Look seen)
+    private void Learn(in Look seen, Engine.Diagnostics.Log log)
     {
         Vector3 lastForward = Vector3.Transform(Vector3.UnitZ, _last.Rotation);
         Vector3 lastUp = Vector3.Transform(Vector3.UnitY, _last.Rotation);
@@ -190,8 +190,19 @@ public sealed class HandsFlightPlayer : IScenePlayer, IHandsPlayer
         // Nose moving toward the craft's own up: pitching up. Up moving toward the right: rolling right.
         float noseUp = Vector3.Dot(nowForward - lastForward, lastUp);
         float rollRight = Vector3.Dot(nowUp - lastUp, lastRight);
+        bool pitchWasFlipped = _pitchLearned < -0.5f;
+        bool rollWasFlipped = _rollLearned < -0.5f;
         _pitchLearned = Math.Clamp(_pitchLearned + (_last.PitchKeys * -noseUp * 50f), -5f, 5f);
         _rollLearned = Math.Clamp(_rollLearned + (_last.RollKeys * rollRight * 50f), -5f, 5f);
+        if (pitchWasFlipped != (_pitchLearned < -0.5f))
+        {
+            log.Info($"autoplay: the forward key {(_pitchLearned < -0.5f ? "raises" : "lowers")} the nose");
+        }
+
+        if (rollWasFlipped != (_rollLearned < -0.5f))
+        {
+            log.Info($"autoplay: the right key rolls the craft {(_rollLearned < -0.5f ? "left" : "right")}");
+        }
     }
 
     private void Keys(AutoplayContext context, Hands hands, double now, int pitchDown, int rollRight)
