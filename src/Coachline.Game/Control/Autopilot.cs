@@ -296,8 +296,14 @@ public sealed class Autopilot : Behaviour
             return Flat(_path[^1] - position).Length() < 2f;
         }
 
-        Vector3 local = TargetVolume.InverseTransformPoint(position);
-        var box = TargetVolume.GetComponent<BoxCollider>();
+        return Inside(TargetVolume, position);
+    }
+
+    /// <summary>True when <paramref name="position"/> (world) lies inside the box collider of <paramref name="volume"/>, or up to 2 m above it.</summary>
+    internal static bool Inside(SceneNode volume, Vector3 position)
+    {
+        Vector3 local = volume.InverseTransformPoint(position);
+        var box = volume.GetComponent<BoxCollider>();
         Vector3 half = (box?.Size ?? Vector3.One) / 2f;
         Vector3 c = box?.Center ?? Vector3.Zero;
         return MathF.Abs(local.X - c.X) <= half.X && MathF.Abs(local.Z - c.Z) <= half.Z && MathF.Abs(local.Y - c.Y) <= half.Y + 2f;

@@ -1,8 +1,6 @@
 using System.Numerics;
 using Coachline.Engine;
-using Coachline.Engine.Physics;
 using Coachline.Game.Control;
-using Coachline.Game.Mission.Episodes;
 using Coachline.Game.State;
 using Coachline.Game.World;
 using Coachline.Vehicles.Car;
@@ -42,7 +40,7 @@ public sealed class HandsEpisodePlayer : IScenePlayer, IHandsPlayer
         var host = context.Host;
         if (_bus == null || !_bus.ActiveInHierarchy)
         {
-            _bus = ActiveBus(host);
+            _bus = EpisodeMissionPlayer.ActiveBus(host);
             _chassis = _bus?.GetComponent<RoadVehicle>()?.Chassis ?? _bus?.GetComponent<CarController>()?.Chassis;
             if (_bus == null || _chassis == null)
             {
@@ -52,7 +50,7 @@ public sealed class HandsEpisodePlayer : IScenePlayer, IHandsPlayer
 
         _arrow ??= host.Scenes.FindObjectOfType<LookTar>();
         var stop = _arrow?._Tar;
-        var trigger = stop == null ? null : OpenTrigger(stop);
+        var trigger = stop == null ? null : EpisodeMissionPlayer.OpenTrigger(stop);
         if (trigger != null && trigger != _drivingTo)
         {
             _drivingTo = trigger;
@@ -69,40 +67,5 @@ public sealed class HandsEpisodePlayer : IScenePlayer, IHandsPlayer
         }
 
         _driver.Drive(context, _bus, _chassis!, hold: host.Time.TimeScale == 0f || trigger == null);
-    }
-
-    /// <summary>The bus on the road, once the mission has put it there.</summary>
-    private static SceneNode? ActiveBus(GameHost host)
-    {
-        var limos = host.Scenes.FindObjectOfType<GameManager>()?._Limos;
-        if (limos == null)
-        {
-            return null;
-        }
-
-        foreach (var bus in limos.Children)
-        {
-            if (bus.ActiveSelf)
-            {
-                return bus;
-            }
-        }
-
-        return null;
-    }
-
-    /// <summary>The stop's trigger that still waits for the bus (its box collider on), if any.</summary>
-    private static SceneNode? OpenTrigger(SceneNode stop)
-    {
-        for (int i = 0; i < stop.ChildCount; i++)
-        {
-            var child = stop.GetChild(i);
-            if (child.GetComponent<ParkingManager>() != null && child.GetComponent<BoxCollider>() is { Enabled: true })
-            {
-                return child;
-            }
-        }
-
-        return null;
     }
 }

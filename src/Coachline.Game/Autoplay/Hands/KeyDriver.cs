@@ -342,19 +342,8 @@ public sealed class KeyDriver
         return MathF.Min(target, MathF.Max(1.2f, MathF.Sqrt(2f * StopDeceleration * MathF.Max(0f, toEnd - 1.5f))));
     }
 
-    private bool InsideTarget(Vector3 position)
-    {
-        if (TargetVolume == null)
-        {
-            return Flat(_path[^1] - position).Length() < 2f;
-        }
-
-        Vector3 local = TargetVolume.InverseTransformPoint(position);
-        var box = TargetVolume.GetComponent<BoxCollider>();
-        Vector3 half = (box?.Size ?? Vector3.One) / 2f;
-        Vector3 c = box?.Center ?? Vector3.Zero;
-        return MathF.Abs(local.X - c.X) <= half.X && MathF.Abs(local.Z - c.Z) <= half.Z && MathF.Abs(local.Y - c.Y) <= half.Y + 2f;
-    }
+    private bool InsideTarget(Vector3 position) =>
+        TargetVolume == null ? Flat(_path[^1] - position).Length() < 2f : Control.Autopilot.Inside(TargetVolume, position);
 
     private static float WheelBase(RaycastChassis chassis)
     {
