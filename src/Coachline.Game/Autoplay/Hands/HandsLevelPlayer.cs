@@ -27,6 +27,7 @@ public sealed class HandsLevelPlayer : IScenePlayer, IHandsPlayer
     private UITriger? _hud;
     private List<GoalTrigger>? _bays;
     private bool _ended;
+    private double _endedAt;
 
     public bool Handles(string sceneName, AutoplayContext context) => SceneFlows.IsNumberedLevel(sceneName);
 
@@ -59,15 +60,21 @@ public sealed class HandsLevelPlayer : IScenePlayer, IHandsPlayer
         bool lost = _hud.gameOverDailog?.ActiveInHierarchy == true;
         if (won || lost)
         {
+            double now = context.Host.Time.UnscaledTime;
             if (!_ended)
             {
                 _ended = true;
+                _endedAt = now;
                 context.Host.Log.Info($"autoplay: {(won ? "won" : "lost")} {scenes.CurrentSceneName} after {context.SceneSeconds:F0} s");
             }
 
-            context.Hands!.LetGoAll(context.Host.Time.UnscaledTime);
+            context.Hands!.LetGoAll(now);
             string? until = context.Options.UntilScene;
-            if (lost)
+            if (now - _endedAt < AutoplayContext.ReactionTime)
+            {
+                // Reading the panel first.
+            }
+            else if (lost)
             {
                 context.PressOnce<UITriger>(nameof(UITriger.Restart));
             }
