@@ -53,13 +53,20 @@ public sealed class DesktopBackend : IFrameBackend, IDisposable
                 throw new DisplayUnavailableException($"no window could be opened: {why} (use --headless to run without one)");
             }
 
-            Raylib.InitWindow(options.Width, options.Height, options.Title);
+            Raylib.InitWindow(options.Width, options.Height, options.ClassName ?? options.Title);
+        }
+
+        if (Raylib.IsWindowReady() && options.ClassName != null && options.ClassName != options.Title)
+        {
+            Raylib.SetWindowTitle(options.Title);
         }
 
         if (!Raylib.IsWindowReady())
         {
             throw new DisplayUnavailableException("no window could be opened (is there a display? use --headless to run without one)");
         }
+
+        SetIcon(options.IconFile, log);
 
         // Escape belongs to the game (pause, back); closing is the window's own button.
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -80,6 +87,32 @@ public sealed class DesktopBackend : IFrameBackend, IDisposable
         _input = new InputBackend(options.TouchEmulation);
         _audio = options.Audio ? new AudioBackend(log) : null;
         _capture = options.CaptureFrames ? new FrameCapture() : null;
+    }
+
+    // A missing or unreadable icon leaves the system's own and says so once; the game runs on.
+    private static void SetIcon(string? file, Log log)
+    {
+        if (file == null)
+        {
+            return;
+        }
+
+        if (!File.Exists(file))
+        {
+            log.Warning($"window icon '{file}' not found");
+            return;
+        }
+
+        var image = Raylib.LoadImage(file);
+        if (!Raylib.IsImageValid(image))
+        {
+            log.Warning($"window icon '{file}' could not be read");
+            return;
+        }
+
+        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+        Raylib.SetWindowIcon(image);
+        Raylib.UnloadImage(image);
     }
 
     /// <summary>The platform id the game should see here: 11 with touch emulation, 7 on Windows, 0 on macOS and Linux.</summary>

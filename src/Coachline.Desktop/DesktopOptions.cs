@@ -5,6 +5,16 @@ public sealed record DesktopOptions
 {
     public string Title { get; init; } = "Coachline";
 
+    /// <summary>
+    /// The name the desktop files the window under (X11's window class, which a menu entry's
+    /// StartupWMClass matches), or null to use the title. The window takes it from its first
+    /// title, so it is opened with this name and then given <see cref="Title"/>.
+    /// </summary>
+    public string? ClassName { get; init; }
+
+    /// <summary>A PNG for the window's icon (the title bar, the task bar), or null for the system's own.</summary>
+    public string? IconFile { get; init; }
+
     /// <summary>Window size at start, pixels.</summary>
     public int Width { get; init; } = 1280;
 

@@ -41,9 +41,22 @@ public static class TitleScene
         UiKit.Button(canvas, "Yard", "Vehicle yard  (4)", UiKit.BottomRight, new Vector2(-24, -24), new Vector2(260, 52), title, nameof(TitleMenu.Yard),
             color: Palette.ButtonGray, shortcut: Key.Digit4, fontSize: 22f);
 
+        // Small print: which build this is (and, once after a crash, where its report is).
+        var versionBand = UiKit.Rect(canvas, "VersionBand", UiKit.BottomLeft, new Vector2(10, -10), new Vector2(740, 40));
+        var versionBacking = versionBand.AddComponent(new Engine.UI.UiImage { Color = Color.Hex("#00000000"), CornerRadius = 10f, RaycastTarget = false });
+        UiKit.Label(versionBand, "Version", string.Empty, UiKit.Left, new Vector2(10, 0), new Vector2(720, 28), 18f,
+            TextAlign.Left, Palette.Text.WithAlpha(0.8f)).Node.AddComponent(new VersionLabel { Backing = versionBacking });
+
         var settings = scene.CreateNode("SettingsOpener").AddComponent<SettingsOpener>();
         UiKit.Button(canvas, "Settings", "Settings  (5)", UiKit.BottomRight, new Vector2(-300, -24), new Vector2(220, 52), settings, nameof(SettingsOpener.Open),
             color: Palette.ButtonGray, shortcut: Key.Digit5, fontSize: 22f);
+
+        // Shown only when the saved progress could not be opened this run.
+        var notice = UiKit.Panel(canvas, "SavingOff", UiKit.Right, new Vector2(-40, 20), new Vector2(560, 110), Color.Hex("#8c1f1ce6"));
+        var message = UiKit.Label(notice, "Message", SavingOffNotice.ProgressText, UiKit.Center, Vector2.Zero, new Vector2(530, 96), 24f);
+        message.BestFit = true;
+        notice.SetActive(false);
+        scene.CreateNode("SavingOffNotice").AddComponent(new SavingOffNotice { Notice = notice, Message = message });
 
         var (controls, page) = UiKit.Dialog(canvas, "ControlsPanel", "Controls", 560f);
         var captions = ControlsPage.Captions;

@@ -11,13 +11,15 @@ internal sealed class CommandLine
           --data-dir DIR     folder of settings.json and the log file
           --headless         no window, no sound; frames step with a fixed frame time, as fast as they can
           --frame-dt S       the frame time of --headless (default 1/60)
-          --frames N         quit after N frames
-          --seconds S        quit after S seconds of unscaled game time
+          --frames N         quit after N frames (at most 1000000000)
+          --seconds S        quit after S seconds of unscaled game time (with --headless: at most
+                             1000000000 frames of --frame-dt); --headless with neither --frames
+                             nor --seconds stops after 864000 frames (four hours at 1/60 s)
           --autoplay         a built-in player plays the game (it may write the controls directly)
           --autoplay hands   the built-in player with a person's hands only: it presses keys (held at
                              least 0.1 s) and clicks buttons, and acts on what it saw 0.2 s before
           --until-scene NAME quit with code 0 once NAME has loaded and run a frame (code 3 if it never does)
-          --screenshot FILE  save the last drawn frame as PNG before quitting (window only)
+          --screenshot FILE  save the last drawn frame as PNG before quitting (window only; FILE ends in .png)
           --touch            mouse presses act as touches and the game reports a phone platform
           --seed N           seed the global random generator
           --location L       with --autoplay: Day, Night, Desert or Mountain
@@ -27,6 +29,7 @@ internal sealed class CommandLine
                              level-flow scene, flight for a flight-flow scene, else episodes)
           --no-ads           leave the ad networks uninitialised
           --save-probe       test hook: write and save probe keys every frame, logging each save
+          --version          print the version and exit
           --help             show this text
         """;
 
@@ -66,6 +69,14 @@ internal sealed class CommandLine
     public bool ModeGiven { get; private set; }
 
     public bool Help { get; private set; }
+
+    public bool Version { get; private set; }
+
+    /// <summary>
+    /// The most frames one run may be asked for, by <c>--frames</c> or by <c>--seconds</c> over the
+    /// headless frame time; a run asking for more is refused rather than cut short.
+    /// </summary>
+    public const long MaxRunFrames = 1_000_000_000;
 
     /// <summary>The test hook that writes and saves probe keys every frame (see <see cref="SaveProbe"/>).</summary>
     public bool SaveProbe { get; private set; }
@@ -139,6 +150,7 @@ internal sealed class CommandLine
                         break;
                     case "--save-probe": c.SaveProbe = true; break;
                     case "--help" or "-h": c.Help = true; break;
+                    case "--version": c.Version = true; break;
                     default:
                         throw new FormatException($"unknown option '{a}'");
                 }
@@ -155,7 +167,93 @@ internal sealed class CommandLine
             }
         }
 
-        return c;
+        error = c.Problem();
+        return error == null ? c : null;
+    }
+
+    /// <summary>What is wrong with the options taken together, or null.</summary>
+    private string? Problem()
+    {
+        if (DataDir != null && string.IsNullOrWhiteSpace(DataDir))
+        {
+            return "--data-dir needs a folder name, not an empty one";
+        }
+
+        if (Frames > MaxRunFrames)
+        {
+            return $"--frames {Frames} is more than the {MaxRunFrames} frames a run may have";
+        }
+
+        if (Headless && Seconds is double seconds && Math.Ceiling(seconds / FrameDt) is var needed && needed > MaxRunFrames)
+        {
+            return FormattableString.Invariant(
+                $"--seconds {seconds} at a frame time of {FrameDt} s needs {needed:0.###e+0} frames, more than the {MaxRunFrames} a run may have");
+        }
+
+        return Screenshot == null ? null : ScreenshotProblem(Screenshot);
+    }
+
+    /// <summary>Why a screenshot could not be saved at <paramref name="path"/>, found before the run rather than after it.</summary>
+    private static string? ScreenshotProblem(string path)
+    {
+        if (string.IsNullOrWhiteSpace(path))
+        {
+            return "--screenshot needs a file name, not an empty one";
+        }
+
+        if (!path.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+        {
+            return $"--screenshot '{path}' must name a .png file";
+        }
+
+        string full;
+        try
+        {
+            full = Path.GetFullPath(path);
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            return $"--screenshot '{path}' is no usable file name: {e.Message}";
+        }
+
+        if (Directory.Exists(full))
+        {
+            return $"--screenshot '{path}' is a folder";
+        }
+
+        // The folders on the way are made when the picture is saved; none of them may be a file.
+        for (string? folder = Path.GetDirectoryName(full); !string.IsNullOrEmpty(folder); folder = Path.GetDirectoryName(folder))
+        {
+            if (File.Exists(folder))
+            {
+                return $"--screenshot '{path}' cannot be written: '{folder}' is a file, not a folder";
+            }
+
+            if (Directory.Exists(folder))
+            {
+                return CanWriteIn(folder) is { } why ? $"--screenshot '{path}' cannot be written: {why}" : null;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Null when a new file can be made in <paramref name="folder"/>, else why not.</summary>
+    private static string? CanWriteIn(string folder)
+    {
+        string probe = Path.Combine(folder, $".coachline-{Guid.NewGuid():N}.tmp");
+        try
+        {
+            using (new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose))
+            {
+            }
+
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return e.Message;
+        }
     }
 
     /// <summary>The flow the built-in player plays: as asked, or guessed from the mode and scene options.</summary>

@@ -15,6 +15,12 @@ if (cmd == null)
     return RunLimits.ExitBadArguments;
 }
 
+if (cmd.Version)
+{
+    Console.WriteLine(BuildInfo.Describe());
+    return RunLimits.ExitDone;
+}
+
 if (cmd.Help)
 {
     Console.WriteLine(CommandLine.Usage);
@@ -42,6 +48,10 @@ catch (Exception e) when (e is IOException or UnauthorizedAccessException)
     return RunLimits.ExitBadArguments;
 }
 
+var crash = new CrashReport(dataDir, BuildInfo.Describe(), args);
+string? lastCrash = CrashReport.TakeNotice(dataDir);
+AppDomain.CurrentDomain.UnhandledException += (_, e) => crash.Report(e.ExceptionObject, Console.Error);
+
 GCSettings.LatencyMode = GCLatencyMode.SustainedLowLatency;
 var options = new HostOptions
 {
@@ -50,7 +60,7 @@ var options = new HostOptions
     Headless = cmd.Headless,
     PlatformId = DesktopBackend.PlatformIdFor(cmd.Touch),
 };
-using var logFile = new StreamWriter(Path.Combine(dataDir, "coachline.log"), append: true) { AutoFlush = true };
+using var logFile = new LogFile(Path.Combine(dataDir, "coachline.log"), Console.Error);
 
 // Ctrl+C and SIGTERM end the run after the current frame, so settings are flushed on the way out.
 using var cancel = new CancellationTokenSource();
@@ -68,11 +78,21 @@ using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c =>
 try
 {
     using var host = new GameHost(buildList, options);
-    host.Log.AddSink(line =>
+    // The stores load while the host is made, before this sink exists: replay what they said.
+    host.Log.AddSink(
+        line =>
+        {
+            Console.WriteLine(line.ToString());
+            logFile.WriteLine(line.ToString());
+        },
+        replay: true);
+    host.Log.AddSink(crash.Remember, replay: true);
+    if (lastCrash != null)
     {
-        Console.WriteLine(line.ToString());
-        logFile.WriteLine(line.ToString());
-    });
+        host.Log.Warning(CrashReport.NoticeText(lastCrash));
+        host.Service<Coachline.Game.FrontEnd.LastCrash>().Report = lastCrash;
+    }
+
     Coachline.Game.GameSetup.Configure(host, new Coachline.Game.GameOptions
     {
         NoAds = cmd.NoAds,
@@ -88,6 +108,11 @@ try
         host.AddSystem(new SaveProbe());
     }
 
+    if (CrashDrill.FromEnvironment() is { } drill)
+    {
+        host.AddSystem(drill);
+    }
+
     var limits = new RunLimits { MaxFrames = cmd.Frames, MaxSeconds = cmd.Seconds, UntilScene = cmd.UntilScene };
     if (cmd.Headless)
     {
@@ -101,13 +126,20 @@ try
             return RunLimits.ExitBadArguments;
         }
 
-        return HeadlessRunner.Run(host, limits, cmd.FrameDt);
+        return HeadlessRunner.Run(host, limits, cmd.FrameDt, cancel.Token);
     }
 
     DesktopBackend window;
     try
     {
-        window = new DesktopBackend(new DesktopOptions { TouchEmulation = cmd.Touch, CaptureFrames = cmd.Screenshot != null }, host.Log);
+        window = new DesktopBackend(new DesktopOptions
+        {
+            Title = Coachline.Game.GameVersion.Title,
+            ClassName = "Coachline",
+            IconFile = Path.Combine(AppContext.BaseDirectory, "Assets", "coachline.png"),
+            TouchEmulation = cmd.Touch,
+            CaptureFrames = cmd.Screenshot != null,
+        }, host.Log);
     }
     catch (DisplayUnavailableException e)
     {
@@ -118,6 +150,7 @@ try
     using (window)
     {
         window.Attach(host);
+        host.AddSystem(new StartupClock(TitleScene.Name, StartupClock.ProcessStart()));
         if (!host.Start(cmd.Scene))
         {
             return RunLimits.ExitBadArguments;
@@ -128,6 +161,7 @@ try
 }
 catch (Exception e)
 {
-    Console.Error.WriteLine($"error: the game crashed: {e}");
+    logFile.WriteLine($"error: the game crashed: {e}");
+    crash.Report(e, Console.Error);
     return RunLimits.ExitCrashed;
 }

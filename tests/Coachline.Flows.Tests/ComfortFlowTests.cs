@@ -1,4 +1,5 @@
 using Coachline.Engine;
+using Coachline.Engine.Diagnostics;
 using Coachline.Engine.Input;
 using Coachline.Engine.Settings;
 using Coachline.Engine.UI;
@@ -87,21 +88,31 @@ public sealed class ComfortFlowTests : IDisposable
         Assert.True(File.Exists(path));
     }
 
-    [Fact]
-    public void Preferences_UnknownBindingNames_KeepTheDefaultsAndWarn()
+    [Theory]
+    [InlineData("Banana", "7")]
+    // Two names in one value: enum parsing would OR them together into a third key or button
+    // (R | Space is F4, A | B is C, East | West is North).
+    [InlineData("R, Space", "South, North")]
+    [InlineData("A,B", "East,West")]
+    [InlineData("12", "r")]
+    public void Preferences_BindingsThatNameNoSingleKey_KeepTheDefaultsAndWarn(string key, string pad)
     {
         using (var host = HostIn(SceneNames.Title))
         {
-            host.Preferences.Set(PreferenceKeys.BindKey(InputAction.Horn), "Banana");
-            host.Preferences.Set(PreferenceKeys.BindPad(InputAction.Horn), "7");
+            host.Preferences.Set(PreferenceKeys.BindKey(InputAction.Pause), key);
+            host.Preferences.Set(PreferenceKeys.BindAltKey(InputAction.Pause), key);
+            host.Preferences.Set(PreferenceKeys.BindPad(InputAction.Camera), pad);
             host.Preferences.Set(PreferenceKeys.DeadZone, float.NaN);
         }
 
+        var defaults = new ActionMap();
         using var again = HostIn(SceneNames.Title);
-        Assert.Equal(Key.H, again.Input.Actions.KeyOf(InputAction.Horn));
-        Assert.Equal(GamepadButton.North, again.Input.Actions.PadOf(InputAction.Horn));
+        Assert.Equal(defaults.KeyOf(InputAction.Pause), again.Input.Actions.KeyOf(InputAction.Pause));
+        Assert.Equal(defaults.AltKeyOf(InputAction.Pause), again.Input.Actions.AltKeyOf(InputAction.Pause));
+        Assert.Equal(defaults.PadOf(InputAction.Camera), again.Input.Actions.PadOf(InputAction.Camera));
         Assert.Equal(InputState.StickDeadZone, again.Input.Steering.DeadZone);
-        Assert.Contains(again.Log.Lines, l => l.Text.Contains("'Banana' is no key", StringComparison.Ordinal));
+        Assert.Contains(again.Log.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains($"'{key}' is no key", StringComparison.Ordinal));
+        Assert.Contains(again.Log.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains($"'{pad}' is no gamepad button", StringComparison.Ordinal));
     }
 
     public static TheoryData<string, string> Missions => new()

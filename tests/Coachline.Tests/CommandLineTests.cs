@@ -17,10 +17,53 @@ public class CommandLineTests
     [InlineData(new[] { "--frame-dt", "NaN" }, "--frame-dt needs a positive number")]
     [InlineData(new[] { "--seconds", "1e400" }, "--seconds needs a positive number")]
     [InlineData(new[] { "--scene", "--headless" }, "--scene needs a value")]
+    [InlineData(new[] { "--data-dir", "" }, "--data-dir needs a folder name, not an empty one")]
+    [InlineData(new[] { "--data-dir", "   " }, "--data-dir needs a folder name, not an empty one")]
+    [InlineData(new[] { "--screenshot", "" }, "--screenshot needs a file name, not an empty one")]
+    [InlineData(new[] { "--screenshot", "/tmp/shot.jpg" }, "--screenshot '/tmp/shot.jpg' must name a .png file")]
+    [InlineData(new[] { "--screenshot", "/tmp/shot.png/" }, "must name a .png file")]
+    [InlineData(new[] { "--frames", "1000000001" }, "--frames 1000000001 is more than the 1000000000 frames a run may have")]
+    [InlineData(new[] { "--headless", "--frame-dt", "1e-30", "--seconds", "1" }, "needs 1e+30 frames, more than the 1000000000 a run may have")]
+    [InlineData(new[] { "--seconds", "10000000", "--frame-dt", "0.001", "--headless" }, "needs 1e+10 frames")]
     public void Parse_RejectsBadArguments_WithAClearMessage(string[] args, string message)
     {
         Assert.Null(CommandLine.Parse(args, out string? error));
         Assert.Contains(message, error);
+    }
+
+    [Fact]
+    public void Parse_ChecksTheScreenshotPathBeforeTheRun()
+    {
+        using var dir = new TempDir();
+        string folder = Directory.CreateDirectory(dir.File("shot.png")).FullName;
+        string file = dir.File("plain");
+        File.WriteAllText(file, "");
+
+        foreach (var (path, message) in new[]
+        {
+            (folder, "is a folder"),
+            (Path.Combine(file, "shot.png"), $"'{file}' is a file, not a folder"),
+            (Path.Combine(file, "deeper", "shot.png"), $"'{file}' is a file, not a folder"),
+        })
+        {
+            Assert.Null(CommandLine.Parse(["--screenshot", path], out string? error));
+            Assert.Contains(message, error);
+        }
+
+        // Folders on the way that do not exist yet are made when the picture is saved.
+        string fresh = Path.Combine(dir.Path, "new", "Shot.PNG");
+        Assert.Equal(fresh, CommandLine.Parse(["--screenshot", fresh], out _)!.Screenshot);
+        Assert.Equal(["plain", "shot.png"], Directory.GetFileSystemEntries(dir.Path).Select(Path.GetFileName).Order());
+    }
+
+    [Fact]
+    public void Parse_AcceptsLongRunsItCanFinish()
+    {
+        // The frame time only counts headless: a window's --seconds is wall time.
+        Assert.NotNull(CommandLine.Parse(["--seconds", "10000000", "--frame-dt", "0.001"], out _));
+        Assert.Equal(1_000_000_000, CommandLine.Parse(["--frames", "1000000000"], out _)!.Frames);
+        Assert.NotNull(CommandLine.Parse(["--headless", "--seconds", "10000000"], out _));
+        Assert.NotNull(CommandLine.Parse(["--headless", "--seconds", "100", "--frame-dt", "1e-7"], out _));
     }
 
     [Fact]
@@ -92,6 +135,47 @@ public class CommandLineTests
         Assert.Equal(2, code);
         Assert.Contains($"cannot use the data folder '{file}'", errors);
         Assert.Equal("keep me", File.ReadAllText(file));
+    }
+
+    [Theory]
+    [InlineData("--data-dir", "")]
+    [InlineData("--data-dir", "  ")]
+    [InlineData("--screenshot", "/")]
+    public void Game_BlankDataFolderOrUnusableScreenshot_ExitsWithCodeTwo_WithoutAStackTrace(string option, string value)
+    {
+        var (code, output, errors) = GameProcess.Run(TimeSpan.FromSeconds(60), "--headless", "--frames", "3", option, value);
+        Assert.Equal(2, code);
+        Assert.StartsWith($"error: {option} ", errors, StringComparison.Ordinal);
+        Assert.DoesNotContain("   at ", errors, StringComparison.Ordinal);
+        Assert.Empty(output);
+    }
+
+    [Fact]
+    public void Game_StartUpLinesOfTheStores_ReachStandardOutputAndTheLogFile()
+    {
+        using var dir = new TempDir();
+        File.WriteAllText(dir.File(SettingsStore.FileName), "{\"garbage");
+        File.WriteAllText(dir.File("preferences.json"), "[]");
+        File.WriteAllText(dir.File("settings.json.tmp"), "half a save");
+
+        var (code, output, _) = GameProcess.Run(TimeSpan.FromSeconds(60), "--headless", "--frames", "3", "--data-dir", dir.Path);
+
+        Assert.Equal(0, code);
+        string log = File.ReadAllText(dir.File("coachline.log"));
+        foreach (string text in (string[])[
+            "error: settings: " + dir.File(SettingsStore.FileName) + " could not be read",
+            "warning: settings: starting with empty settings",
+            "error: preferences: " + dir.File("preferences.json") + " could not be read",
+            "info: settings: removed " + dir.File("settings.json.tmp"),
+        ])
+        {
+            Assert.Contains(text, output, StringComparison.Ordinal);
+            Assert.Contains(text, log, StringComparison.Ordinal);
+        }
+
+        // In the order they happened: the stores' lines come before the first scene.
+        Assert.True(log.IndexOf("starting with empty settings", StringComparison.Ordinal) < log.IndexOf("scene loaded: Boot", StringComparison.Ordinal));
+        Assert.False(File.Exists(dir.File("settings.json.tmp")));
     }
 
     [Fact]

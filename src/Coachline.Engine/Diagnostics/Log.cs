@@ -21,11 +21,23 @@ public sealed class Log
     /// <summary>Count of warning lines written since the log was made.</summary>
     public int WarningCount { get; private set; }
 
-    /// <summary>Adds a sink that receives every line as it is written.</summary>
-    public void AddSink(Action<LogLine> sink)
+    /// <summary>
+    /// Adds a sink that receives every line as it is written. With <paramref name="replay"/> it
+    /// first receives the lines already captured, oldest first, so a sink attached after start-up
+    /// (standard output, the log file) still sees what the host logged while it was being made.
+    /// </summary>
+    public void AddSink(Action<LogLine> sink, bool replay = false)
     {
         lock (_gate)
         {
+            if (replay)
+            {
+                foreach (var line in _lines)
+                {
+                    Deliver(sink, line);
+                }
+            }
+
             _sinks.Add(sink);
         }
     }
@@ -61,15 +73,20 @@ public sealed class Log
             _lines.Add(line);
             foreach (var sink in _sinks)
             {
-                try
-                {
-                    sink(line);
-                }
-                catch (IOException)
-                {
-                    // A full disk or a closed pipe must not take the game down with it.
-                }
+                Deliver(sink, line);
             }
+        }
+    }
+
+    private static void Deliver(Action<LogLine> sink, LogLine line)
+    {
+        try
+        {
+            sink(line);
+        }
+        catch (IOException)
+        {
+            // A full disk or a closed pipe must not take the game down with it.
         }
     }
 

@@ -16,8 +16,10 @@ namespace Coachline.Engine.Settings;
 /// writes settings.json.tmp, syncs it, keeps the previous good settings.json as settings.json.bak,
 /// renames the new file over settings.json and syncs the folder, so settings.json holds the old or
 /// the new content at every instant. Loading tries settings.json, then the .bak, then starts
-/// empty; a file that cannot be read is renamed to &lt;name&gt;.corrupt-&lt;UTC time&gt; and never
-/// overwritten.
+/// empty; a file whose content is damaged is renamed to &lt;name&gt;.corrupt-&lt;UTC time&gt; and
+/// never overwritten. A file that cannot be opened or read at all (no permission, locked by
+/// another program, an I/O error) may well hold good progress: it and its backup stay where they
+/// are and saving is switched off for the run (<see cref="SavingOffReason"/>).
 /// </remarks>
 public sealed class SettingsStore : IDisposable
 {
@@ -52,6 +54,7 @@ public sealed class SettingsStore : IDisposable
     private bool _writerBusy;
     private string? _saveBlockedReason;
     private bool _folderSyncWarned;
+    private bool _blockedSaveLogged;
     private bool _disposed;
 
     /// <summary>
@@ -107,6 +110,12 @@ public sealed class SettingsStore : IDisposable
 
     /// <summary>Unscaled seconds from the first unsaved change until <see cref="Tick"/> saves it.</summary>
     public double AutoFlushDelay { get; set; } = 3.0;
+
+    /// <summary>
+    /// Why nothing is saved this run (a file that could not be opened or read, or a damaged file
+    /// that could not be moved aside), or null while saving works.
+    /// </summary>
+    public string? SavingOffReason => Volatile.Read(ref _saveBlockedReason);
 
     /// <summary>True while some change has not yet reached the disk.</summary>
     public bool IsDirty => _version != Volatile.Read(ref _savedVersion);
@@ -308,7 +317,7 @@ public sealed class SettingsStore : IDisposable
     private void Changed(string? key)
     {
         _version++;
-        if (_armed || FilePath is null)
+        if (_armed || FilePath is null || _saveBlockedReason is not null)
         {
             return;
         }
@@ -398,10 +407,17 @@ public sealed class SettingsStore : IDisposable
         {
             if (_saveBlockedReason is not null)
             {
-                _log.Error($"{_name}: not saving {FilePath}: {_saveBlockedReason}");
+                // Said once: the load already explained why, and a retry every minute adds nothing.
+                if (!_blockedSaveLogged)
+                {
+                    _blockedSaveLogged = true;
+                    _log.Error($"{_name}: not saving {FilePath}: {_saveBlockedReason}");
+                }
+
                 return false;
             }
 
+            bool saved = false;
             try
             {
                 Directory.CreateDirectory(_directory!);
@@ -424,6 +440,7 @@ public sealed class SettingsStore : IDisposable
                     Volatile.Write(ref _savedVersion, snapshot.Version);
                 }
 
+                saved = true;
                 return true;
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
@@ -431,6 +448,27 @@ public sealed class SettingsStore : IDisposable
                 _log.Error($"{_name}: could not save {FilePath}: {ex.Message}");
                 return false;
             }
+            finally
+            {
+                if (!saved)
+                {
+                    // What a failed save wrote is of no use; a full disk gets its space back.
+                    TryDelete(_tmpPath!);
+                    TryDelete(_backupTmpPath!);
+                }
+            }
+        }
+    }
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // Left for the next start to remove.
         }
     }
 
@@ -477,28 +515,71 @@ public sealed class SettingsStore : IDisposable
 
     private void Load()
     {
-        LoadResult main = TryLoad(FilePath!, out var values);
+        LoadResult main = TryLoad(FilePath!, setAside: true, out var values);
         if (main == LoadResult.Loaded)
         {
             Adopt(values!);
+            RemoveStaleTemporaries();
             return;
         }
 
-        LoadResult backup = TryLoad(_backupPath!, out values);
+        if (main == LoadResult.Unreadable)
+        {
+            // The save may be good: leave both files alone and save nothing this run. The backup
+            // still gives this run the progress it holds, when it can be read.
+            if (TryLoad(_backupPath!, setAside: false, out values) == LoadResult.Loaded)
+            {
+                Adopt(values!);
+                _log.Warning($"{_name}: loaded the backup {_backupPath} for this run; it is not saved either");
+            }
+
+            return;
+        }
+
+        LoadResult backup = TryLoad(_backupPath!, setAside: true, out values);
         if (backup == LoadResult.Loaded)
         {
             Adopt(values!);
             string why = main == LoadResult.Missing ? "is missing" : "could not be read";
             _log.Warning($"{_name}: {FilePath} {why}; loaded the backup {_backupPath}");
+            RemoveStaleTemporaries();
 
             // Put settings.json back soon, from the backup's content.
             Changed(null);
             return;
         }
 
-        if (main == LoadResult.Failed || backup == LoadResult.Failed)
+        if (main == LoadResult.Failed || backup != LoadResult.Missing)
         {
             _log.Warning($"{_name}: starting with empty {_name}");
+        }
+
+        if (backup != LoadResult.Unreadable)
+        {
+            RemoveStaleTemporaries();
+        }
+    }
+
+    /// <summary>
+    /// Deletes the .tmp files an unfinished or failed save left behind (a full disk, a kill during
+    /// a save); the saves they belonged to never replaced settings.json or its backup.
+    /// </summary>
+    private void RemoveStaleTemporaries()
+    {
+        foreach (string path in (ReadOnlySpan<string>)[_tmpPath!, _backupTmpPath!])
+        {
+            try
+            {
+                if (File.Exists(path))
+                {
+                    File.Delete(path);
+                    _log.Info($"{_name}: removed {path}, left by a save that did not finish");
+                }
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                _log.Warning($"{_name}: could not remove {path}, left by a save that did not finish: {ex.Message}");
+            }
         }
     }
 
@@ -510,31 +591,48 @@ public sealed class SettingsStore : IDisposable
         }
     }
 
-    private LoadResult TryLoad(string path, out Dictionary<string, SettingValue>? values)
+    /// <summary>
+    /// Reads one file. Content that does not parse is damaged, and is moved aside when
+    /// <paramref name="setAside"/> says so; a file that cannot be opened or read is not damaged, and
+    /// switches saving off instead.
+    /// </summary>
+    private LoadResult TryLoad(string path, bool setAside, out Dictionary<string, SettingValue>? values)
     {
         values = null;
-        string reason;
+        byte[] bytes;
+        string? tooBig;
         try
         {
-            if (!File.Exists(path))
-            {
-                return LoadResult.Missing;
-            }
-
-            byte[] bytes = ReadBounded(path, out string? tooBig);
-            reason = tooBig ?? "";
-            if (tooBig is null && SettingsFile.TryParse(bytes, out var parsed, out reason))
-            {
-                values = parsed;
-                return LoadResult.Loaded;
-            }
+            bytes = ReadBounded(path, out tooBig);
+        }
+        catch (Exception ex) when (ex is FileNotFoundException or DirectoryNotFoundException)
+        {
+            return LoadResult.Missing;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            reason = ex.Message;
+            _saveBlockedReason ??= $"{path} could not be opened, and what it holds must not be overwritten";
+            string left = path == FilePath ? "it and its backup are left as they are" : "it is left as it is";
+            _log.Error($"{_name}: could not open {path} ({ex.Message}); {left}, and nothing is saved this run");
+            return LoadResult.Unreadable;
         }
 
-        SetAside(path, reason);
+        string reason = tooBig ?? "";
+        if (tooBig is null && SettingsFile.TryParse(bytes, out var parsed, out reason))
+        {
+            values = parsed;
+            return LoadResult.Loaded;
+        }
+
+        if (setAside)
+        {
+            SetAside(path, reason);
+        }
+        else
+        {
+            _log.Error($"{_name}: {path} could not be read ({reason}); left as it is");
+        }
+
         return LoadResult.Failed;
     }
 

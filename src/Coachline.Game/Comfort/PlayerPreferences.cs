@@ -90,7 +90,7 @@ public static class PlayerPreferences
                 {
                     map.SetPad(action, null);
                 }
-                else if (Enum.TryParse(name, ignoreCase: false, out GamepadButton pad) && Enum.IsDefined(pad) && !int.TryParse(name, out _))
+                else if (NameOf<GamepadButton>(name) is { } pad)
                 {
                     map.SetPad(action, pad);
                 }
@@ -115,6 +115,14 @@ public static class PlayerPreferences
         }
     }
 
+    /// <summary>
+    /// The key or button of exactly this name, or null. Enum parsing alone would also take numbers
+    /// and lists: "R, Space" reads as the two values OR-ed together, which is some third key.
+    /// </summary>
+    private static T? NameOf<T>(string name)
+        where T : struct, Enum =>
+        Enum.IsDefined(typeof(T), name) ? Enum.Parse<T>(name) : null;
+
     private static Key? ReadKey(GameHost host, StringKey key)
     {
         if (!host.Preferences.Has(key))
@@ -123,7 +131,7 @@ public static class PlayerPreferences
         }
 
         string name = host.Preferences.Get(key);
-        if (Enum.TryParse(name, ignoreCase: false, out Key k) && Enum.IsDefined(k) && !int.TryParse(name, out _))
+        if (NameOf<Key>(name) is { } k)
         {
             return k;
         }

@@ -259,7 +259,7 @@ public sealed class CanvasLS : Behaviour
     /// <summary>Grants the watch reward to the level-flow balance.</summary>
     public void Watch_Button()
     {
-        Settings.Set(StoreKeys.LevelTotalEarning, Settings.Get(StoreKeys.LevelTotalEarning) + WatchReward);
+        Coins.Pay(Settings, StoreKeys.LevelTotalEarning, WatchReward);
     }
 
     private void SelectLevel(int level)

@@ -191,7 +191,7 @@ public sealed class Garage_Manager : Behaviour
     /// <summary>Grants the watch reward to "TotalEarning" and shows the new balance.</summary>
     public void WatchThis()
     {
-        Settings.Set(StoreKeys.TotalEarning, Settings.Get(StoreKeys.TotalEarning) + WatchReward);
+        Coins.Pay(Settings, StoreKeys.TotalEarning, WatchReward);
 
         // Show the reward at once: a balance that stays put reads as a reward that never came.
         ShowBalance();

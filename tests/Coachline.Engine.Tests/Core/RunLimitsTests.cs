@@ -57,4 +57,47 @@ public sealed class RunLimitsTests
         int code = HeadlessRunner.Run(host, new RunLimits { UntilScene = "Goal", MaxFrames = 30 }, 1f / 60f);
         Assert.Equal(RunLimits.ExitGoalMissed, code);
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void HeadlessRun_AskedForMoreThanTheUnlimitedRunsLength_RunsAllOfIt(bool byFrames)
+    {
+        using var host = TestHosts.Start(_ => { });
+        long wanted = HeadlessRunner.UnlimitedRunFrames + 100;
+        var limits = byFrames
+            ? new RunLimits { MaxFrames = wanted }
+            : new RunLimits { MaxSeconds = wanted / 60.0 };
+
+        Assert.Equal(RunLimits.ExitDone, HeadlessRunner.Run(host, limits, 1f / 60f));
+
+        Assert.InRange(host.Time.UnscaledTime * 60.0, wanted - 1, wanted + 1);
+    }
+
+    [Fact]
+    public void HeadlessRun_Cancelled_StopsAfterTheCurrentFrame()
+    {
+        using var host = TestHosts.Start(_ => { });
+        using var cancel = new CancellationTokenSource();
+        int frames = 0;
+        host.AddSystem(new OnEndFrame(() =>
+        {
+            if (++frames == 5)
+            {
+                cancel.Cancel();
+            }
+        }));
+
+        Assert.Equal(RunLimits.ExitDone, HeadlessRunner.Run(host, new RunLimits(), 1f / 60f, cancel.Token));
+        Assert.Equal(5, frames);
+    }
+
+    private sealed class OnEndFrame(Action action) : IHostSystem
+    {
+        public void BeforeFrame(GameHost host)
+        {
+        }
+
+        public void EndFrame(GameHost host) => action();
+    }
 }

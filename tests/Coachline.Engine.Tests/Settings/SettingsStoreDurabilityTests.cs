@@ -258,7 +258,7 @@ public sealed class SettingsStoreDurabilityTests : IDisposable
     }
 
     [Fact]
-    public void Load_IgnoresTemporaryFilesLeftByAKilledProcess()
+    public void Load_RemovesTemporaryFilesLeftByAnUnfinishedSave()
     {
         SaveTwoGenerations();
         File.WriteAllText(_folder["settings.json.tmp"], "{\"version\":1,\"ints\":{\"Lev");
@@ -266,11 +266,113 @@ public sealed class SettingsStoreDurabilityTests : IDisposable
 
         using var store = Reopen();
         Assert.Equal(2, store.GetInt("Level"));
+        Assert.Equal(["settings.json", "settings.json.bak"], _folder.FileNames());
+        Assert.All(_log.Lines, l => Assert.Equal(LogLevel.Info, l.Level));
+
         store.SetInt("Level", 3);
         Assert.True(store.Flush());
-
         Assert.Equal(["settings.json", "settings.json.bak"], _folder.FileNames());
-        Assert.Empty(_log.Lines);
+    }
+
+    [Fact]
+    public void Flush_ThatFailsHalfWay_LeavesNoTemporaryFileAndTheSaveUnchanged()
+    {
+        SaveTwoGenerations();
+        byte[] main = File.ReadAllBytes(MainFile);
+
+        // The backup's temporary file cannot be made, after the new save's has been written.
+        Directory.CreateDirectory(_folder["settings.json.bak.tmp"]);
+        using var store = Reopen();
+        store.SetInt("Level", 3);
+        Assert.False(store.Flush());
+
+        Assert.False(File.Exists(_folder["settings.json.tmp"]));
+        Assert.Equal(main, File.ReadAllBytes(MainFile));
+        Assert.Single(Errors());
+    }
+
+    /// <summary>Ways a good save can fail to open that say nothing about its content.</summary>
+    public static TheoryData<string> CannotOpen() => ["locked by another program", "a folder in its place"];
+
+    /// <summary>Makes settings.json impossible to open as <paramref name="how"/> says; disposing undoes it.</summary>
+    private IDisposable MakeUnopenable(string how)
+    {
+        if (how == "locked by another program")
+        {
+            // On Linux a stream that shares nothing holds an exclusive lock every other open respects.
+            return new FileStream(MainFile, FileMode.Open, FileAccess.ReadWrite, FileShare.None);
+        }
+
+        File.Move(MainFile, _folder["moved.json"]);
+        Directory.CreateDirectory(MainFile);
+        return new Undo(() =>
+        {
+            Directory.Delete(MainFile);
+            File.Move(_folder["moved.json"], MainFile);
+        });
+    }
+
+    [Theory]
+    [MemberData(nameof(CannotOpen))]
+    public void Load_LeavesAFileThatCannotBeOpenedAndItsBackupAlone_AndSavesNothingThisRun(string how)
+    {
+        SaveTwoGenerations();
+        File.WriteAllText(_folder["settings.json.tmp"], "half");
+        byte[] main = File.ReadAllBytes(MainFile);
+        byte[] backup = File.ReadAllBytes(BackupFile);
+
+        using (MakeUnopenable(how))
+        {
+            var store = Reopen();
+            Assert.NotNull(store.SavingOffReason);
+
+            // The run still gets the progress of the backup, in memory.
+            Assert.Equal(1, store.GetInt("Level"));
+            Assert.Empty(_folder.CorruptFiles());
+            LogLine error = Assert.Single(Errors());
+            Assert.Contains("nothing is saved this run", error.Text, StringComparison.Ordinal);
+
+            store.SetInt("Level", 9);
+            store.Tick(60);
+            Assert.False(store.Flush());
+            Assert.False(store.Flush());
+            store.Dispose();
+            Assert.Equal(2, Errors().Length);
+        }
+
+        Assert.Equal(main, File.ReadAllBytes(MainFile));
+        Assert.Equal(backup, File.ReadAllBytes(BackupFile));
+        Assert.True(File.Exists(_folder["settings.json.tmp"]));
+
+        // Once the file opens again, the progress is all there.
+        using var next = new SettingsStore(_folder.Path, new Log());
+        Assert.Null(next.SavingOffReason);
+        Assert.Equal(2, next.GetInt("Level"));
+    }
+
+    [Fact]
+    public void Load_SavesNothing_WhenTheFileIsDamagedAndTheBackupCannotBeOpened()
+    {
+        SaveTwoGenerations();
+        File.WriteAllText(MainFile, "{\"garbage");
+        byte[] backup = File.ReadAllBytes(BackupFile);
+        using (new FileStream(BackupFile, FileMode.Open, FileAccess.ReadWrite, FileShare.None))
+        {
+            using var store = Reopen();
+            Assert.NotNull(store.SavingOffReason);
+            Assert.Equal(0, store.GetInt("Level"));
+            store.SetInt("Level", 5);
+            Assert.False(store.Flush());
+        }
+
+        Assert.Single(_folder.CorruptFiles());
+        Assert.Equal(backup, File.ReadAllBytes(BackupFile));
+        Assert.False(File.Exists(MainFile));
+    }
+
+    private sealed class Undo(Action undo) : IDisposable
+    {
+        public void Dispose() => undo();
     }
 
     [Fact]

@@ -222,6 +222,16 @@ public sealed class CanvasLSTests
     }
 
     [Fact]
+    public void WatchButton_AtTheTopOfTheRange_KeepsTheBalanceThere()
+    {
+        var f = GridFixture.Start(s => s.Set(StoreKeys.LevelTotalEarning, int.MaxValue - 1));
+
+        f.Grid.Watch_Button();
+
+        Assert.Equal(int.MaxValue, f.Settings.Get(StoreKeys.LevelTotalEarning));
+    }
+
+    [Fact]
     public void Grid_WithoutItsLevelsParentLogsTheFaultAndStillStores()
     {
         var host = GameHosts.Start("Bare", scene => GameHosts.Canvas(scene).AddComponent<CanvasLS>());

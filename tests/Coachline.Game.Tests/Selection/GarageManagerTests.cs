@@ -135,6 +135,22 @@ public sealed class GarageManagerTests
         Assert.Equal("1100", f.Balance.Text);
     }
 
+    [Theory]
+    [InlineData(int.MaxValue - 200)]
+    [InlineData(int.MaxValue - 500)]
+    [InlineData(int.MaxValue)]
+    public void WatchThis_NearTheTopOfTheRange_SaturatesInsteadOfTurningNegative(int before)
+    {
+        const int after = int.MaxValue;
+        var f = GarageFixture.Start(s => s.Set(StoreKeys.TotalEarning, before));
+
+        f.Garage.WatchThis();
+        f.Garage.WatchThis();
+
+        Assert.Equal(after, f.Settings.Get(StoreKeys.TotalEarning));
+        Assert.Equal(after.ToString(System.Globalization.CultureInfo.InvariantCulture), f.Balance.Text);
+    }
+
     [Fact]
     public void Next_StoresTheShownBusAndOpensTheLocationScreenAfterTwoSeconds()
     {

@@ -263,7 +263,7 @@ public sealed class ParkingManager : Behaviour
     private IEnumerator Auto_Resume()
     {
         yield return Wait.Seconds(ResumeTime);
-        Settings.Set(StoreKeys.TotalEarning, Settings.Get(StoreKeys.TotalEarning) + StopReward);
+        Coins.Pay(Settings, StoreKeys.TotalEarning, StopReward);
         Settings.Set(StoreKeys.Earning, StopReward);
         if (rig_Body != null)
         {

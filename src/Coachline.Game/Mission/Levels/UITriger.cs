@@ -154,7 +154,7 @@ public sealed class UITriger : Behaviour
                     label.Text = NumberText.Of(seconds) + " sec";
                 }
 
-                Settings.Set(StoreKeys.LevelTotalEarning, Settings.Get(StoreKeys.LevelTotalEarning) + LevelReward);
+                Coins.Pay(Settings, StoreKeys.LevelTotalEarning, LevelReward);
             }
 
             sucsesDailog?.SetActive(true);
