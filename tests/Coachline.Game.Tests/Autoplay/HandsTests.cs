@@ -100,4 +100,21 @@ public sealed class HandsTests
         Assert.True(sight.Seen(now + Sight<int>.Reaction, out seen, out _));
         Assert.Equal(99, seen);
     }
+
+    [Fact]
+    public void Noticed_TakesInAChangeOnlyOnceItHasShownForAReaction_AndMissesAFlicker()
+    {
+        var stop = new Noticed<string>();
+        Assert.Null(stop.Look(0.0, "Stop1"));
+        Assert.Null(stop.Look(Sight<int>.Reaction - 0.01, "Stop1"));
+        Assert.Equal("Stop1", stop.Look(Sight<int>.Reaction, "Stop1"));
+
+        // Another stop for less than a reaction time, then the first again: never taken in.
+        Assert.Equal("Stop1", stop.Look(1.0, "Stop2"));
+        Assert.Equal("Stop1", stop.Look(1.1, "Stop1"));
+        Assert.Equal("Stop1", stop.Look(1.5, "Stop1"));
+
+        Assert.Equal("Stop1", stop.Look(2.0, "Stop3"));
+        Assert.Equal("Stop3", stop.Look(2.0 + Sight<int>.Reaction, "Stop3"));
+    }
 }

@@ -22,6 +22,7 @@ public sealed class HandsEpisodePlayer : IScenePlayer, IHandsPlayer
     private RaycastChassis? _chassis;
     private LookTar? _arrow;
     private SceneNode? _drivingTo;
+    private readonly Noticed<SceneNode> _stop = new();
 
     public bool Handles(string sceneName, AutoplayContext context) =>
         sceneName is SceneNames.DayCity or SceneNames.NightCity or SceneNames.DesertCity or SceneNames.MoutainCity;
@@ -33,6 +34,7 @@ public sealed class HandsEpisodePlayer : IScenePlayer, IHandsPlayer
         _chassis = null;
         _arrow = null;
         _drivingTo = null;
+        _stop.Clear();
     }
 
     public void Frame(AutoplayContext context)
@@ -50,7 +52,7 @@ public sealed class HandsEpisodePlayer : IScenePlayer, IHandsPlayer
 
         _arrow ??= host.Scenes.FindObjectOfType<LookTar>();
         var stop = _arrow?._Tar;
-        var trigger = stop == null ? null : EpisodeMissionPlayer.OpenTrigger(stop);
+        var trigger = _stop.Look(host.Time.UnscaledTime, stop == null ? null : EpisodeMissionPlayer.OpenTrigger(stop));
         if (trigger != null && trigger != _drivingTo)
         {
             _drivingTo = trigger;

@@ -27,6 +27,8 @@ public sealed class HandsLevelPlayer : IScenePlayer, IHandsPlayer
     private UITriger? _hud;
     private List<GoalTrigger>? _bays;
     private bool _ended;
+    private readonly Noticed<SceneNode> _goalShown = new();
+    private readonly Noticed<bool> _heldShown = new();
     private double _endedAt;
 
     public bool Handles(string sceneName, AutoplayContext context) => SceneFlows.IsNumberedLevel(sceneName);
@@ -42,6 +44,8 @@ public sealed class HandsLevelPlayer : IScenePlayer, IHandsPlayer
         _hud = null;
         _bays = null;
         _ended = false;
+        _goalShown.Clear();
+        _heldShown.Clear();
     }
 
     public void Frame(AutoplayContext context)
@@ -56,11 +60,11 @@ public sealed class HandsLevelPlayer : IScenePlayer, IHandsPlayer
             return;
         }
 
+        double now = context.Host.Time.UnscaledTime;
         bool won = _hud.sucsesDailog?.ActiveInHierarchy == true;
         bool lost = _hud.gameOverDailog?.ActiveInHierarchy == true;
         if (won || lost)
         {
-            double now = context.Host.Time.UnscaledTime;
             if (!_ended)
             {
                 _ended = true;
@@ -102,7 +106,7 @@ public sealed class HandsLevelPlayer : IScenePlayer, IHandsPlayer
             _driver.StopDeceleration = bus ? 1.5f : 1.1f;
         }
 
-        var goal = _finder.i >= 1 && _finder.i <= _finder.targets.Count ? _finder.targets[_finder.i - 1] : null;
+        var goal = _goalShown.Look(now, _finder.i >= 1 && _finder.i <= _finder.targets.Count ? _finder.targets[_finder.i - 1] : null);
         if (goal != null && goal != _goal)
         {
             _goal = goal;
@@ -116,7 +120,7 @@ public sealed class HandsLevelPlayer : IScenePlayer, IHandsPlayer
         }
 
         _ended = false;
-        _driver.Drive(context, _vehicle, _chassis!, hold: held || goal == null || context.Host.Time.TimeScale == 0f);
+        _driver.Drive(context, _vehicle, _chassis!, hold: _heldShown.Look(now, held) || goal == null || context.Host.Time.TimeScale == 0f);
     }
 
     private void Plan(AutoplayContext context)
