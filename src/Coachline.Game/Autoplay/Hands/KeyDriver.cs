@@ -157,7 +157,6 @@ public sealed class KeyDriver
         float wantWheel = Math.Clamp(MathF.Atan(2f * WheelBase(chassis) * MathF.Sin(alpha) / look) * MathUtil.Rad2Deg, -reach, reach);
 
         // Hold a key while the wheels are turned well short of what the way needs; a dead band
-        // around it lets the wheels rest.
         // around it lets the wheels rest. Near full lock the key stays down: let go, the wheels
         // spring back at once.
         float band = MathF.Max(1.5f, 0.1f * reach);
