@@ -46,7 +46,7 @@ public static class GarageScene
         UiKit.Backdrop(canvas, Palette.Backdrop);
         UiKit.Label(canvas, "Title", "GARAGE", UiKit.Top, new Vector2(0f, 20f), new Vector2(600f, 70f), 54f, color: Palette.Accent);
 
-        var balance = UiKit.CoinCounter(canvas, position: UiKit.UnderBanner);
+        var balance = UiKit.CoinCounter(canvas, position: UiKit.UnderBanner, wallet: UiKit.EpisodeWallet);
         balance.Node.AddComponent<LegacyAnimation>().AddClip(new AnimationClip(Garage_Manager.BlinkClip, static (node, t) =>
         {
             float pulse = 1f + (0.25f * MathF.Sin(MathF.PI * Math.Clamp(t / 0.6f, 0f, 1f)));

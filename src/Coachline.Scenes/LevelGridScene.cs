@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Coachline.Engine;
+using Coachline.Engine.Rendering;
 using Coachline.Engine.UI;
 using Coachline.Game.FrontEnd;
 using Coachline.Game.State;
@@ -20,14 +21,17 @@ public static class LevelGridScene
     /// <summary>Size of a level button before its scale, reference pixels.</summary>
     public const float LevelButtonSize = 170f;
 
-    /// <summary>The trucks on show: node name, caption, cab colour, load colour.</summary>
-    private static readonly (string Node, string Caption, Color Cab, Color Load)[] Trucks =
+    /// <summary>Per mode (bus, truck, pickup, tractor): the kind's name and its versions' names, in browse order.</summary>
+    private static readonly (string Kind, string[] Versions)[] Showroom =
     [
-        ("Truck0", "HAULER", Color.Hex("#2f80ed"), Color.Hex("#dfe6ee")),
-        ("Truck1", "RANGER", Color.Hex("#d64541"), Color.Hex("#f2b632")),
-        ("Truck2", "TITAN", Color.Hex("#27ae60"), Color.Hex("#8e9ba8")),
-        ("Truck3", "MAMMOTH", Color.Hex("#6c5ce7"), Color.Hex("#c98d12")),
+        ("BUS", ["CITY", "SHUTTLE", "EXPRESS", "COACH"]),
+        ("TRUCK", ["HAULER", "RANGER", "TITAN", "MAMMOTH"]),
+        ("PICKUP", ["SCOUT", "RIDGE", "OUTBACK", "SUMMIT"]),
+        ("TRACTOR", ["FIELDER", "FURROW", "HARVEST", "GIANT"]),
     ];
+
+    /// <summary>The load colour of each version's card (its body takes the version's paint).</summary>
+    private static readonly Color[] Loads = [Color.Hex("#dfe6ee"), Color.Hex("#f2b632"), Color.Hex("#8e9ba8"), Color.Hex("#c98d12")];
 
     public static void Build(Scene scene)
     {
@@ -44,7 +48,7 @@ public static class LevelGridScene
 
         var vehiclePage = UiKit.Fill(canvas, "VehiclePage");
         BuildVehiclePage(vehiclePage, grid, trucks);
-        var balance = UiKit.CoinCounter(canvas, position: UiKit.UnderBanner);
+        var balance = UiKit.CoinCounter(canvas, position: UiKit.UnderBanner, wallet: UiKit.LevelWallet);
         balance.Node.AddComponent(new BalanceLabel { Balance = StoreKeys.LevelTotalEarning });
         trucks.Earning = balance;
 
@@ -62,14 +66,30 @@ public static class LevelGridScene
         var lowCash = UiKit.Dialog(canvas, "LowCash", "NOT ENOUGH COINS", "Win levels or watch for coins, then come back.");
         UiKit.Button(UiKit.DialogPanel(lowCash), "Ok", "OK", UiKit.Bottom, new Vector2(0f, -30f), new Vector2(200f, 64f), trucks, nameof(VehicalSelection.Ok));
 
-        var unlock = UiKit.Dialog(canvas, "UnlockDialog", "BUY THIS TRUCK?", "The price comes off your coins.");
+        var unlock = UiKit.Dialog(canvas, "UnlockDialog", "BUY THIS TRUCK?", "The price comes off your level coins.");
         var unlockPanel = UiKit.DialogPanel(unlock);
         UiKit.Button(unlockPanel, "Yes", "YES", UiKit.Bottom, new Vector2(-120f, -30f), new Vector2(200f, 64f), trucks, nameof(VehicalSelection.buyYes), color: Palette.ButtonGreen);
         UiKit.Button(unlockPanel, "No", "NO", UiKit.Bottom, new Vector2(120f, -30f), new Vector2(200f, 64f), trucks, nameof(VehicalSelection.buyNo), color: Palette.ButtonRed);
 
+        var levelLocked = UiKit.Dialog(canvas, "LevelLocked", "LEVEL LOCKED", "Win the levels before it to open it.");
+        UiKit.Button(UiKit.DialogPanel(levelLocked), "Ok", "OK", UiKit.Bottom, new Vector2(0f, -30f), new Vector2(200f, 64f), grid, nameof(CanvasLS.LockOK));
+
         var loading = UiKit.LoadingScreen(canvas);
 
+        var showroom = canvas.AddComponent<ModeShowroom>();
+        showroom.Selection = trucks;
+        showroom.Sets = Sets(vehiclePage.FindChild("Showroom")!.FindChild("Trucks")!);
+        foreach (var (kind, _) in Showroom)
+        {
+            showroom.Kinds.Add(kind);
+        }
+
+        showroom.Title = vehiclePage.FindChild("Title")!.Require<UiText>();
+        showroom.BuyQuestion = UiKit.DialogPanel(unlock).FindChild("Title")!.Require<UiText>();
+
         grid.loading = loading;
+        grid.lockDialog = levelLocked;
+        grid.lockMessage = UiKit.DialogPanel(levelLocked).FindChild("Message")!.Require<UiText>();
         grid.levels = levels;
         grid.vehicalLock = vehicalLock;
         grid.GameMode = gameMode;
@@ -81,14 +101,29 @@ public static class LevelGridScene
 
     private static void BuildVehiclePage(SceneNode page, CanvasLS grid, VehicalSelection trucks)
     {
-        UiKit.Label(page, "Title", "CHOOSE YOUR TRUCK", UiKit.Top, new Vector2(0f, 20f), new Vector2(700f, 70f), 50f, color: Palette.Accent);
+        UiKit.Label(page, "Title", "CHOOSE YOUR TRUCK", UiKit.Top, new Vector2(0f, 20f), new Vector2(700f, 70f), 46f, color: Palette.Accent);
 
         var showroom = UiKit.Panel(page, "Showroom", UiKit.Center, new Vector2(-200f, -40f), new Vector2(560f, 330f));
+        // One set of cards per mode; the screen shows the stored mode's set.
         var parent = UiKit.Fill(showroom, "Trucks", 20f);
-        for (int i = 0; i < Trucks.Length; i++)
+        for (int mode = 0; mode < Showroom.Length; mode++)
         {
-            var card = VehicleCards.Truck(parent, Trucks[i].Node, Trucks[i].Caption, Trucks[i].Cab, Trucks[i].Load, active: i == 0);
-            card.Layer = i == 0 ? VehicalSelection.ShownLayer : 0;
+            var set = UiKit.Fill(parent, Showroom[mode].Kind);
+            var (kind, versions) = Showroom[mode];
+            for (int i = 0; i < versions.Length; i++)
+            {
+                string caption = versions[i] + " " + kind;
+                string name = "Truck" + i.ToString(CultureInfo.InvariantCulture);
+                var paint = Levels.LevelLooks.VehiclePaint[i];
+                var card = mode switch
+                {
+                    0 => VehicleCards.Bus(set, name, caption, paint, active: i == 0),
+                    1 => VehicleCards.Truck(set, name, caption, paint, Loads[i], active: i == 0),
+                    2 => VehicleCards.Pickup(set, name, caption, paint, Loads[i], active: i == 0),
+                    _ => VehicleCards.Tractor(set, name, caption, paint, active: i == 0),
+                };
+                card.Layer = i == 0 ? VehicalSelection.ShownLayer : 0;
+            }
         }
 
         var locked = UiKit.Panel(showroom, "Locked", UiKit.TopRight, new Vector2(-16f, 16f), new Vector2(150f, 50f), Palette.ButtonRed);
@@ -123,6 +158,17 @@ public static class LevelGridScene
         trucks.acel = acel;
     }
 
+    private static List<SceneNode> Sets(SceneNode parent)
+    {
+        var sets = new List<SceneNode>();
+        foreach (var (kind, _) in Showroom)
+        {
+            sets.Add(parent.FindChild(kind)!);
+        }
+
+        return sets;
+    }
+
     private static SceneNode BuildGrid(SceneNode canvas, CanvasLS grid)
     {
         var levels = UiKit.Backdrop(canvas, Palette.Backdrop, "Levels");
@@ -145,6 +191,17 @@ public static class LevelGridScene
             }
 
             UiKit.Label(button, "Number", (i + 1).ToString(CultureInfo.InvariantCulture), UiKit.Center, new Vector2(0f, -18f), new Vector2(140f, 90f), 64f);
+
+            // Over a locked level: a shade with the padlock that says why on a press (the grid shows it).
+            // Opaque, with the number small above the padlock, so the two never show through each other.
+            var lockCover = UiKit.Fill(button, CanvasLS.LockChild);
+            lockCover.AddComponent(new UiImage { Color = Color.Hex("#0b1320"), CornerRadius = 22f });
+            var press = lockCover.AddComponent(new UiButton());
+            press.OnClick.Bind(grid, nameof(CanvasLS.LockedLevel), (i + 1).ToString(CultureInfo.InvariantCulture));
+            UiKit.Label(lockCover, "Number", (i + 1).ToString(CultureInfo.InvariantCulture), UiKit.Top, new Vector2(0f, 12f), new Vector2(140f, 56f), 44f,
+                color: Palette.ButtonGray);
+            UiKit.Image(lockCover, "Padlock", TextureNames.Lock, UiKit.Center, new Vector2(0f, 26f), new Vector2(68f, 68f), Palette.Accent);
+            lockCover.SetActive(false);
             button.LocalScale = new Vector3(CanvasLS.UnselectedScale);
         }
 

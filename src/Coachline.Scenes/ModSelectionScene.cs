@@ -23,10 +23,11 @@ public static class ModSelectionScene
         UiKit.Button(canvas, "Back", "< Menu", UiKit.TopLeft, new Vector2(20, 25), new Vector2(170, 60), screen, nameof(ModSelection.BackButton),
             color: Palette.ButtonGray, shortcut: Key.Backspace, fontSize: 26f);
 
-        // The wallet: the label shows "$" and the balance itself.
-        var wallet = UiKit.Panel(canvas, "Wallet", UiKit.TopRight, new Vector2(-24, 122), new Vector2(230, 60), Palette.Backdrop);
+        // The levels' wallet (the modes are bought from it): the label shows "$" and the balance itself.
+        var wallet = UiKit.Panel(canvas, "Wallet", UiKit.TopRight, new Vector2(-24, 122), new Vector2(340, 60), Palette.Backdrop);
         UiKit.Image(wallet, "Coin", TextureNames.Coin, UiKit.Left, new Vector2(12, 0), new Vector2(40, 40));
-        screen.Earning = UiKit.Label(wallet, "Earning", "$0", UiKit.Right, new Vector2(-16, 0), new Vector2(160, 50), 32f, TextAlign.Right, Palette.Accent);
+        UiKit.Label(wallet, "Wallet", UiKit.LevelWallet, UiKit.Left, new Vector2(60, 0), new Vector2(140, 44), 18f, TextAlign.Left, Palette.Accent);
+        screen.Earning = UiKit.Label(wallet, "Earning", "$0", UiKit.Right, new Vector2(-16, 0), new Vector2(140, 50), 32f, TextAlign.Right, Palette.Accent);
 
         // Children in mode order: bus, truck, pickup, tractor; each card's first child is its lock.
         var mods = UiKit.Rect(canvas, "Mods", UiKit.Center, new Vector2(0, 40), new Vector2(1200, 360));
@@ -36,9 +37,10 @@ public static class ModSelectionScene
         var truck = Card(mods, "Truck", "Truck", "$" + ModSelection.TruckPrice, -145f, Color.Hex("#5dade2"), screen, nameof(ModSelection.ModTruck), Key.Digit2);
         VehicleCards.Truck(Picture(truck), "Truck", string.Empty, Color.Hex("#d64541"), Color.Hex("#ecf0f1"), true);
         var pickup = Card(mods, "Pickup", "Pickup", "$" + ModSelection.PickUpPrice, 145f, Color.Hex("#48c9b0"), screen, nameof(ModSelection.ModPickUp), Key.Digit3);
-        VehicleCards.Truck(Picture(pickup), "Pickup", string.Empty, Color.Hex("#f2b632"), Color.Hex("#7e5109"), true);
+        VehicleCards.Pickup(Picture(pickup), "Pickup", string.Empty, Color.Hex("#f2b632"), Color.Hex("#7e5109"), true);
         var tractor = Card(mods, "Tractor", "Tractor", "$" + ModSelection.TractorPrice, 435f, Color.Hex("#82e0aa"), screen, nameof(ModSelection.ModTractor), Key.Digit4);
-        Tractor(Picture(tractor));
+        VehicleCards.Tractor(Picture(tractor), "Tractor", string.Empty, Color.Hex("#27ae60"), true);
+        screen.owned = [null, Owned(truck), Owned(pickup), Owned(tractor)];
 
         var (dialog, dialogPanel) = UiKit.Dialog(canvas, "UnlockDialog", "Unlock this mode?\nThe price comes off your coins.");
         UiKit.Button(dialogPanel, "Yes", "Buy (Y)", UiKit.Bottom, new Vector2(-140, -40), new Vector2(220, 70), screen, nameof(ModSelection.buyYes),
@@ -83,6 +85,16 @@ public static class ModSelectionScene
         return card;
     }
 
+    /// <summary>The band a bought mode's card shows where its lock was.</summary>
+    private static SceneNode Owned(SceneNode card)
+    {
+        var band = UiKit.Rect(card, "Owned", UiKit.Bottom, Vector2.Zero, new Vector2(270, 96));
+        band.AddComponent(new UiImage { Color = Color.Hex("#1e8449e0"), CornerRadius = 14f, RaycastTarget = false });
+        UiKit.Label(band, "Text", "OWNED", UiKit.Center, Vector2.Zero, new Vector2(250, 40), 30f);
+        band.SetActive(false);
+        return band;
+    }
+
     /// <summary>Where a card's vehicle picture goes: a showroom-sized area shrunk to the card.</summary>
     private static SceneNode Picture(SceneNode card)
     {
@@ -91,20 +103,4 @@ public static class ModSelectionScene
         area.LocalScale = new Vector3(0.52f, 0.52f, 1f);
         return area;
     }
-
-    /// <summary>A tractor seen from the side: big rear wheel, small front wheel, bonnet and cab.</summary>
-    private static void Tractor(SceneNode area)
-    {
-        Part(area, "Bonnet", new Vector2(70, 0), new Vector2(190, 70), Color.Hex("#27ae60"), 12f);
-        Part(area, "Cab", new Vector2(-70, -55), new Vector2(120, 150), Color.Hex("#27ae60"), 12f);
-        Part(area, "Window", new Vector2(-60, -80), new Vector2(80, 70), Color.Hex("#a8d8f0"), 8f);
-        Part(area, "Exhaust", new Vector2(120, -60), new Vector2(14, 60), Color.Hex("#22262b"), 4f);
-        Part(area, "RearWheel", new Vector2(-80, 50), new Vector2(140, 140), Color.Hex("#22262b"), 70f);
-        Part(area, "RearHub", new Vector2(-80, 50), new Vector2(50, 50), Color.Hex("#f2b632"), 25f);
-        Part(area, "FrontWheel", new Vector2(120, 75), new Vector2(80, 80), Color.Hex("#22262b"), 40f);
-        Part(area, "FrontHub", new Vector2(120, 75), new Vector2(30, 30), Color.Hex("#f2b632"), 15f);
-    }
-
-    private static void Part(SceneNode area, string name, Vector2 at, Vector2 size, Color color, float radius) =>
-        UiKit.Rect(area, name, UiKit.Center, at, size).AddComponent(new UiImage { Color = color, CornerRadius = radius, RaycastTarget = false });
 }

@@ -268,7 +268,7 @@ public class FrontEndFlowTests
         FlowHost.Press<ModSelection>(host, nameof(ModSelection.buyYes));
 
         Assert.Equal(500, host.Settings.Get(StoreKeys.LevelTotalEarning));
-        Assert.Equal("500", screen.Earning.Text);
+        Assert.Equal("$500", screen.Earning.Text);
         Assert.False(truckLock.ActiveInHierarchy);
 
         FlowHost.Press<ModSelection>(host, nameof(ModSelection.ModTruck));

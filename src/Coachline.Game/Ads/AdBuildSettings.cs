@@ -43,6 +43,13 @@ public static class AdBuildSettings
     public static readonly IReadOnlyList<string> VantorRewardedPlacements =
         [VantorScriptRewardedPlacement, VantorButtonRewardedPlacement];
 
+    /// <summary>
+    /// True for the placement the watch-for-coins buttons show: the only rewarded ad the player
+    /// asked for, and the only one that comes with coins (the button pays them). Every other
+    /// rewarded ad is shown unasked and pays nothing, so it must not promise a reward.
+    /// </summary>
+    public static bool IsWatchForCoins(string unitId) => unitId == VantorButtonRewardedPlacement;
+
     /// <summary>An environment variable that, set to 1, makes every ad load fail (to try the failure paths by hand).</summary>
     public const string FailLoadsVariable = "COACHLINE_AD_LOADS_FAIL";
 }

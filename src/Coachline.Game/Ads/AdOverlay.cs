@@ -27,6 +27,9 @@ public sealed class AdOverlay : Behaviour
     private const string CloseInText = "Close in";
     private const string RewardInText = "Reward in";
     private const string RewardEarnedText = "Reward earned";
+    private const string EndsInText = "Ends in";
+    private const string PaidVideoText = "Rewarded video: watch to the end for the reward";
+    private const string VideoText = "Video ad: skip it whenever you like";
 
     // The count-down's caption ends at CountSplit - CountGap and its number starts at CountSplit + CountGap
     // (right of the middle, as the caption is the wider of the two).
@@ -224,8 +227,8 @@ public sealed class AdOverlay : Behaviour
         _pressed = PressTarget.None;
         Host.Ui.InputBlocked = true;
         _network.Text = ad.TestAd ? ad.Network.ToUpperInvariant() + " TEST AD" : ad.Network.ToUpperInvariant() + " AD";
-        _kind.Text = ad.Kind == AdKind.Rewarded ? "Rewarded video: watch to the end for the reward" : "Interstitial";
-        _countCaption.Text = ad.Kind == AdKind.Rewarded ? RewardInText : CloseInText;
+        _kind.Text = ad.Kind != AdKind.Rewarded ? "Interstitial" : Pays(ad) ? PaidVideoText : VideoText;
+        _countCaption.Text = ad.Kind != AdKind.Rewarded ? CloseInText : Pays(ad) ? RewardInText : EndsInText;
         PlaceCaption(beside: true);
         _fullScreen.SetActive(true);
         Refresh();
@@ -256,7 +259,7 @@ public sealed class AdOverlay : Behaviour
         if (over && _countNumber.Node.ActiveSelf)
         {
             _countNumber.Node.SetActive(false);
-            _countCaption.Text = ad.Kind == AdKind.Rewarded ? RewardEarnedText : string.Empty;
+            _countCaption.Text = ad.Kind == AdKind.Rewarded && Pays(ad) ? RewardEarnedText : string.Empty;
             PlaceCaption(beside: false);
         }
         else if (!over && !_countNumber.Node.ActiveSelf)
@@ -276,6 +279,9 @@ public sealed class AdOverlay : Behaviour
             _closeCaption.Text = caption;
         }
     }
+
+    // Only the ad of a watch-for-coins button comes with a reward; one shown unasked pays nothing.
+    private static bool Pays(FullScreenAd ad) => AdBuildSettings.IsWatchForCoins(ad.UnitId);
 
     // Beside the number while it counts down; alone in the middle once it is gone ("Reward earned").
     private void PlaceCaption(bool beside)

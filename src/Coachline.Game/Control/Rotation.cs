@@ -24,6 +24,15 @@ public sealed class Rotation : Behaviour
     /// <summary>Largest wheel angle, degrees either way.</summary>
     private const float MaxAngle = 270f;
 
+    /// <summary>
+    /// How far the drawn wheel turns at full lock, degrees either way: short of a half turn, so
+    /// the marker on its rim stays on the side the wheel is turned to.
+    /// </summary>
+    public const float DrawnLock = 135f;
+
+    /// <summary>The drawn wheel's diameter over the height of <see cref="steeringRect"/>.</summary>
+    public const float DrawnSize = 1.15f;
+
     /// <summary>Left edge of the wheel image, pixels from the left.</summary>
     public float stx { get; set; }
 
@@ -123,10 +132,20 @@ public sealed class Rotation : Behaviour
         var gui = Host.Gui;
         int depth = gui.Depth;
         gui.Depth = 2;
-        RectangleF r = steeringRect;
-        gui.DrawTexture(r, touchRectTexture, total, new Vector2(r.X + (r.Width / 2f), r.Y + (r.Height / 2f)), Color.White);
+        RectangleF face = WheelFace(steeringRect);
+        gui.DrawTexture(face, touchRectTexture, DrawnAngle(total), new Vector2(face.X + (face.Width / 2f), face.Y + (face.Height / 2f)), Color.White);
         gui.Depth = depth;
     }
+
+    /// <summary>The square the wheel is drawn in, seen face on: centred in <paramref name="area"/> (top-left origin, pixels).</summary>
+    public static RectangleF WheelFace(RectangleF area)
+    {
+        float side = area.Height * DrawnSize;
+        return new RectangleF(area.X + ((area.Width - side) / 2f), area.Y + ((area.Height - side) / 2f), side, side);
+    }
+
+    /// <summary>The angle the wheel is drawn at for a wheel angle of <paramref name="angle"/> degrees (clamped to full lock), clockwise.</summary>
+    public static float DrawnAngle(float angle) => Math.Clamp(angle, -MaxAngle, MaxAngle) * (DrawnLock / MaxAngle);
 
     /// <summary>True when a point (pixels from the bottom-left) lies in the grab area.</summary>
     public bool InTouchArea(Vector2 p)

@@ -34,8 +34,14 @@ public sealed class CanvasLS : Behaviour
     /// <summary>The loading screen.</summary>
     public SceneNode? loading { get; set; }
 
-    /// <summary>Kept for the scene data; the grid does not use it.</summary>
+    /// <summary>Name of the cover a level button carries as its last child: shown while the level is locked; a press on it says why.</summary>
+    public const string LockChild = "Lock";
+
+    /// <summary>The level-locked panel, shown by a press on a locked level; its button calls <see cref="LockOK"/>.</summary>
     public SceneNode? lockDialog { get; set; }
+
+    /// <summary>The level-locked panel's message, set to say what opens the pressed level (optional).</summary>
+    public UiText? lockMessage { get; set; }
 
     /// <summary>The selected level, 1 to 20.</summary>
     public int selectedLevel { get; set; } = 1;
@@ -101,6 +107,12 @@ public sealed class CanvasLS : Behaviour
             {
                 levelButton.GetChild(j).SetActive(true);
             }
+        }
+
+        // Locked levels show their padlock cover, which answers a press with the reason.
+        for (int i = unlockLevelNum; i < parent.ChildCount; i++)
+        {
+            parent.GetChild(i).FindChild(LockChild)?.SetActive(true);
         }
 
         for (int i = 0; i < parent.ChildCount; i++)
@@ -193,6 +205,41 @@ public sealed class CanvasLS : Behaviour
             Settings.Set(StoreKeys.SelectedTruck, car);
             StartSequence(MODESELECTION());
         }
+    }
+
+    /// <summary>A press on a locked level (its number as text): the level-locked panel says what opens it.</summary>
+    public void LockedLevel(string level)
+    {
+        Click();
+        if (!int.TryParse(level, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n <= unlockLevelNum)
+        {
+            return;
+        }
+
+        if (lockMessage != null)
+        {
+            lockMessage.Text = WhyLocked(n, unlockLevelNum);
+        }
+
+        lockDialog?.SetActive(true);
+    }
+
+    /// <summary>What opens locked level <paramref name="level"/> when the mode has <paramref name="unlocked"/> open: levels open one at a time, each by winning the one before.</summary>
+    public static string WhyLocked(int level, int unlocked)
+    {
+        string n = level.ToString(CultureInfo.InvariantCulture);
+        string last = unlocked.ToString(CultureInfo.InvariantCulture);
+        string next = (unlocked + 1).ToString(CultureInfo.InvariantCulture);
+        return level == unlocked + 1
+            ? "Win level " + last + " to open level " + n + "."
+            : "Level " + n + " opens after level " + (level - 1).ToString(CultureInfo.InvariantCulture) + ". Win level " + last + " to open level " + next + ".";
+    }
+
+    /// <summary>Closes the level-locked panel.</summary>
+    public void LockOK()
+    {
+        Click();
+        lockDialog?.SetActive(false);
     }
 
     /// <summary>Closes the vehicle-locked panel.</summary>

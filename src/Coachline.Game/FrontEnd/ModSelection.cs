@@ -39,6 +39,9 @@ public sealed class ModSelection : Behaviour
     /// <summary>Shows the wallet.</summary>
     public UiText? Earning { get; set; }
 
+    /// <summary>Per mode, the band that says a bought mode is owned, shown when its lock goes (scene data, optional; entries may be null).</summary>
+    public List<SceneNode?> owned { get; set; } = [];
+
     /// <summary>The mode whose purchase waits for confirmation; 0 when none was offered.</summary>
     public int selectedMod { get; set; }
 
@@ -107,7 +110,12 @@ public sealed class ModSelection : Behaviour
         Settings.Set(OwnershipKey(selectedMod), 1);
         unlockDailog?.SetActive(false);
         HideLock(selectedMod);
-        Earning?.SetNumber(wallet);
+
+        // The same form as the screen shows on entry, so the balance never changes its look.
+        if (Earning != null)
+        {
+            Earning.Text = "$" + NumberText.Of(wallet);
+        }
     }
 
     public void buyNo() => unlockDailog?.SetActive(false);
@@ -142,6 +150,10 @@ public sealed class ModSelection : Behaviour
     {
         var button = SceneData.Child(this, mods, mode, nameof(mods));
         SceneData.Child(this, button, 0, $"{nameof(mods)} button {mode} (lock overlay)")?.SetActive(false);
+        if (mode < owned.Count)
+        {
+            owned[mode]?.SetActive(true);
+        }
     }
 
     private static int PriceOf(int mode) => mode switch

@@ -182,7 +182,7 @@ public sealed class VehicalSelection : Behaviour
         locked?.SetActive(false);
         if (price != null)
         {
-            price.Text = "Own";
+            price.Text = "Owned";
         }
 
         if (Earning != null)

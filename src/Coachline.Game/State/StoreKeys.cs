@@ -28,6 +28,25 @@ public static class StoreKeys
     /// <summary>Value of <see cref="GameOver"/>: the passengers were delivered.</summary>
     public const string EpisodeMissionCompleted = "MissionCompleted";
 
+    /// <summary>
+    /// string: what ended the last episode mission that was lost, for the result screen:
+    /// <see cref="EndTimeUp"/>, <see cref="EndCheckpoint"/>, <see cref="EndFatalZone"/>,
+    /// <see cref="EndOutOfArea"/>, or "" (written when an episode mission starts).
+    /// </summary>
+    public static readonly StringKey EpisodeEnd = new("EpisodeEnd");
+
+    /// <summary>Value of <see cref="EpisodeEnd"/>: the clock ran out.</summary>
+    public const string EndTimeUp = "TimeUp";
+
+    /// <summary>Value of <see cref="EpisodeEnd"/>: the bus hit the army checkpoint.</summary>
+    public const string EndCheckpoint = "Checkpoint";
+
+    /// <summary>Value of <see cref="EpisodeEnd"/>: the bus went into the lake (quicksand, ravine) inside the loop.</summary>
+    public const string EndFatalZone = "FatalZone";
+
+    /// <summary>Value of <see cref="EpisodeEnd"/>: the bus left the play area.</summary>
+    public const string EndOutOfArea = "OutOfArea";
+
     /// <summary>Value of <see cref="LevelGameOver"/>: a level mission is running.</summary>
     public const string LevelRunning = "Reset";
 

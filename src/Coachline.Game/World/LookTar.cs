@@ -4,12 +4,17 @@ namespace Coachline.Game.World;
 
 /// <summary>
 /// The direction arrow of an episode mission: faces <see cref="_Tar"/> every frame. The mission
-/// controller points it at the pickup stop, then at the drop stop.
+/// controller points it at the pickup stop, then at the drop stop. With a <see cref="RoadArrow"/>
+/// on the same node the arrow follows the roads to the stop instead of pointing straight at it.
 /// </summary>
 public sealed class LookTar : Behaviour
 {
+    private RoadArrow? _guide;
+
     /// <summary>The stop the arrow points at; nothing turns while it is unset.</summary>
     public SceneNode? _Tar { get; set; }
 
-    protected override void OnFrame() => Facing.Face(Node, _Tar);
+    protected override void OnStart() => _guide = GetComponent<RoadArrow>();
+
+    protected override void OnFrame() => Facing.Point(_guide, Node, _Tar);
 }

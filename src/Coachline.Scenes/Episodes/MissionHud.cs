@@ -35,9 +35,9 @@ public static class MissionHud
         ring.FillMethod = FillMethod.Radial360;
         boarding.AddComponent(new CircularProgressBar { circularSilder = ring, time = ParkingManager.BoardingTime });
 
-        BuildMiniMap(canvas, limos);
+        BuildMiniMap(canvas);
 
-        var coins = UiKit.CoinCounter(canvas);
+        var coins = UiKit.CoinCounter(canvas, wallet: UiKit.EpisodeWallet);
         coins.Node.AddComponent(new BalanceLabel { Balance = StoreKeys.TotalEarning });
 
         var speed = UiKit.Panel(canvas, "Speed", UiKit.Bottom, new Vector2(0f, -24f), new Vector2(170f, 86f));
@@ -87,28 +87,23 @@ public static class MissionHud
     }
 
     /// <summary>The map in the top-left corner: the loop road, the bus and the stop to drive to.</summary>
-    private static void BuildMiniMap(SceneNode canvas, SceneNode limos)
+    private static void BuildMiniMap(SceneNode canvas)
     {
-        const float scale = 1.1f; // pixels per metre
-        var worldHalf = new Vector2(100f, 70f);
-        var map = UiKit.Panel(canvas, "MiniMap", UiKit.TopLeft, new Vector2(24f, 112f), worldHalf * 2f * scale, Palette.Panel);
-        var outer = new Vector2((RingRoad.HalfX * 2f) + RingRoad.Width, (RingRoad.HalfZ * 2f) + RingRoad.Width) * scale;
-        var inner = new Vector2((RingRoad.HalfX * 2f) - RingRoad.Width, (RingRoad.HalfZ * 2f) - RingRoad.Width) * scale;
-        var road = UiKit.Rect(map, "Road", UiKit.Center, Vector2.Zero, outer);
-        road.AddComponent(new UiImage { Color = Color.Hex("#8a9199"), CornerRadius = (RingRoad.CornerRadius + (RingRoad.Width / 2f)) * scale, RaycastTarget = false });
-        var park = UiKit.Rect(map, "Park", UiKit.Center, Vector2.Zero, inner);
-        park.AddComponent(new UiImage { Color = Color.Hex("#2f5d3a"), CornerRadius = (RingRoad.CornerRadius - (RingRoad.Width / 2f)) * scale, RaycastTarget = false });
-        var stop = UiKit.Image(map, "StopDot", TextureNames.Circle, UiKit.Center, Vector2.Zero, new Vector2(16f, 16f), Palette.ButtonGreen);
-        var bus = UiKit.Image(map, "BusDot", TextureNames.Arrow, UiKit.Center, Vector2.Zero, new Vector2(18f, 18f), Palette.Accent);
-        map.AddComponent(new MiniMap
+        // The road, the way to the stop and the stop, drawn by the map around the bus and turning with it.
+        var map = UiKit.Panel(canvas, "MiniMap", UiKit.TopLeft, new Vector2(24f, 112f), RoadMapSize, MapGround);
+        map.AddComponent(new RoadMap
         {
-            _Limos = limos,
-            BusDot = bus.Node.GetComponent<UiRect>(),
-            StopDot = stop.Node.GetComponent<UiRect>(),
-            WorldMin = -worldHalf,
-            WorldMax = worldHalf,
+            VehicleSprite = TextureNames.Arrow,
+            TargetSprite = TextureNames.Circle,
             PickupColor = Palette.ButtonGreen,
             DropColor = Palette.Accent,
+            WayColor = Palette.Accent,
         });
     }
+
+    /// <summary>Size of the HUD's road map, reference pixels.</summary>
+    public static readonly Vector2 RoadMapSize = new(220f, 170f);
+
+    /// <summary>The ground of the HUD's road map.</summary>
+    public static readonly Color MapGround = Color.Hex("#2f5d3ae6");
 }

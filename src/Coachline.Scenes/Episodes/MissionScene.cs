@@ -97,11 +97,12 @@ public static class MissionScene
         var camera = scene.CreateNode("Main Camera");
         camera.AddComponent(new Camera { FieldOfView = 60f, FarClip = 700f });
         var follow = camera.AddComponent(new EpisodeFollowCamera { _Limos = limos, Distance = 14f, Height = 5.5f });
+        // The arrow follows the road to the stop, its face turned to the camera.
         var arrow = camera.CreateChild("Arrow");
-        arrow.LocalPosition = new Vector3(0f, 1.6f, 7f);
+        arrow.LocalPosition = new Vector3(0f, 1.9f, 7f);
         arrow.AddComponent<LookTar>();
-        Scenery.Block(arrow, "Shaft", new Vector3(0f, 0f, -0.2f), new Vector3(0.25f, 0.12f, 1f), Palette.Accent, glows: true);
-        Scenery.Block(arrow, "Head", new Vector3(0f, 0f, 0.45f), new Vector3(0.6f, 0.12f, 0.45f), Palette.Accent, yaw: 45f, glows: true);
+        arrow.AddComponent(new RoadArrow { Vehicles = limos });
+        GuideArrow.Build(arrow, 1.5f, Palette.Accent, Palette.Accent);
 
         var manager = scene.CreateNode("GameManager");
         var horn = manager.AddComponent(new AudioSource { Clip = Tones.Horn("horn", 0.6f) });

@@ -32,11 +32,14 @@ public static class ResultScene
         }
 
         result._Episode_Failed = OutcomePanel(canvas, "_Episode_Failed", "MISSION FAILED", "The passengers are still waiting.", Palette.ButtonRed);
+        result._Failed_Line = Line(result._Episode_Failed);
         result._Episode_Over = OutcomePanel(canvas, "_Episode_Over", "EPISODE OVER", "Here is what you earned.", Palette.ButtonGray);
+        result._Over_Line = Line(result._Episode_Over);
 
+        // The episodes keep their own wallet, apart from the levels' coins.
         var coins = UiKit.Panel(canvas, "Coins", UiKit.Center, new Vector2(0, 95), new Vector2(520, 130));
-        result.Earning = UiKit.ValueRow(coins, "Earning", "EARNED", UiKit.Top, new Vector2(0, 14), 460);
-        result._Total_Earning = UiKit.ValueRow(coins, "_Total_Earning", "TOTAL COINS", UiKit.Top, new Vector2(0, 66), 460);
+        result.Earning = UiKit.ValueRow(coins, "Earning", "THIS MISSION PAID", UiKit.Top, new Vector2(0, 14), 460);
+        result._Total_Earning = UiKit.ValueRow(coins, "_Total_Earning", UiKit.EpisodeWallet, UiKit.Top, new Vector2(0, 66), 460);
 
         var buttons = UiKit.Rect(canvas, "Buttons", UiKit.Bottom, new Vector2(0, -48), new Vector2(1040, 84));
         var size = new Vector2(240, 76);
@@ -51,6 +54,8 @@ public static class ResultScene
 
         result.Loading = UiKit.LoadingScreen(canvas);
     }
+
+    private static Engine.UI.UiText Line(SceneNode panel) => panel.FindChild("Line")!.Require<Engine.UI.UiText>();
 
     private static SceneNode OutcomePanel(SceneNode canvas, string name, string title, string line, Color color)
     {

@@ -271,14 +271,27 @@ public static class UiKit
     /// A coin balance in the top-right corner: a coin and a number label. Screens with the ad banner
     /// pass <see cref="UnderBanner"/>; missions hide the banner and keep the corner.
     /// </summary>
-    public static UiText CoinCounter(SceneNode parent, string name = "Coins", Vector2? position = null)
+    public static UiText CoinCounter(SceneNode parent, string name = "Coins", Vector2? position = null, string? wallet = null)
     {
-        var box = Panel(parent, name, TopRight, position ?? new Vector2(-24f, 20f), new Vector2(220f, 56f));
+        // The episodes and the levels keep separate wallets; the caption says whose coins these are.
+        float width = wallet == null ? 220f : 330f;
+        var box = Panel(parent, name, TopRight, position ?? new Vector2(-24f, 20f), new Vector2(width, 56f));
         var coin = Rect(box, "Coin", Left, new Vector2(12f, 0f), new Vector2(36f, 36f));
         coin.AddComponent(new UiImage { Color = Palette.Accent, CornerRadius = 18f, RaycastTarget = false });
         Label(coin, "Mark", "$", Center, Vector2.Zero, new Vector2(36f, 36f), 24f, color: Palette.TextDark);
-        return Label(box, "Amount", string.Empty, Right, new Vector2(-16f, 0f), new Vector2(150f, 50f), 30f, TextAlign.Right);
+        if (wallet != null)
+        {
+            Label(box, "Wallet", wallet, Left, new Vector2(56f, 0f), new Vector2(140f, 44f), 18f, TextAlign.Left, Palette.Accent);
+        }
+
+        return Label(box, "Amount", string.Empty, Right, new Vector2(-16f, 0f), new Vector2(130f, 50f), 30f, TextAlign.Right);
     }
+
+    /// <summary>The caption of the episodes' wallet ("TotalEarning").</summary>
+    public const string EpisodeWallet = "EPISODE COINS";
+
+    /// <summary>The caption of the levels' wallet ("totalEarning").</summary>
+    public const string LevelWallet = "LEVEL COINS";
 
     /// <summary>
     /// The loading screen every transition shows: a dark overlay with a title and a progress bar,

@@ -45,13 +45,14 @@ public static class LevelScene
         var hud = BuildDrivingScene(scene, plan.Mode, plan, freeDriving: false);
 
         BuildRoads(scene, plan);
+        hud.AddRoadMap();
 
+        // The arrow over the vehicle follows the roads to the goal, its face turned to the camera.
         var arrow = scene.CreateNode(LevelNames.ArrowNode);
         arrow.AddComponent<LookAt>();
-        arrow.AddComponent(new FollowPlayer { Offset = new Vector3(0f, LevelVehicles.KindOf(plan.Mode).Height + 4.5f, 0f) });
-        LevelLooks.Box(arrow, "Shaft", new Vector3(0f, 0f, -0.3f), new Vector3(0.35f, 0.2f, 1.4f), LevelLooks.BayColor, emissive: Color.Hex("#6b4a00"));
-        var head = LevelLooks.Box(arrow, "Head", new Vector3(0f, 0f, 0.55f), new Vector3(0.8f, 0.2f, 0.8f), LevelLooks.BayColor, emissive: Color.Hex("#6b4a00"));
-        head.LocalRotation = Yaw(45f);
+        arrow.AddComponent(new RoadArrow { VehicleTag = LevelNames.PlayerTag });
+        arrow.AddComponent(new FollowPlayer { Offset = new Vector3(0f, LevelVehicles.KindOf(plan.Mode).Height + 2.2f, 0f) });
+        GuideArrow.Build(arrow, 2.2f, LevelLooks.BayColor, Color.Hex("#6b4a00"));
 
         var pointer = scene.CreateNode(LevelNames.MapPointerNode);
         pointer.AddComponent(new FollowPlayer { Offset = new Vector3(0f, 60f, 0f) });

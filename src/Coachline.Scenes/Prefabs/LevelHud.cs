@@ -85,10 +85,19 @@ public sealed class LevelHud
         // Success panel: child 0 the title, child 1 the elapsed time.
         var success = Dialog(canvas, "SuccessPanel", "LEVEL COMPLETE", Palette.ButtonGreen);
         var elapsed = UiKit.Label(success, "Time", "0 sec", UiKit.Center, new Vector2(0, -60), new Vector2(400, 50), 34f);
-        UiKit.Label(success, "Reward", "+" + UITriger.LevelReward + " COINS", UiKit.Center, new Vector2(0, -10), new Vector2(400, 44), 30f, color: Palette.Accent);
+        UiKit.Label(success, "Reward", "+" + UITriger.LevelReward + " LEVEL COINS", UiKit.Center, new Vector2(0, -10), new Vector2(400, 44), 30f, color: Palette.Accent);
         UiKit.Button(success, "Next", "NEXT LEVEL", UiKit.Center, new Vector2(0, 70), new Vector2(300, 64), hud, nameof(UITriger.Next), color: Palette.ButtonGreen, shortcut: Key.Enter);
         UiKit.Button(success, "Restart", "RESTART", UiKit.Center, new Vector2(-160, 150), new Vector2(280, 56), hud, nameof(UITriger.Restart), fontSize: 24f);
         UiKit.Button(success, "Menu", "MENU", UiKit.Center, new Vector2(160, 150), new Vector2(280, 56), hud, nameof(UITriger.Menu), color: Palette.ButtonGray, fontSize: 24f);
+
+        // The last level of the mode won: the mode is done, and the way on is back to the modes.
+        var complete = Dialog(canvas, "ModeCompletePanel", "MODE COMPLETE", Palette.Accent);
+        UiKit.Label(complete, "Time", "0 sec", UiKit.Center, new Vector2(0, -70), new Vector2(400, 50), 34f);
+        UiKit.Label(complete, "Line", "All " + NumberText.Of(UITriger.LastLevel) + " levels won. +" + NumberText.Of(UITriger.LevelReward) + " LEVEL COINS",
+            UiKit.Center, new Vector2(0, -20), new Vector2(600, 44), 30f, color: Color.White);
+        UiKit.Button(complete, "Modes", "CHOOSE A MODE", UiKit.Center, new Vector2(0, 60), new Vector2(340, 64), hud, nameof(UITriger.Modes), color: Palette.ButtonGreen, shortcut: Key.Enter);
+        UiKit.Button(complete, "Restart", "PLAY AGAIN", UiKit.Center, new Vector2(-160, 150), new Vector2(280, 56), hud, nameof(UITriger.Restart), fontSize: 24f);
+        UiKit.Button(complete, "Menu", "MENU", UiKit.Center, new Vector2(160, 150), new Vector2(280, 56), hud, nameof(UITriger.Menu), color: Palette.ButtonGray, fontSize: 24f);
 
         // Fail panel.
         var fail = Dialog(canvas, "FailPanel", "LEVEL FAILED", Palette.ButtonRed);
@@ -103,10 +112,11 @@ public sealed class LevelHud
         hud.pauseDailog = pausePanel;
         hud.sucsesDailog = success;
         hud.gameOverDailog = fail;
+        hud.modeCompleteDailog = freeDriving ? null : complete;
         hud.loading = loading;
         hud.volumeOn = volumeOn;
 
-        // Entry 4, the pause button, goes when the player leaves for the menu.
+        // Entry 4, the pause button, goes under the end panels and when the player leaves for the menu.
         hud.disablepause = [healthPanel, parking, steering, controls, pause.Node];
         return new LevelHud
         {
@@ -120,6 +130,24 @@ public sealed class LevelHud
             Loading = loading,
             ElapsedLabel = elapsed,
         };
+    }
+
+    /// <summary>
+    /// Adds the road map under the pause button in the top-left corner: the town's roads around the
+    /// vehicle, the way to the goal and the goal, turning with the vehicle (the scene's direction
+    /// arrow plans the way).
+    /// </summary>
+    public void AddRoadMap()
+    {
+        var map = UiKit.Panel(Canvas, "MiniMap", UiKit.TopLeft, new Vector2(24f, 156f), new Vector2(220f, 170f), Color.Hex("#2f5d3ae6"));
+        map.AddComponent(new Game.World.RoadMap
+        {
+            VehicleSprite = Engine.Rendering.TextureNames.Arrow,
+            TargetSprite = Engine.Rendering.TextureNames.Circle,
+            PixelsPerMetre = 0.55f,
+            PickupColor = Palette.Accent,
+            WayColor = Palette.Accent,
+        });
     }
 
     // A centred panel, inactive until the HUD shows it; child 0 is the title.

@@ -52,6 +52,40 @@ public static class VehicleCards
         return card;
     }
 
+    /// <summary>A pickup: a low cab with its windows, an open bed behind it with a load, two wheels.</summary>
+    public static SceneNode Pickup(SceneNode parent, string name, string caption, Color body, Color load, bool active)
+    {
+        var card = UiKit.Fill(parent, name);
+        Shape(card, "Load", new Vector2(-110f, -14f), new Vector2(150f, 44f), load, 8f);
+        Shape(card, "Bed", new Vector2(-90f, 20f), new Vector2(230f, 58f), body, 8f);
+        Shape(card, "Cab", new Vector2(90f, -6f), new Vector2(150f, 110f), body, 26f);
+        Shape(card, "Bonnet", new Vector2(175f, 24f), new Vector2(80f, 50f), body, 14f);
+        Shape(card, "CabWindow", new Vector2(100f, -32f), new Vector2(90f, 40f), Glass, 8f);
+        Shape(card, "Bumper", new Vector2(0f, 50f), new Vector2(440f, 12f), Tyre, 4f);
+        Wheel(card, "WheelRear", new Vector2(-120f, 60f));
+        Wheel(card, "WheelFront", new Vector2(140f, 60f));
+        UiKit.Label(card, "Caption", caption, UiKit.Bottom, new Vector2(0f, -6f), new Vector2(440f, 40f), 30f);
+        card.SetActive(active);
+        return card;
+    }
+
+    /// <summary>A tractor seen from the side: big rear wheel, small front wheel, bonnet, cab and exhaust.</summary>
+    public static SceneNode Tractor(SceneNode parent, string name, string caption, Color body, bool active)
+    {
+        var card = UiKit.Fill(parent, name);
+        Shape(card, "Bonnet", new Vector2(70f, 0f), new Vector2(190f, 70f), body, 12f);
+        Shape(card, "Cab", new Vector2(-70f, -55f), new Vector2(120f, 150f), body, 12f);
+        Shape(card, "Window", new Vector2(-60f, -80f), new Vector2(80f, 70f), Glass, 8f);
+        Shape(card, "Exhaust", new Vector2(120f, -60f), new Vector2(14f, 60f), Tyre, 4f);
+        Shape(card, "RearWheel", new Vector2(-80f, 50f), new Vector2(140f, 140f), Tyre, 70f);
+        Shape(card, "RearHub", new Vector2(-80f, 50f), new Vector2(50f, 50f), Color.Hex("#f2b632"), 25f);
+        Shape(card, "FrontWheel", new Vector2(120f, 75f), new Vector2(80f, 80f), Tyre, 40f);
+        Shape(card, "FrontHub", new Vector2(120f, 75f), new Vector2(30f, 30f), Color.Hex("#f2b632"), 15f);
+        UiKit.Label(card, "Caption", caption, UiKit.Bottom, new Vector2(0f, -6f), new Vector2(440f, 40f), 30f);
+        card.SetActive(active);
+        return card;
+    }
+
     private static void Wheel(SceneNode card, string name, Vector2 at)
     {
         var tyre = Shape(card, name, at, new Vector2(62f, 62f), Tyre, 31f);

@@ -14,6 +14,21 @@ public sealed class RewardTests
         AdPlacement.RewardedButton(watch);
     }
 
+    /// <summary>The texts of the overlay's full-screen ad that are on screen.</summary>
+    private static List<string> ShownTexts(AdOverlay overlay)
+    {
+        var texts = new List<string>();
+        foreach (var text in overlay.Node.GetComponentsInChildren<Engine.UI.UiText>())
+        {
+            if (text.Node.ActiveInHierarchy && !string.IsNullOrEmpty(text.Text))
+            {
+                texts.Add(text.Text);
+            }
+        }
+
+        return texts;
+    }
+
     [Fact]
     public void VantorRewardedAdsButton_Press_RemovesTheBannerBeforeTheAd_PaysNothing_AndLeavingBringsTheBannerBack()
     {
@@ -33,7 +48,9 @@ public sealed class RewardTests
 
         host.RunSeconds(AdFixture.LoadTime);
         Assert.Equal("Android_Rewarded", overlay.Current!.UnitId);
+        Assert.Contains("Reward in", ShownTexts(overlay));
         host.RunSeconds(overlay.Current.CountdownSeconds);
+        Assert.Contains("Reward earned", ShownTexts(overlay));
         Assert.True(overlay.Close());
         host.RunFrames(1);
         Assert.Contains("Vantor Ads Rewarded Ad Completed", AdFixture.Texts(host));
@@ -60,7 +77,12 @@ public sealed class RewardTests
         Assert.Equal(Coachline.AdNetworks.AdKind.Rewarded, overlay.Current!.Kind);
         Assert.True(host.Settings.Flush());
 
+        // Shown unasked, it pays nothing, so nothing on it speaks of a reward, before or after.
+        Assert.Contains("Ends in", ShownTexts(overlay));
+        Assert.DoesNotContain(ShownTexts(overlay), t => t.Contains("eward", StringComparison.Ordinal));
         host.RunSeconds(overlay.Current.CountdownSeconds);
+        Assert.DoesNotContain(ShownTexts(overlay), t => t.Contains("eward", StringComparison.Ordinal));
+        Assert.Contains("CLOSE", ShownTexts(overlay));
         Assert.True(overlay.Close());
         host.RunFrames(1);
 

@@ -156,19 +156,34 @@ public class RotationTests
         var draw = Assert.Single(host.Gui.Commands);
         Assert.Equal("wheel", draw.Texture);
         Assert.Equal(2, draw.Depth);
-        Assert.Equal(wheel.total, draw.Angle);
-        Assert.Equal(wheel.steeringRect, draw.Rect);
-        Assert.Equal(new Vector2(wheel.steeringRect.X + (wheel.steeringRect.Width / 2f), wheel.steeringRect.Y + (wheel.steeringRect.Height / 2f)), draw.Pivot);
+        Assert.Equal(wheel.total / 2f, draw.Angle, 3);
+
+        // A round wheel seen face on: a square about the middle of the wheel's area.
+        var area = wheel.steeringRect;
+        Assert.Equal(draw.Rect.Width, draw.Rect.Height);
+        Assert.Equal(area.Height * Rotation.DrawnSize, draw.Rect.Width, 3);
+        Assert.Equal(new Vector2(area.X + (area.Width / 2f), area.Y + (area.Height / 2f)), draw.Pivot);
+        Assert.Equal(draw.Pivot, new Vector2(draw.Rect.X + (draw.Rect.Width / 2f), draw.Rect.Y + (draw.Rect.Height / 2f)));
     }
 
-    [Fact]
-    public void Rotation_Gui_ClampsAngleTo270()
+    [Theory]
+    [InlineData(-500f, -135f)] // past full left lock
+    [InlineData(-270f, -135f)]
+    [InlineData(-90f, -45f)]
+    [InlineData(0f, 0f)]
+    [InlineData(270f, 135f)]
+    public void Rotation_Gui_TurnsTheDrawnWheelTheWayItSteers_MarkerNeverPastTheBottom(float total, float drawn)
     {
         var (host, wheel) = Wheel();
-        wheel.total = -500f;
+        wheel.total = total;
         wheel.isMouseUp = false;
         host.RunFrame(Frame);
-        Assert.Equal(-270f, Assert.Single(host.Gui.Commands).Angle);
+        float angle = Assert.Single(host.Gui.Commands).Angle;
+        Assert.Equal(drawn, angle, 3);
+
+        // The marker at the top of the rim, turned clockwise by the angle: on the left for a left turn.
+        float markerX = MathF.Sin(angle * MathUtil.Deg2Rad);
+        Assert.Equal(MathF.Sign(total), MathF.Sign(MathF.Round(markerX, 4)));
     }
 
     [Fact]

@@ -30,10 +30,14 @@ public class ModSelectionTests
                 });
                 string[] ops = ["ModBus", "ModTruck", "ModPickUp", "ModTractor"];
                 Locks = new SceneNode[4];
+                Owned = new SceneNode[4];
                 for (int i = 0; i < 4; i++)
                 {
                     var button = GameHosts.Button(mods, ops[i], screen, ops[i]);
                     Locks[i] = button.Node.CreateChild("Lock");
+                    Owned[i] = button.Node.CreateChild("Owned");
+                    Owned[i].SetActive(false);
+                    screen.owned.Add(i == 0 ? null : Owned[i]);
                 }
 
                 GameHosts.Button(Dialog, "Yes", screen, "buyYes");
@@ -62,6 +66,8 @@ public class ModSelectionTests
 
         public SceneNode[] Locks { get; private set; } = null!;
 
+        public SceneNode[] Owned { get; private set; } = null!;
+
         public ModSelection Screen => Host.Scenes.FindObjectOfType<ModSelection>()!;
 
         public int Wallet => Host.Settings.Get(StoreKeys.LevelTotalEarning);
@@ -72,7 +78,7 @@ public class ModSelectionTests
     }
 
     [Fact]
-    public void Start_ShowsWalletWithDollar_AndHidesLocksOfModesStoredAsExactlyOne()
+    public void Start_ShowsWalletWithDollar_AndMarksModesStoredAsExactlyOneOwned()
     {
         using var f = new Fixture(1500, (StoreKeys.TruckMod, 1), (StoreKeys.PickUpMod, 2), (StoreKeys.TractorMod, 1));
 
@@ -81,6 +87,7 @@ public class ModSelectionTests
         Assert.False(f.Locks[1].ActiveSelf);
         Assert.True(f.Locks[2].ActiveSelf);
         Assert.False(f.Locks[3].ActiveSelf);
+        Assert.Equal([false, true, false, true], f.Owned.Select(o => o.ActiveSelf));
     }
 
     [Theory]
@@ -107,7 +114,7 @@ public class ModSelectionTests
     [InlineData("ModTruck", 1, "truckMod", 2000)]
     [InlineData("ModPickUp", 2, "pickUpMod", 3500)]
     [InlineData("ModTractor", 3, "tractorMod", 5000)]
-    public void ConfirmingAPurchase_TakesThePrice_OwnsTheMode_AndShowsTheWalletWithoutDollar(string op, int mode, string ownership, int price)
+    public void ConfirmingAPurchase_TakesThePrice_OwnsTheMode_AndShowsTheWalletInTheSameForm(string op, int mode, string ownership, int price)
     {
         using var f = new Fixture(price);
 
@@ -118,15 +125,17 @@ public class ModSelectionTests
         Assert.Equal(1, f.Host.Settings.GetInt(ownership));
         Assert.False(f.Dialog.ActiveSelf);
         Assert.False(f.Locks[mode].ActiveSelf);
-        Assert.Equal("0", f.Label.Text);
+        Assert.True(f.Owned[mode].ActiveSelf);
+        Assert.Equal("$0", f.Label.Text);
         Assert.Equal(mode, f.Screen.selectedMod);
         Assert.Equal(SceneNames.ModSelection, f.Host.Scenes.CurrentSceneName);
 
-        // The next entry shows the dollar again.
+        // The next entry shows it the same way.
         f.Host.Scenes.LoadScene(SceneNames.ModSelection);
         f.Host.RunFrames(2);
         Assert.Equal("$0", f.Label.Text);
         Assert.False(f.Locks[mode].ActiveSelf);
+        Assert.True(f.Owned[mode].ActiveSelf);
     }
 
     [Fact]

@@ -112,12 +112,15 @@ public sealed class MissionSceneTests
         Assert.NotEmpty(s.FindObjectsOfType<WPSManager>());
         Assert.NotNull(s.Find("playerDot"));
 
-        // The map shows the bus in the south-west, where it starts, and the stop the arrow points at.
-        var map = s.FindObjectOfType<MiniMap>()!;
-        Assert.True(map.BusDot!.AnchoredPosition.X < 0f && map.BusDot.AnchoredPosition.Y > 0f, $"bus dot at {map.BusDot.AnchoredPosition}");
+        // The arrow plans its way to the stop it points at, and the map draws the road, that way and the stop.
+        var arrow = s.FindObjectOfType<RoadArrow>()!;
         var stop = s.FindObjectOfType<LookTar>()!._Tar!;
-        Assert.Equal(map.MapPoint(stop.Position), map.StopDot!.AnchoredPosition);
-        Assert.NotEqual(map.BusDot.AnchoredPosition, map.StopDot.AnchoredPosition);
+        Assert.Same(stop, arrow.Target);
+        Assert.Equal(stop.Position, arrow.Route[^1]);
+        var map = s.FindObjectOfType<RoadMap>()!;
+        Assert.True(map.RoadPieceCount >= 8, $"{map.RoadPieceCount} road pieces");
+        Assert.Equal(System.Numerics.Vector2.Zero, map.VehicleMark!.AnchoredPosition);
+        Assert.NotEqual(System.Numerics.Vector2.Zero, map.TargetMark!.SizeDelta);
         Assert.NotNull(host.Ui.FindButtonBoundTo<GameManager>(nameof(GameManager.HoronButton)));
         Assert.Null(host.Ui.FindButtonBoundTo<GameManager>(nameof(GameManager._Continue)));
         Assert.True(host.Ui.Click(host.Ui.FindButtonBoundTo<GameManager>(nameof(GameManager._Pause))!));

@@ -211,4 +211,81 @@ public sealed class SelectionFlowTests
         Assert.Equal(4, host.Settings.Get(StoreKeys.Level));
         Assert.Equal(0, host.Settings.Get(StoreKeys.SelectedTruck));
     }
+
+    [Theory]
+    [InlineData(0, "CHOOSE YOUR BUS", "CITY BUS", "SHUTTLE BUS")]
+    [InlineData(1, "CHOOSE YOUR TRUCK", "HAULER TRUCK", "RANGER TRUCK")]
+    [InlineData(2, "CHOOSE YOUR PICKUP", "SCOUT PICKUP", "RIDGE PICKUP")]
+    [InlineData(3, "CHOOSE YOUR TRACTOR", "FIELDER TRACTOR", "FURROW TRACTOR")]
+    public void LevelGrid_ShowsAndNamesTheModesOwnVehicles(int mode, string title, string first, string second)
+    {
+        using var host = StartIn(SceneNames.LevelSelection, s =>
+        {
+            s.Set(StoreKeys.Mod, mode);
+            s.Set(StoreKeys.LevelTotalEarning, 5000);
+        });
+
+        Assert.Equal(title, host.Scenes.Find("VehiclePage")!.FindChild("Title")!.Require<UiText>().Text);
+        Assert.Equal([first], ShownCaptions(host));
+        Press<VehicalSelection>(host, nameof(VehicalSelection.rightButton));
+        Assert.Equal([second], ShownCaptions(host));
+
+        // The purchase question names the kind too.
+        Press<VehicalSelection>(host, nameof(VehicalSelection.Buy));
+        var question = host.Scenes.Find("UnlockDialog");
+        Assert.NotNull(question);
+        Assert.Equal("BUY THIS " + title["CHOOSE YOUR ".Length..] + "?", question!.FindChild("Panel")!.FindChild("Title")!.Require<UiText>().Text);
+    }
+
+    private static List<string> ShownCaptions(GameHost host)
+    {
+        var captions = new List<string>();
+        foreach (var text in host.Scenes.Find("Showroom")!.GetComponentsInChildren<UiText>())
+        {
+            if (text.Node.Name == "Caption" && text.Node.ActiveInHierarchy)
+            {
+                captions.Add(text.Text);
+            }
+        }
+
+        return captions;
+    }
+
+    [Fact]
+    public void LevelGrid_LockedLevelsShowTheLock_AndAPressOnOneSaysWhatOpensIt()
+    {
+        using var host = StartIn(SceneNames.LevelSelection, s =>
+        {
+            s.Set(StoreKeys.Mod, 2);
+            s.Set(StoreKeys.UnlockedLevel(2), 3);
+        });
+        var parent = host.Scenes.FindIncludingInactive("LevelsParent")!;
+        for (int i = 0; i < parent.ChildCount; i++)
+        {
+            Assert.Equal(i >= 3, parent.GetChild(i).FindChild(CanvasLS.LockChild)!.ActiveSelf);
+        }
+
+        Press<CanvasLS>(host, nameof(CanvasLS.Level_Selection));
+        host.RunSeconds(2.2);
+        var dialog = host.Scenes.FindIncludingInactive("LevelLocked")!;
+        var message = dialog.FindChild("Panel")!.FindChild("Message")!.Require<UiText>();
+
+        // Pressed where the player sees it: the padlock over level 4, then over level 8.
+        Assert.True(host.Ui.Click(parent.GetChild(3).FindChild(CanvasLS.LockChild)!.Require<UiButton>()));
+        host.RunFrames(1);
+        Assert.True(dialog.ActiveSelf);
+        Assert.Equal("Win level 3 to open level 4.", message.Text);
+        Press<CanvasLS>(host, nameof(CanvasLS.LockOK));
+        Assert.False(dialog.ActiveSelf);
+
+        Press<CanvasLS>(host, nameof(CanvasLS.LockedLevel), "8");
+        Assert.Equal("Level 8 opens after level 7. Win level 3 to open level 4.", message.Text);
+        Assert.Equal(1, host.Settings.Get(StoreKeys.Level));
+
+        // An open level's button is not covered and selects as before.
+        Press<CanvasLS>(host, nameof(CanvasLS.LockOK));
+        Press<CanvasLS>(host, nameof(CanvasLS.Level3));
+        Assert.Equal(3, host.Settings.Get(StoreKeys.Level));
+        Assert.False(dialog.ActiveSelf);
+    }
 }

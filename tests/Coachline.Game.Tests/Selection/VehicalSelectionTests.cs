@@ -116,7 +116,7 @@ public sealed class VehicalSelectionTests
         Assert.Equal(0, f.Settings.Get(StoreKeys.LevelTotalEarning));
         Assert.Equal(5000, f.Settings.Get(StoreKeys.TotalEarning));
         Assert.Equal(1, f.Settings.Get(StoreKeys.Truck(1)));
-        Assert.Equal("Own", f.Price.Text);
+        Assert.Equal("Owned", f.Price.Text);
         Assert.Equal("0", f.Earning.Text);
         Assert.False(f.UnlockDialog.ActiveSelf);
         Assert.False(f.Locked.ActiveSelf);

@@ -7,7 +7,7 @@ namespace Coachline.Game.Mission.Episodes;
 
 /// <summary>
 /// A fatal volume: a collider tagged "over" entering it loads the result scene without writing a
-/// result, so the result screen shows neither panel.
+/// result, so the result screen shows neither panel; it does note what ended the mission.
 /// </summary>
 public sealed class GOcollsion : Behaviour
 {
@@ -27,6 +27,7 @@ public sealed class GOcollsion : Behaviour
 
     private IEnumerator GameOverScene()
     {
+        Settings.Set(StoreKeys.EpisodeEnd, StoreKeys.EndFatalZone);
         yield return Scenes.LoadSceneAsync(SceneNames.GameOver);
     }
 }

@@ -58,6 +58,10 @@ public sealed class GameManager : Behaviour
         PutVehicleOnRoad();
         Settings.Set(StoreKeys.GameOver, StoreKeys.EpisodeNoResult);
 
+        // Nothing paid and nothing lost yet: the result screen shows what this mission did.
+        Settings.Set(StoreKeys.EpisodeEnd, string.Empty);
+        Settings.Set(StoreKeys.Earning, 0);
+
         Random.Seed(Random.Range(15, 255));
         _Station_Pickup_Flag = Random.Range(0, 5);
         var pickup = Stop(_Pickup_Stops, nameof(_Pickup_Stops), _Station_Pickup_Flag);

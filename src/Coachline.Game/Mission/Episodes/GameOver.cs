@@ -41,6 +41,12 @@ public sealed class GameOver : Behaviour
     /// <summary>Panel shown when no result was stored (the screen opened without a mission before it); optional.</summary>
     public SceneNode? _Episode_Over { get; set; }
 
+    /// <summary>The failed panel's line: set to what ended the mission (optional).</summary>
+    public UiText? _Failed_Line { get; set; }
+
+    /// <summary>The neutral panel's line: set to what ended the mission when the mission noted it (optional).</summary>
+    public UiText? _Over_Line { get; set; }
+
     /// <summary>Open episodes as the unlock rule counts them: the stored count, at least 1.</summary>
     public static int OpenEpisodes(SettingsStore settings) => Math.Max(1, settings.Get(StoreKeys.UnlockedEpisodes));
 
@@ -61,10 +67,12 @@ public sealed class GameOver : Behaviour
         else if (result == StoreKeys.EpisodeCrashed)
         {
             Show(_Episode_Failed, nameof(_Episode_Failed));
+            SayWhy(_Failed_Line);
         }
         else
         {
             _Episode_Over?.SetActive(true);
+            SayWhy(_Over_Line);
         }
 
         if (current < OpenEpisodes(Settings))
@@ -75,6 +83,25 @@ public sealed class GameOver : Behaviour
         _Total_Earning?.SetNumber(Settings.Get(StoreKeys.TotalEarning));
         Earning?.SetNumber(Settings.Get(StoreKeys.Earning));
     }
+
+    /// <summary>
+    /// What ended a lost mission, in the player's words, from the stored <see cref="StoreKeys.EpisodeEnd"/>
+    /// and the chosen location (its hazard inside the loop is a lake, quicksand or a ravine); null
+    /// when the mission noted nothing.
+    /// </summary>
+    public static string? Why(string end, string? location) => end switch
+    {
+        StoreKeys.EndTimeUp => "Time ran out before the passengers got there.",
+        StoreKeys.EndCheckpoint => "The bus drove into the army checkpoint.",
+        StoreKeys.EndOutOfArea => "The bus left the play area.",
+        StoreKeys.EndFatalZone => location switch
+        {
+            StoreKeys.DesertLocation => "The bus sank in the quicksand.",
+            StoreKeys.MountainLocation => "The bus fell into the ravine.",
+            _ => "The bus drove into the lake.",
+        },
+        _ => null,
+    };
 
     /// <summary>The menu, 2 s after the press.</summary>
     public void Menu()
@@ -134,6 +161,15 @@ public sealed class GameOver : Behaviour
         }
 
         Next.Interactable = true;
+    }
+
+    private void SayWhy(UiText? line)
+    {
+        string? why = Why(Settings.Get(StoreKeys.EpisodeEnd), EpisodeLocations.SelectedPrefix(Settings));
+        if (line != null && why != null)
+        {
+            line.Text = why;
+        }
     }
 
     private void Show(SceneNode? panel, string field)

@@ -15,6 +15,7 @@ public sealed class LimitOut : Behaviour
         if (other.Node.Tag == UndersideTag)
         {
             Settings.Set(StoreKeys.GameOver, StoreKeys.EpisodeCrashed);
+            Settings.Set(StoreKeys.EpisodeEnd, StoreKeys.EndOutOfArea);
             Scenes.LoadSceneAsync(SceneNames.GameOver);
         }
     }

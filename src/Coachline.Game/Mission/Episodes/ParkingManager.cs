@@ -106,7 +106,6 @@ public sealed class ParkingManager : Behaviour
         TimeIncrement = FindObjectOfType<TimeScript>();
         target = FindWithTag(Tags.WalkTarget);
         chigchi = FindWithTag(Tags.Cabin);
-        Settings.Set(StoreKeys.Earning, StopReward);
     }
 
     protected override void OnTriggerEnter(Collider other)
@@ -264,7 +263,9 @@ public sealed class ParkingManager : Behaviour
     {
         yield return Wait.Seconds(ResumeTime);
         Coins.Pay(Settings, StoreKeys.TotalEarning, StopReward);
-        Settings.Set(StoreKeys.Earning, StopReward);
+
+        // What this mission has paid so far, for the result screen (the mission start sets it to 0).
+        Coins.Pay(Settings, StoreKeys.Earning, StopReward);
         if (rig_Body != null)
         {
             rig_Body.IsKinematic = false;

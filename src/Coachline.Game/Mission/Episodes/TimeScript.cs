@@ -48,6 +48,7 @@ public sealed class TimeScript : Behaviour
     private IEnumerator GameOverScene()
     {
         Settings.Set(StoreKeys.GameOver, StoreKeys.EpisodeCrashed);
+        Settings.Set(StoreKeys.EpisodeEnd, StoreKeys.EndTimeUp);
         yield return Scenes.LoadSceneAsync(SceneNames.GameOver);
     }
 }

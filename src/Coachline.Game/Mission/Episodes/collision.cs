@@ -28,6 +28,7 @@ public sealed class collision : Behaviour
     private IEnumerator GameOverScene()
     {
         Settings.Set(StoreKeys.GameOver, StoreKeys.EpisodeCrashed);
+        Settings.Set(StoreKeys.EpisodeEnd, StoreKeys.EndCheckpoint);
         yield return Scenes.LoadSceneAsync(SceneNames.GameOver);
     }
 }

@@ -75,6 +75,18 @@ public sealed class LevelMissionPlayer : IScenePlayer, IControlWriter
             return;
         }
 
+        if (_hud.modeCompleteDailog?.ActiveInHierarchy == true)
+        {
+            // The mode's last level is won: on to the mode screen when the run is going somewhere else.
+            string? until = context.Options.UntilScene;
+            if (until != null && until != scenes.CurrentSceneName)
+            {
+                context.PressOnce<UITriger>(nameof(UITriger.Modes));
+            }
+
+            return;
+        }
+
         if (_hud.gameOverDailog?.ActiveInHierarchy == true)
         {
             context.PressOnce<UITriger>(nameof(UITriger.Restart));

@@ -24,7 +24,7 @@ public sealed class UITriger : Behaviour
     /// <summary>Scaled seconds the restart and menu buttons wait before loading.</summary>
     public const float LeaveDelay = 2f;
 
-    /// <summary>HUD parts; only the entry at index 4 is used (the menu button hides it).</summary>
+    /// <summary>HUD parts; only the entry at index 4, the pause button, is used: the end panels and the menu button hide it.</summary>
     public List<SceneNode> disablepause { get; set; } = [];
 
     /// <summary>The pause panel.</summary>
@@ -35,6 +35,12 @@ public sealed class UITriger : Behaviour
 
     /// <summary>The fail panel.</summary>
     public SceneNode? gameOverDailog { get; set; }
+
+    /// <summary>
+    /// Shown in place of the success panel when the mode's last level is won (optional: without
+    /// it the success panel shows); its label on child 1 takes the elapsed time as that panel's does.
+    /// </summary>
+    public SceneNode? modeCompleteDailog { get; set; }
 
     /// <summary>The loading screen.</summary>
     public SceneNode? loading { get; set; }
@@ -128,6 +134,7 @@ public sealed class UITriger : Behaviour
         if (result == StoreKeys.LevelLose)
         {
             gameOverDailog?.SetActive(true);
+            HidePauseButton();
         }
         else if (result == StoreKeys.LevelWin)
         {
@@ -145,10 +152,11 @@ public sealed class UITriger : Behaviour
             Log.Info("After Unlocking Next Level");
             LogProgress(unlockKey);
             int seconds = (int)Time.TimeSinceSceneLoad;
+            var panel = level >= LastLevel && modeCompleteDailog != null ? modeCompleteDailog : sucsesDailog;
             if (arziflag)
             {
                 arziflag = false;
-                var label = ElapsedLabel();
+                var label = ElapsedLabel(panel);
                 if (label != null)
                 {
                     label.Text = NumberText.Of(seconds) + " sec";
@@ -157,7 +165,8 @@ public sealed class UITriger : Behaviour
                 Coins.Pay(Settings, StoreKeys.LevelTotalEarning, LevelReward);
             }
 
-            sucsesDailog?.SetActive(true);
+            panel?.SetActive(true);
+            HidePauseButton();
         }
 
         SetWheel(false);
@@ -179,7 +188,7 @@ public sealed class UITriger : Behaviour
         SetWheel(true);
         pauseDailog?.SetActive(false);
         aud?.PlayOneShot(strr);
-        Audio.Volume = 1f;
+        SoundSwitches.Apply(Settings, Audio);
     }
 
     /// <summary>Plays the same level again through "temp" after two seconds.</summary>
@@ -199,24 +208,15 @@ public sealed class UITriger : Behaviour
     /// <summary>Back to the level flow's main menu after two seconds.</summary>
     public void Menu()
     {
-        Time.TimeScale = 1f;
-        aud?.PlayOneShot(strr);
-        Audio.Volume = 1f;
-        SetWheel(false);
-        if (disablepause.Count > 4)
-        {
-            disablepause[4].SetActive(false);
-        }
-        else
-        {
-            Log.Error($"UITriger in scene '{Scene.Name}': disablepause has {disablepause.Count} entries, entry 4 is missing");
-        }
-
-        pauseDailog?.SetActive(false);
-        sucsesDailog?.SetActive(false);
-        gameOverDailog?.SetActive(false);
-        loading?.SetActive(true);
+        LeaveForMenu();
         StartSequence(wait());
+    }
+
+    /// <summary>Back to the mode screen after two seconds (the way on once a mode is complete).</summary>
+    public void Modes()
+    {
+        LeaveForMenu();
+        StartSequence(SceneLoads.Run(Host, SceneNames.ModSelection, LoadKind.Blocking, LeaveDelay));
     }
 
     /// <summary>On to the next level of the mode through "temp".</summary>
@@ -225,16 +225,14 @@ public sealed class UITriger : Behaviour
         Time.TimeScale = 1f;
         aud?.PlayOneShot(strr);
         Log.Info("routine");
-        if (Settings.Get(StoreKeys.Audio) != 1)
-        {
-            Audio.Paused = false;
-        }
+        SoundSwitches.Apply(Settings, Audio);
 
         int level = Settings.Get(StoreKeys.Level) + 1;
         Settings.Set(StoreKeys.Level, level);
         Log.Info("Next Level Name " + SceneNames.NumberedLevel(Settings.Get(StoreKeys.Mod), level));
         loading?.SetActive(true);
         sucsesDailog?.SetActive(false);
+        modeCompleteDailog?.SetActive(false);
         Scenes.LoadScene(SceneNames.Temp);
         Log.Info("clicked");
     }
@@ -277,11 +275,43 @@ public sealed class UITriger : Behaviour
         Time.TimeScale = 1f;
         aud?.PlayOneShot(strr);
         SetWheel(false);
-        Audio.Volume = 1f;
-        gameOverDailog?.SetActive(false);
+        SoundSwitches.Apply(Settings, Audio);
+        HidePanels();
+        loading?.SetActive(true);
+    }
+
+    // The steps the menu and modes buttons share before they load.
+    private void LeaveForMenu()
+    {
+        Time.TimeScale = 1f;
+        aud?.PlayOneShot(strr);
+        SoundSwitches.Apply(Settings, Audio);
+        SetWheel(false);
+        HidePauseButton();
+        HidePanels();
+        loading?.SetActive(true);
+    }
+
+    private void HidePanels()
+    {
         pauseDailog?.SetActive(false);
         sucsesDailog?.SetActive(false);
-        loading?.SetActive(true);
+        gameOverDailog?.SetActive(false);
+        modeCompleteDailog?.SetActive(false);
+    }
+
+    // The pause button would open a pause panel hidden under an end panel (and silence the game),
+    // so it goes whenever an end panel shows or the player leaves.
+    private void HidePauseButton()
+    {
+        if (disablepause.Count > 4)
+        {
+            disablepause[4].SetActive(false);
+        }
+        else
+        {
+            Log.Error($"UITriger in scene '{Scene.Name}': disablepause has {disablepause.Count} entries, entry 4 is missing");
+        }
     }
 
     private IEnumerator waitt()
@@ -302,17 +332,17 @@ public sealed class UITriger : Behaviour
         Log.Info("Unlock Levels " + NumberText.Of(Settings.Get(unlockKey)));
     }
 
-    private UiText? ElapsedLabel()
+    private UiText? ElapsedLabel(SceneNode? panel)
     {
-        if (sucsesDailog == null)
+        if (panel == null)
         {
             return null;
         }
 
-        var label = sucsesDailog.ChildCount > 1 ? sucsesDailog.GetChild(1).GetComponentInChildren<UiText>(includeInactive: true) : null;
+        var label = panel.ChildCount > 1 ? panel.GetChild(1).GetComponentInChildren<UiText>(includeInactive: true) : null;
         if (label == null)
         {
-            Log.Error($"UITriger in scene '{Scene.Name}': the success panel '{sucsesDailog.Name}' has no text label on child 1");
+            Log.Error($"UITriger in scene '{Scene.Name}': the success panel '{panel.Name}' has no text label on child 1");
         }
 
         return label;

@@ -30,7 +30,7 @@ public class ParkingManagerTests
         Assert.False(f.Sounds[5].IsPlaying);
         Assert.InRange(f.Timer.time, 140f, 150f);
         Assert.All(f.Stop.GetChild(2).Children, marker => Assert.False(marker.ActiveSelf));
-        Assert.Equal(ParkingManager.StopReward, f.Host.Settings.Get(StoreKeys.Earning));
+        Assert.Equal(0, f.Host.Settings.Get(StoreKeys.Earning));
 
         // The walkers head for the target and vanish in the volume there.
         f.RunUntilAfterArrival(2.9);
@@ -59,6 +59,7 @@ public class ParkingManagerTests
         f.RunUntilAfterArrival(4.05);
         Assert.False(f.Body.IsKinematic);
         Assert.Equal(1500, f.Host.Settings.Get(StoreKeys.TotalEarning));
+        Assert.Equal(ParkingManager.StopReward, f.Host.Settings.Get(StoreKeys.Earning));
 
         // Driving out and back in again does nothing more: the stop reacts once.
         f.Bus.Position = new Vector3(-10f, 1f, 0f);
@@ -66,6 +67,7 @@ public class ParkingManagerTests
         f.Host.RunSeconds(8);
         Assert.False(f.Body.IsKinematic);
         Assert.Equal(1500, f.Host.Settings.Get(StoreKeys.TotalEarning));
+        Assert.Equal(ParkingManager.StopReward, f.Host.Settings.Get(StoreKeys.Earning));
         Assert.InRange(f.Timer.time, 130f, 150f - 8f);
         Assert.Equal(SceneNames.DayCity, f.Host.Scenes.CurrentSceneName);
     }

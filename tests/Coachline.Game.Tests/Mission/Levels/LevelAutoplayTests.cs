@@ -24,6 +24,9 @@ public sealed class LevelAutoplayTests
         return host;
     }
 
+    /// <summary>A win shows the success panel, or after a mode's last level the mode-complete panel.</summary>
+    private static bool Won(UITriger hud) => hud.sucsesDailog!.ActiveInHierarchy || hud.modeCompleteDailog!.ActiveInHierarchy;
+
     /// <summary>Runs until the HUD shows a result panel; fails after <paramref name="maxSeconds"/> of game time.</summary>
     private static UITriger RunToResult(GameHost host, double maxSeconds)
     {
@@ -32,7 +35,7 @@ public sealed class LevelAutoplayTests
         {
             host.RunFrame(1f / 30f);
             var hud = host.Scenes.FindObjectOfType<UITriger>();
-            if (hud != null && (hud.sucsesDailog!.ActiveInHierarchy || hud.gameOverDailog!.ActiveInHierarchy))
+            if (hud != null && (Won(hud) || hud.gameOverDailog!.ActiveInHierarchy))
             {
                 return hud;
             }
@@ -58,7 +61,8 @@ public sealed class LevelAutoplayTests
         var hud = RunToResult(host, maxSeconds: 600);
 
         Assert.Equal(SceneNames.NumberedLevel(mode, level), host.Scenes.CurrentSceneName);
-        Assert.True(hud.sucsesDailog!.ActiveInHierarchy, "the level was lost");
+        Assert.True(Won(hud), "the level was lost");
+        Assert.Equal(level == 20, hud.modeCompleteDailog!.ActiveInHierarchy);
         Assert.False(hud.gameOverDailog!.ActiveInHierarchy);
         Assert.Equal(Math.Min(level + 1, 20), host.Settings.Get(StoreKeys.UnlockedLevel(mode)));
         Assert.Equal(1700, host.Settings.Get(StoreKeys.LevelTotalEarning));

@@ -45,7 +45,7 @@ internal sealed class LevelFixture : IDisposable
             }
 
             add?.Invoke(s);
-        }, SceneNames.Temp, SceneNames.Main);
+        }, SceneNames.Temp, SceneNames.Main, SceneNames.ModSelection);
         host.Resources.Add(LevelNames.ClickClip, new AudioClip(LevelNames.ClickClip, new float[441], 44100));
         host.Resources.Add(LevelNames.StarClip, new AudioClip(LevelNames.StarClip, new float[441], 44100));
         host.Resources.Add(LevelNames.GoodJobClip, new AudioClip(LevelNames.GoodJobClip, new float[441], 44100));
@@ -66,6 +66,9 @@ internal sealed class LevelFixture : IDisposable
         var success = Panel("Success");
         success.CreateChild("Title");
         success.CreateChild("Time").AddComponent<UiText>();
+        var complete = Panel("Complete");
+        complete.CreateChild("Title");
+        complete.CreateChild("Time").AddComponent<UiText>();
         var entries = new List<SceneNode>();
         for (int i = 0; i < 5; i++)
         {
@@ -77,6 +80,7 @@ internal sealed class LevelFixture : IDisposable
             pauseDailog = Panel("Pause"),
             sucsesDailog = success,
             gameOverDailog = Panel("Fail"),
+            modeCompleteDailog = complete,
             loading = Panel("Loading"),
             disablepause = entries,
         });

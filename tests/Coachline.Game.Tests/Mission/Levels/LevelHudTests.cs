@@ -16,7 +16,7 @@ public class LevelHudTests
             hud = LevelHud.Build(s);
             hud.Steering.AddComponent<Rotation>();
             add?.Invoke(s, hud);
-        }, SceneNames.Temp, SceneNames.Main);
+        }, SceneNames.Temp, SceneNames.Main, SceneNames.ModSelection);
         host.RunFrame(1f / 60f);
         return (host, hud);
     }
@@ -64,6 +64,34 @@ public class LevelHudTests
         GameHosts.RunUntilScene(host, SceneNames.Temp, 0.2);
         Assert.Equal(2, host.Settings.Get(StoreKeys.Level));
         Assert.Equal(2, host.Settings.Get(StoreKeys.UnlockedLevel(0)));
+    }
+
+    [Fact]
+    public void LastLevelWon_ShowsModeComplete_WithNoPauseButtonUnderIt_AndLeadsBackToTheModes()
+    {
+        var (host, hud) = Start();
+        using var _ = host;
+        host.Settings.Set(StoreKeys.Mod, 2);
+        host.Settings.Set(StoreKeys.Level, 20);
+        host.Settings.Set(StoreKeys.UnlockedLevel(2), 20);
+        host.Settings.Set(StoreKeys.LevelGameOver, StoreKeys.LevelWin);
+        hud.Hud.flag = true;
+        host.RunFrame(1f / 60f);
+
+        Assert.True(hud.Hud.modeCompleteDailog!.ActiveInHierarchy);
+        Assert.False(hud.Hud.sucsesDailog!.ActiveInHierarchy);
+        Assert.Null(host.Ui.FindButtonBoundTo<UITriger>(nameof(UITriger.Next)));
+        Assert.Null(host.Ui.FindButtonBoundTo<UITriger>(nameof(UITriger.Pause)));
+        Assert.NotNull(host.Ui.FindButtonBoundTo<UITriger>(nameof(UITriger.Restart)));
+        Assert.NotNull(host.Ui.FindButtonBoundTo<UITriger>(nameof(UITriger.Menu)));
+
+        // Enter takes the way on, as on the other end panels.
+        host.Input.SetKey(Engine.Input.Key.Enter, true);
+        host.RunFrame(1f / 60f);
+        host.Input.SetKey(Engine.Input.Key.Enter, false);
+        host.RunFrame(1f / 60f);
+        GameHosts.RunUntilScene(host, SceneNames.ModSelection, 2.5);
+        Assert.Equal(1f, host.Time.TimeScale);
     }
 
     [Fact]

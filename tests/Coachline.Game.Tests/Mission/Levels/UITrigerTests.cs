@@ -28,12 +28,103 @@ public class UITrigerTests
         Assert.Equal(1700, f.Settings.Get(StoreKeys.LevelTotalEarning));
         Assert.Equal(70, f.Settings.Get(StoreKeys.TotalEarning));
         Assert.Equal(1, f.Settings.Get(StoreKeys.Ua));
-        Assert.True(f.Node("Success").ActiveSelf);
+
+        // The mode's last level gets a panel of its own in place of the success panel.
+        Assert.Equal(level < UITriger.LastLevel, f.Node("Success").ActiveSelf);
+        Assert.Equal(level == UITriger.LastLevel, f.Node("Complete").ActiveSelf);
         Assert.False(f.Node("Fail").ActiveSelf);
         Assert.Equal(0f, f.Host.Time.TimeScale);
         Assert.False(f.Wheel.Enabled);
         Assert.True(f.Host.Log.Contains(LogLevel.Info, "Level Numb " + level));
         Assert.True(f.Host.Log.Contains(LogLevel.Info, "Unlock Levels " + expected));
+    }
+
+    [Theory]
+    [InlineData(StoreKeys.LevelWin)]
+    [InlineData(StoreKeys.LevelLose)]
+    public void EndPanels_TakeThePauseButtonAway(string result)
+    {
+        using var f = LevelFixture.Start(s => s.Set(StoreKeys.Level, 3));
+        Assert.True(f.Node("HudPart4").ActiveSelf);
+
+        f.End(result);
+
+        Assert.False(f.Node("HudPart4").ActiveSelf);
+        Assert.True(f.Node("HudPart3").ActiveSelf);
+    }
+
+    [Fact]
+    public void LastLevelWon_ModesButton_LeadsBackToTheModeScreenWithSound()
+    {
+        using var f = LevelFixture.Start(s =>
+        {
+            s.Set(StoreKeys.Mod, 2);
+            s.Set(StoreKeys.Level, UITriger.LastLevel);
+            s.Set(StoreKeys.UnlockedLevel(2), UITriger.LastLevel);
+        });
+        f.Host.RunSeconds(41.2);
+        f.End(StoreKeys.LevelWin);
+        Assert.Equal("41 sec", f.Node("Complete").GetChild(1).GetComponent<Engine.UI.UiText>()!.Text);
+
+        f.Hud.Modes();
+        Assert.False(f.Node("Complete").ActiveSelf);
+        Assert.True(f.Node("Loading").ActiveSelf);
+        Assert.Equal(1f, f.Host.Time.TimeScale);
+        Assert.Equal(1f, f.Host.Audio.Volume);
+        GameHosts.RunUntilScene(f.Host, SceneNames.ModSelection, 2.5);
+        Assert.Equal(UITriger.LastLevel, f.Settings.Get(StoreKeys.Level));
+    }
+
+    public static TheoryData<string, bool, int, int> LeavingCases()
+    {
+        var cases = new TheoryData<string, bool, int, int>();
+        foreach (string way in new[] { nameof(UITriger.Resume), nameof(UITriger.Restart), nameof(UITriger.RestartFree), nameof(UITriger.Menu), nameof(UITriger.Next), nameof(UITriger.Modes) })
+        {
+            foreach (bool ended in new[] { false, true })
+            {
+                if (way == nameof(UITriger.Resume) && ended)
+                {
+                    continue;
+                }
+
+                // audio: the level flow's mute; vol: the level menu's sound switch.
+                cases.Add(way, ended, 0, 0);
+                cases.Add(way, ended, 1, 0);
+                cases.Add(way, ended, 0, 1);
+            }
+        }
+
+        return cases;
+    }
+
+    [Theory]
+    [MemberData(nameof(LeavingCases))]
+    public void EveryWayOutOfAPausedOrEndedLevel_LeavesTheSoundAsThePlayersSwitchesSay(string way, bool ended, int audio, int vol)
+    {
+        using var f = LevelFixture.Start(s =>
+        {
+            s.Set(StoreKeys.Level, 4);
+            s.Set(StoreKeys.UnlockedLevel(0), 4);
+            s.Set(StoreKeys.Audio, audio);
+            s.Set(StoreKeys.Vol, vol);
+        });
+
+        // As the menus leave it: a mute pauses the sound and turns it down, the switch turns it down.
+        f.Host.Audio.Paused = audio == 1;
+        f.Host.Audio.Volume = audio == 1 || vol != 0 ? 0f : 1f;
+        if (ended)
+        {
+            f.End(StoreKeys.LevelWin);
+        }
+
+        // Over an end panel too, as the pause button (or a lost focus) once could.
+        f.Hud.Pause();
+        Assert.Equal(0f, f.Host.Audio.Volume);
+
+        typeof(UITriger).GetMethod(way)!.Invoke(f.Hud, null);
+
+        Assert.Equal(audio == 1, f.Host.Audio.Paused);
+        Assert.Equal(audio == 0 && vol == 0 ? 1f : 0f, f.Host.Audio.Volume);
     }
 
     [Fact]
