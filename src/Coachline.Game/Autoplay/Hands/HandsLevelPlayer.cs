@@ -12,8 +12,9 @@ namespace Coachline.Game.Autoplay.Hands;
 /// <summary>
 /// A numbered level with a person's hands: it drives the vehicle with the keys along the roads to
 /// the goal the arrow points at (the loading bay, each parking spot, the finish), stands on the
-/// brakes in each until the goal moves on, and stops on the win panel. When the run is meant to
-/// reach another scene (--until-scene) it presses NEXT LEVEL; on the fail panel it tries again.
+/// brakes in each until the goal moves on, and stops on the win panel (or the mode-complete panel
+/// after the last level). When the run is meant to reach another scene (--until-scene) it presses
+/// NEXT LEVEL (or the way back to the modes); on the fail panel it tries again.
 /// </summary>
 public sealed class HandsLevelPlayer : IScenePlayer, IHandsPlayer
 {
@@ -61,7 +62,8 @@ public sealed class HandsLevelPlayer : IScenePlayer, IHandsPlayer
         }
 
         double now = context.Host.Time.UnscaledTime;
-        bool won = _hud.sucsesDailog?.ActiveInHierarchy == true;
+        bool modeDone = _hud.modeCompleteDailog?.ActiveInHierarchy == true;
+        bool won = modeDone || _hud.sucsesDailog?.ActiveInHierarchy == true;
         bool lost = _hud.gameOverDailog?.ActiveInHierarchy == true;
         if (won || lost)
         {
@@ -84,7 +86,8 @@ public sealed class HandsLevelPlayer : IScenePlayer, IHandsPlayer
             }
             else if (until != null && until != scenes.CurrentSceneName)
             {
-                context.PressOnce<UITriger>(nameof(UITriger.Next));
+                // On to the next level, or after the mode's last level back to the modes.
+                context.PressOnce<UITriger>(modeDone ? nameof(UITriger.Modes) : nameof(UITriger.Next));
             }
 
             return;
