@@ -260,16 +260,10 @@ public sealed class Autopilot : Behaviour
             corner %= _path.Count;
             Vector3 inDir = Flat(_path[corner] - _path[(corner - 1 + _path.Count) % _path.Count]);
             Vector3 outDir = Flat(_path[(corner + 1) % _path.Count] - _path[corner]);
-            if (inDir.LengthSquared() > 1e-4f && outDir.LengthSquared() > 1e-4f)
+            float cornerSpeed = CornerSpeed(inDir, outDir, CornerAcceleration);
+            if (cornerSpeed < float.PositiveInfinity)
             {
-                float turn = MathF.Acos(Math.Clamp(Vector3.Dot(Vector3.Normalize(inDir), Vector3.Normalize(outDir)), -1f, 1f));
-                if (turn > 0.05f)
-                {
-                    // Rounded off within half the shorter leg.
-                    float radius = MathF.Max(4f, 0.5f * MathF.Min(inDir.Length(), outDir.Length()) / MathF.Tan(turn / 2f));
-                    float cornerSpeed = MathF.Sqrt(CornerAcceleration * radius);
-                    target = MathF.Min(target, MathF.Sqrt((cornerSpeed * cornerSpeed) + (2f * StopDeceleration * distance)));
-                }
+                target = MathF.Min(target, MathF.Sqrt((cornerSpeed * cornerSpeed) + (2f * StopDeceleration * distance)));
             }
 
             distance += outDir.Length();
@@ -287,6 +281,28 @@ public sealed class Autopilot : Behaviour
         }
 
         return target;
+    }
+
+    /// <summary>
+    /// The speed, m/s, for a corner from leg <paramref name="inDir"/> to leg <paramref name="outDir"/>
+    /// (flat, metres) rounded off within half the shorter leg, at <paramref name="sideAcceleration"/>
+    /// m/s² sideways; infinite for a straight on.
+    /// </summary>
+    internal static float CornerSpeed(Vector3 inDir, Vector3 outDir, float sideAcceleration)
+    {
+        if (inDir.LengthSquared() <= 1e-4f || outDir.LengthSquared() <= 1e-4f)
+        {
+            return float.PositiveInfinity;
+        }
+
+        float turn = MathF.Acos(Math.Clamp(Vector3.Dot(Vector3.Normalize(inDir), Vector3.Normalize(outDir)), -1f, 1f));
+        if (turn <= 0.05f)
+        {
+            return float.PositiveInfinity;
+        }
+
+        float radius = MathF.Max(4f, 0.5f * MathF.Min(inDir.Length(), outDir.Length()) / MathF.Tan(turn / 2f));
+        return MathF.Sqrt(sideAcceleration * radius);
     }
 
     private bool InsideTarget(Vector3 position)

@@ -317,15 +317,10 @@ public sealed class KeyDriver
         {
             Vector3 inDir = Flat(_path[corner] - _path[corner - 1]);
             Vector3 outDir = Flat(_path[corner + 1] - _path[corner]);
-            if (inDir.LengthSquared() > 1e-4f && outDir.LengthSquared() > 1e-4f)
+            float bend = Control.Autopilot.CornerSpeed(inDir, outDir, CornerAcceleration);
+            if (bend < float.PositiveInfinity)
             {
-                float turn = MathF.Acos(Math.Clamp(Vector3.Dot(Vector3.Normalize(inDir), Vector3.Normalize(outDir)), -1f, 1f));
-                if (turn > 0.05f)
-                {
-                    float radius = MathF.Max(4f, 0.5f * MathF.Min(inDir.Length(), outDir.Length()) / MathF.Tan(turn / 2f));
-                    float bend = MathF.Sqrt(CornerAcceleration * radius);
-                    target = MathF.Min(target, MathF.Sqrt((bend * bend) + (2f * StopDeceleration * distance)));
-                }
+                target = MathF.Min(target, MathF.Sqrt((bend * bend) + (2f * StopDeceleration * distance)));
             }
 
             distance += outDir.Length();
