@@ -1,3 +1,4 @@
+using System.Numerics;
 using Coachline.Engine.Input;
 using Coachline.Game.Autoplay.Hands;
 
@@ -116,5 +117,27 @@ public sealed class HandsTests
 
         Assert.Equal("Stop1", stop.Look(2.0, "Stop3"));
         Assert.Equal("Stop3", stop.Look(2.0 + Sight<int>.Reaction, "Stop3"));
+    }
+
+    public static TheoryData<string, float, float, float, int, int> FlightTargets => new()
+    {
+        // what, target x, y, z in the craft's frame (level, nose along +Z), pitch-down sign, roll-right sign
+        { "straight ahead: hands off", 0f, 0f, 100f, 0, 0 },
+        { "above the nose: pull up", 0f, 30f, 100f, -1, 0 },
+        { "out to the right: roll right first", 60f, 0f, 100f, 0, 1 },
+        { "out to the left: roll left first", -60f, 0f, 100f, 0, -1 },
+        { "below the nose: push down", 0f, -30f, 100f, 1, 0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(FlightTargets))]
+    public void FlightSteer_TurnsTheNoseTowardTheTarget(string what, float x, float y, float z, int pitchDown, int rollRight)
+    {
+        var position = new Vector3(10f, 50f, -20f);
+        bool pushing = false;
+        (float pitch, float roll) = HandsFlightPlayer.Steer(position, Quaternion.Identity, position + new Vector3(x, y, z), ref pushing);
+
+        Assert.True(MathF.Sign(MathF.Round(pitch, 2)) == pitchDown, $"{what}: pitch {pitch:F2}");
+        Assert.True(MathF.Sign(MathF.Round(roll, 2)) == rollRight, $"{what}: roll {roll:F2}");
     }
 }
