@@ -10,11 +10,31 @@ using Coachline.Game.State;
 using Coachline.Scenes;
 
 // Prints every figure as name=value, then one summary line per scene.
-// Arguments: [frames] [warm-up frames] [scene ...] (no scenes: the standard set below).
+// Arguments: [--readme FILE] [frames] [warm-up frames] [scene ...] (no scenes: the standard set below).
+// With --readme, the table of window figures in FILE is rewritten with this run's figures.
 GCSettings.LatencyMode = GCLatencyMode.SustainedLowLatency;
-int frames = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 1800;
-int warmup = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 600;
-var only = args.Skip(2).ToHashSet(StringComparer.Ordinal);
+string? readme = null;
+var positional = new List<string>();
+for (int i = 0; i < args.Length; i++)
+{
+    if (args[i] == "--readme" && i + 1 < args.Length)
+    {
+        readme = args[++i];
+    }
+    else
+    {
+        positional.Add(args[i]);
+    }
+}
+
+if (readme != null)
+{
+    ReadmeTable.Check(readme);
+}
+
+int frames = positional.Count > 0 ? int.Parse(positional[0], CultureInfo.InvariantCulture) : 1800;
+int warmup = positional.Count > 1 ? int.Parse(positional[1], CultureInfo.InvariantCulture) : 600;
+var only = positional.Skip(2).ToHashSet(StringComparer.Ordinal);
 
 // Start of a run in a fresh process: host, game setup, boot scene and its first frame.
 long t0 = Stopwatch.GetTimestamp();
@@ -89,6 +109,16 @@ else
     }
 }
 
+// Every scene the window section draws also gets its headless figures (its worst frame above all).
+string[] drawn = ["Title", "Menu", "Garage", "DayCity", "0Level1", "Level1", "TestYard"];
+foreach (var scene in drawn.Where(s => names.Contains(s) && (only.Count == 0 || only.Contains(s))))
+{
+    if (cases.TrueForAll(c => c.Scene != scene))
+    {
+        cases.Add(new SceneBench.Case(scene, Autoplay: DrawnWithPlayer(scene)));
+    }
+}
+
 var results = new List<SceneBench.Result>();
 foreach (var c in cases)
 {
@@ -106,6 +136,12 @@ foreach (var c in cases)
     Print(k + ".frame_median_ms", r.MedianMs, "0.000");
     Print(k + ".frame_p99_ms", r.P99Ms, "0.000");
     Print(k + ".frame_max_ms", r.MaxMs, "0.000");
+    if (ThreadClock.Available)
+    {
+        Print(k + ".frame_max_cpu_ms", r.MaxCpuMs, "0.000");
+        Print(k + ".preempted_slow_frames", r.PreemptedSlowFrames, "0");
+    }
+
     Print(k + ".physics_median_ms", r.PhysicsMedianMs, "0.000");
     Print(k + ".physics_p99_ms", r.PhysicsP99Ms, "0.000");
     Print(k + ".bytes_per_frame", r.BytesPerFrame, "0.0");
@@ -117,10 +153,10 @@ foreach (var c in cases)
     Print(k + ".load_async_ms", r.AsyncLoadMs, "0.0");
     Print(k + ".first_frame_ms", r.FirstFrameMs, "0.000");
     Print(k + ".frame_hooks", r.FrameHooks, "0");
+    Print(k + ".jit_warmup_ms", r.JitWarmupMs, "0");
 }
 
-// The window: the game's renderer against a bare raylib loop drawing the same content.
-string[] drawn = ["Title", "Menu", "Garage", "DayCity", "0Level1", "Level1", "TestYard"];
+// The window: the game's renderer against bare raylib loops drawing the same content.
 var windowResults = new List<WindowBench.Result>();
 try
 {
@@ -129,20 +165,30 @@ try
         new Coachline.Engine.Diagnostics.Log());
     foreach (var scene in drawn.Where(s => names.Contains(s) && (only.Count == 0 || only.Contains(s))))
     {
-        bool autoplay = scene is not ("Title" or "Menu" or "Garage");
-        var w = WindowBench.Run(window, scene, Math.Min(warmup, 120), Math.Min(frames, 600), autoplay, "Day", char.IsAsciiDigit(scene[0]) ? scene[0] - '0' : 0);
+        var w = WindowBench.Run(window, scene, Math.Min(warmup, WindowBench.MaxWarmupFrames), Math.Min(frames, WindowBench.MaxFrames), DrawnWithPlayer(scene), "Day", char.IsAsciiDigit(scene[0]) ? scene[0] - '0' : 0);
         windowResults.Add(w);
-        string k = "window." + w.Scene.Replace(' ', '_');
-        Console.WriteLine(FormattableString.Invariant($"{k}.renderer_median_ms={w.RendererMedianMs:0.000}"));
-        Console.WriteLine(FormattableString.Invariant($"{k}.renderer_p99_ms={w.RendererP99Ms:0.000}"));
-        Console.WriteLine(FormattableString.Invariant($"{k}.bare_median_ms={w.BareMedianMs:0.000}"));
-        Console.WriteLine(FormattableString.Invariant($"{k}.bare_p99_ms={w.BareP99Ms:0.000}"));
-        Console.WriteLine(FormattableString.Invariant($"{k}.ratio={w.Ratio:0.00}"));
-        Console.WriteLine(FormattableString.Invariant($"{k}.renderer_bytes_per_frame={w.RendererBytesPerFrame:0.0}"));
-        Console.WriteLine(FormattableString.Invariant($"{k}.draw_calls_3d={w.DrawCalls}"));
-        Console.WriteLine(FormattableString.Invariant($"{k}.meshes={w.Meshes}"));
-        Console.WriteLine(FormattableString.Invariant($"{k}.ui_rectangles={w.Rectangles}"));
-        Console.WriteLine(FormattableString.Invariant($"{k}.ui_labels={w.Labels}"));
+        string k = "window." + Key(w.Scene);
+        Print(k + ".renderer_median_ms", w.RendererMedianMs, "0.000");
+        Print(k + ".renderer_p99_ms", w.RendererP99Ms, "0.000");
+        Print(k + ".renderer_max_ms", w.RendererMaxMs, "0.000");
+        Print(k + ".fair_floor_median_ms", w.LitFloorMedianMs, "0.000");
+        Print(k + ".fair_floor_p99_ms", w.LitFloorP99Ms, "0.000");
+        Print(k + ".unlit_floor_median_ms", w.UnlitFloorMedianMs, "0.000");
+        Print(k + ".unlit_floor_p99_ms", w.UnlitFloorP99Ms, "0.000");
+        if (ThreadClock.Available)
+        {
+            Print(k + ".renderer_cpu_median_ms", w.RendererCpuMedianMs, "0.000");
+            Print(k + ".fair_floor_cpu_median_ms", w.LitFloorCpuMedianMs, "0.000");
+        }
+
+        Print(k + ".ratio", w.Ratio, "0.00");
+        Print(k + ".unlit_ratio", w.UnlitRatio, "0.00");
+        Print(k + ".renderer_bytes_per_frame", w.RendererBytesPerFrame, "0.0");
+        Print(k + ".draw_calls_3d", w.DrawCalls, "0");
+        Print(k + ".draw_calls_3d_max", w.MaxDrawCalls, "0");
+        Print(k + ".meshes", w.Meshes, "0");
+        Print(k + ".ui_rectangles", w.Rectangles, "0");
+        Print(k + ".ui_labels", w.Labels, "0");
     }
 }
 catch (DisplayUnavailableException e)
@@ -153,14 +199,23 @@ catch (DisplayUnavailableException e)
 foreach (var r in results)
 {
     Console.WriteLine(FormattableString.Invariant(
-        $"scene={Key(r.Scene)} median_ms={r.MedianMs:0.000} p99_ms={r.P99Ms:0.000} max_ms={r.MaxMs:0.000} physics_ms={r.PhysicsMedianMs:0.000} physics_p99_ms={r.PhysicsP99Ms:0.000} bytes_per_frame={r.BytesPerFrame:0.0} gen0_per_min={r.Gen0PerMinute:0.00} load_first_ms={r.FirstLoadMs:0.0} load_ms={r.BlockingLoadMs:0.0} async_load_ms={r.AsyncLoadMs:0.0} restarts={r.Restarts}"));
+        $"scene={Key(r.Scene)} median_ms={r.MedianMs:0.000} p99_ms={r.P99Ms:0.000} max_ms={r.MaxMs:0.000} max_cpu_ms={r.MaxCpuMs:0.000} physics_ms={r.PhysicsMedianMs:0.000} physics_p99_ms={r.PhysicsP99Ms:0.000} bytes_per_frame={r.BytesPerFrame:0.0} gen0_per_min={r.Gen0PerMinute:0.00} load_first_ms={r.FirstLoadMs:0.0} load_ms={r.BlockingLoadMs:0.0} async_load_ms={r.AsyncLoadMs:0.0} restarts={r.Restarts}"));
 }
 
 foreach (var w in windowResults)
 {
     Console.WriteLine(FormattableString.Invariant(
-        $"window_scene={w.Scene.Replace(' ', '_')} renderer_ms={w.RendererMedianMs:0.000} bare_ms={w.BareMedianMs:0.000} ratio={w.Ratio:0.00} meshes={w.Meshes} ui_rectangles={w.Rectangles} ui_labels={w.Labels}"));
+        $"window_scene={Key(w.Scene)} renderer_ms={w.RendererMedianMs:0.000} fair_floor_ms={w.LitFloorMedianMs:0.000} unlit_floor_ms={w.UnlitFloorMedianMs:0.000} renderer_cpu_ms={w.RendererCpuMedianMs:0.000} fair_floor_cpu_ms={w.LitFloorCpuMedianMs:0.000} ratio={w.Ratio:0.00} draw_calls_3d_max={w.MaxDrawCalls} meshes={w.Meshes} ui_rectangles={w.Rectangles} ui_labels={w.Labels}"));
 }
+
+if (readme != null && windowResults.Count > 0)
+{
+    ReadmeTable.Write(readme, windowResults, results, frames, warmup);
+    Console.WriteLine($"bench.readme={Path.GetFullPath(readme)}");
+}
+
+// The scenes a player drives in are drawn with the built-in player at the wheel; menus are left alone.
+static bool DrawnWithPlayer(string scene) => scene is not ("Title" or "Menu" or "Garage");
 
 static string Key(string scene) => scene.Replace(' ', '_');
 

@@ -28,14 +28,26 @@ internal static class SceneBench
     /// <summary>Frames after a restart that are not measured (start hooks, first-use caches).</summary>
     public const int SettleFrames = 60;
 
-    /// <summary>Wall time the JIT warm-up host plays the scene, however cheap its frames.</summary>
+    /// <summary>Wall time the JIT warm-up host plays the scene at least, however cheap its frames.</summary>
     public static readonly TimeSpan JitWarmup = TimeSpan.FromSeconds(1);
+
+    /// <summary>
+    /// After <see cref="JitWarmup"/>, the warm-up host goes on until the JIT has compiled nothing
+    /// for this long: hot methods move to their optimised tier in the background, and each batch
+    /// briefly stops every managed thread, the frame's included.
+    /// </summary>
+    public static readonly TimeSpan JitQuiet = TimeSpan.FromMilliseconds(500);
+
+    /// <summary>The longest the warm-up host plays, however busy the JIT stays.</summary>
+    public static readonly TimeSpan JitWarmupLimit = TimeSpan.FromSeconds(10);
 
     /// <summary>Frames dearer than this are listed by the allocation trace, ms.</summary>
     public const double SlowFrameMs = 1.0;
 
     /// <summary>Frame time of every run: the game's 60 Hz frame, seconds.</summary>
     public const float FrameTime = 1f / 60f;
+
+    private static readonly long ProcessStart = Environment.TickCount64;
 
     /// <summary>With COACHLINE_BENCH_TRACE=log every log line of the measured host goes to standard error with its game time.</summary>
     public static bool Trace { get; } = Environment.GetEnvironmentVariable("COACHLINE_BENCH_TRACE") == "log";
@@ -57,6 +69,9 @@ internal static class SceneBench
         double MedianMs,
         double P99Ms,
         double MaxMs,
+        double MaxCpuMs,
+        double JitWarmupMs,
+        int PreemptedSlowFrames,
         double PhysicsMedianMs,
         double PhysicsP99Ms,
         double BytesPerFrame,
@@ -76,6 +91,7 @@ internal static class SceneBench
         // as warm as earlier runs of this process left it), and the frame of its start hooks.
         double firstLoadMs;
         double firstFrameMs;
+        double jitWarmupMs;
         using (var warm = Open(c, trace: false))
         {
             firstLoadMs = LoadBlocking(warm, c.Scene);
@@ -83,8 +99,18 @@ internal static class SceneBench
             warm.RunFrame(FrameTime);
             firstFrameMs = Stopwatch.GetElapsedTime(t).TotalMilliseconds;
             long warmStart = Stopwatch.GetTimestamp();
-            while (Stopwatch.GetElapsedTime(warmStart) < JitWarmup)
+            long lastCompiled = System.Runtime.JitInfo.GetCompiledMethodCount();
+            long quietSince = warmStart;
+            while (Stopwatch.GetElapsedTime(warmStart) < JitWarmup
+                || (Stopwatch.GetElapsedTime(quietSince) < JitQuiet && Stopwatch.GetElapsedTime(warmStart) < JitWarmupLimit))
             {
+                long compiled = System.Runtime.JitInfo.GetCompiledMethodCount();
+                if (compiled != lastCompiled)
+                {
+                    lastCompiled = compiled;
+                    quietSince = Stopwatch.GetTimestamp();
+                }
+
                 if (Ended(warm, c))
                 {
                     Restart(warm, c.Scene);
@@ -92,6 +118,8 @@ internal static class SceneBench
 
                 warm.RunFrame(FrameTime);
             }
+
+            jitWarmupMs = Stopwatch.GetElapsedTime(warmStart).TotalMilliseconds;
         }
 
         // The measured host plays the scene from its start.
@@ -111,6 +139,8 @@ internal static class SceneBench
 
         var frameMs = new double[frames];
         var physicsMs = new double[frames];
+        var cpuMs = new double[frames];
+        int preemptedSlow = 0;
         long totalBytes = 0;
         long maxBytes = 0;
         int allocating = 0;
@@ -126,10 +156,18 @@ internal static class SceneBench
 
             int loads = host.Scenes.LoadCount;
             int gen0 = GC.CollectionCount(0);
+            int gcs = GC.CollectionCount(0) + GC.CollectionCount(1) + GC.CollectionCount(2);
+            long jitted = System.Runtime.JitInfo.GetCompiledMethodCount();
+            long jittedHere = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
+            var jitTime = System.Runtime.JitInfo.GetCompilationTime();
             long bytes = GC.GetAllocatedBytesForCurrentThread();
+            long switches = ThreadClock.Preemptions();
+            double cpu = ThreadClock.CpuMs();
             long s = Stopwatch.GetTimestamp();
             host.RunFrame(FrameTime);
             long e = Stopwatch.GetTimestamp();
+            double cpuEnd = ThreadClock.CpuMs();
+            long preemptions = ThreadClock.Preemptions() - switches;
             bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
             if (host.Scenes.LoadCount != loads)
             {
@@ -138,10 +176,17 @@ internal static class SceneBench
             }
 
             frameMs[n] = (e - s) * 1000.0 / Stopwatch.Frequency;
+            cpuMs[n] = cpuEnd - cpu;
+            preemptedSlow += frameMs[n] > SlowFrameMs && preemptions > 0 ? 1 : 0;
             physicsMs[n] = host.LastPhysicsTicks * 1000.0 / Stopwatch.Frequency;
             if (TraceAllocations && (bytes > 0 || frameMs[n] > SlowFrameMs))
             {
-                Console.Error.WriteLine(FormattableString.Invariant($"[{c.Scene} {host.Time.UnscaledTime:0.00}s] frame took {frameMs[n]:0.000} ms, allocated {bytes} bytes"));
+                int collected = GC.CollectionCount(0) + GC.CollectionCount(1) + GC.CollectionCount(2) - gcs;
+                long compiled = System.Runtime.JitInfo.GetCompiledMethodCount() - jitted;
+                long compiledHere = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true) - jittedHere;
+                double jitMs = (System.Runtime.JitInfo.GetCompilationTime() - jitTime).TotalMilliseconds;
+                Console.Error.WriteLine(FormattableString.Invariant(
+                    $"[{c.Scene} {host.Time.UnscaledTime:0.00}s] frame took {frameMs[n]:0.000} ms ({cpuMs[n]:0.000} ms of this thread's CPU, {preemptions} involuntary switches), allocated {bytes} bytes, {collected} collections, {compiled} methods compiled ({compiledHere} on this thread) in {jitMs:0.00} ms (total {System.Runtime.JitInfo.GetCompiledMethodCount()}), process at {Environment.TickCount64 - ProcessStart} ms"));
             }
 
             totalBytes += bytes;
@@ -173,6 +218,9 @@ internal static class SceneBench
             Percentile(frameMs, n, 0.5),
             Percentile(frameMs, n, 0.99),
             Percentile(frameMs, n, 1.0),
+            Percentile(cpuMs, n, 1.0),
+            jitWarmupMs,
+            preemptedSlow,
             Percentile(physicsMs, n, 0.5),
             Percentile(physicsMs, n, 0.99),
             n == 0 ? 0 : totalBytes / (double)n,

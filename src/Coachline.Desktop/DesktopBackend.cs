@@ -125,6 +125,12 @@ public sealed class DesktopBackend : IFrameBackend, IDisposable
     /// <summary>Draw calls of the last frame's 3D pass.</summary>
     public int DrawCalls => _scene.DrawCalls;
 
+    /// <summary>The 3D renderer (the benchmark reads the last frame's camera and lights from it).</summary>
+    internal SceneRenderer Scene => _scene;
+
+    /// <summary>The textures by name, as the renderer draws them.</summary>
+    internal TextureLibrary Textures => _textures;
+
     /// <summary>Texts held as native copies for drawing (for checks).</summary>
     internal int CachedTexts => _ui.CachedTexts;
 
@@ -149,7 +155,9 @@ public sealed class DesktopBackend : IFrameBackend, IDisposable
 
     public void PollInput(GameHost host)
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.F11))
+        host.Input.WindowFocused = Raylib.IsWindowFocused();
+        _input.Poll(host);
+        if (_input.F11Pressed)
         {
             // Borderless at the desktop's resolution; the screen mode itself never changes.
             Raylib.ToggleBorderlessWindowed();
@@ -158,8 +166,6 @@ public sealed class DesktopBackend : IFrameBackend, IDisposable
         }
 
         ApplyDisplay(host);
-        host.Input.WindowFocused = Raylib.IsWindowFocused();
-        _input.Poll(host);
     }
 
     // Follows the player's window mode, vsync and frame cap whenever they change.
@@ -257,6 +263,7 @@ public sealed class DesktopBackend : IFrameBackend, IDisposable
         }
 
         _disposed = true;
+        _input.Dispose();
         _audio?.Dispose();
         _capture?.Dispose();
         _ui.Dispose();

@@ -27,5 +27,23 @@ public static class GameSetup
         {
             host.Settings.IgnoreForAutoFlush(key);
         }
+
+        host.Scenes.SceneLoaded += _ => ReleaseDrivingControls(host);
+    }
+
+    /// <summary>
+    /// Every scene starts with the pedals and the wheel let go: a pedal or the wheel held when the
+    /// last scene ended (its release went with that scene's controls) does not drive on here.
+    /// </summary>
+    private static void ReleaseDrivingControls(GameHost host)
+    {
+        var settings = host.Settings;
+        foreach (var key in (ReadOnlySpan<Engine.Settings.FloatKey>)[StoreKeys.Steer, StoreKeys.Race, StoreKeys.Brake])
+        {
+            if (settings.Get(key) != 0f)
+            {
+                settings.Set(key, 0f);
+            }
+        }
     }
 }

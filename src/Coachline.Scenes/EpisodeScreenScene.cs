@@ -37,7 +37,7 @@ public static class EpisodeScreenScene
         var link = canvas.AddComponent<ScreenLink>();
         var noTown = UiKit.Fill(canvas, "NoTown");
         UiKit.Label(noTown, "Message", "Choose a town first", UiKit.Center, new Vector2(0, -20), new Vector2(800, 60), 36f);
-        var toTowns = UiKit.Button(noTown, "ToTowns", "Towns", UiKit.Center, new Vector2(0, 70), new Vector2(240, 64), link, nameof(ScreenLink.Open),
+        var toTowns = UiKit.Button(noTown, "ToTowns", UiKit.WithKey("Towns", Key.Escape), UiKit.Center, new Vector2(0, 70), new Vector2(240, 64), link, nameof(ScreenLink.Open),
             SceneNames.SelectLocation, Palette.ButtonGray, fontSize: 28f);
 
         var night = Panel<NightLevelSelectionManager>(canvas, "NightCityLevel", "NIGHT CITY", Color.Hex("#1b2631"));
@@ -73,8 +73,8 @@ public static class EpisodeScreenScene
         UiKit.Rect(panel, "TitleBand", UiKit.Top, Vector2.Zero, new Vector2(1280, 110))
             .AddComponent(new UiImage { Color = Palette.Panel.WithAlpha(1f), RaycastTarget = false });
         UiKit.Label(panel, "Town", town, UiKit.Top, new Vector2(0, 15), new Vector2(900, 80), 56f, color: Palette.Accent);
-        UiKit.Button(panel, "Back", "< Towns", UiKit.TopLeft, new Vector2(20, 25), new Vector2(180, 60), manager, nameof(EpisodeSelectionManager.Back),
-            color: Palette.ButtonGray, shortcut: Key.Backspace, fontSize: 26f);
+        UiKit.Button(panel, "Back", UiKit.WithKey("< Towns", Key.Escape), UiKit.TopLeft, new Vector2(20, 25), new Vector2(230, 60), manager, nameof(EpisodeSelectionManager.Back),
+            color: Palette.ButtonGray, shortcut: Key.Backspace, fontSize: 24f);
 
         var container = UiKit.Rect(panel, "Episodes", UiKit.Center, new Vector2(0, 40), new Vector2(1040, 420));
         manager._Episode_Container = container;
@@ -84,8 +84,9 @@ public static class EpisodeScreenScene
             int episode = i + 1;
             string buttonName = EpisodeButtonName(episode);
             var position = new Vector2(((i % 4) - 1.5f) * 255f, (i / 4) == 0 ? -100f : 100f);
+            // The digit on the button plays it.
             var button = UiKit.Button(container, buttonName, string.Empty, UiKit.Center, position, new Vector2(230, 180), manager,
-                nameof(EpisodeSelectionManager.Load_Episode_Clicked), buttonName, Palette.Panel);
+                nameof(EpisodeSelectionManager.Load_Episode_Clicked), buttonName, Palette.Panel, Key.Digit0 + episode);
             UiKit.Label(button.Node, "Number", episode.ToString(CultureInfo.InvariantCulture), UiKit.Top, new Vector2(0, 20), new Vector2(200, 90), 72f, color: Palette.Accent);
             UiKit.Label(button.Node, "Caption", "Episode", UiKit.Bottom, new Vector2(0, -20), new Vector2(200, 40), 28f);
             var badge = UiKit.Fill(button.Node, "Locked");

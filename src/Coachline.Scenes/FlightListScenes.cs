@@ -50,8 +50,8 @@ public static class FlightListScenes
 
         UiKit.Button(canvas, "PreviousPage", "<", UiKit.Left, new Vector2(20f, -10f), new Vector2(60f, 110f), list, nameof(SelectionMenu.P), shortcut: Key.Left, fontSize: 44f);
         UiKit.Button(canvas, "NextPage", ">", UiKit.Right, new Vector2(-20f, -10f), new Vector2(60f, 110f), list, nameof(SelectionMenu.N), shortcut: Key.Right, fontSize: 44f);
-        UiKit.Button(canvas, "Menu", "MENU", UiKit.BottomLeft, new Vector2(30f, -30f), new Vector2(200f, 64f), list, nameof(SelectionMenu.menu), color: Palette.ButtonGray, shortcut: Key.Escape);
-        UiKit.Button(canvas, "ListView", "ALL LEVELS", UiKit.BottomRight, new Vector2(-30f, -30f), new Vector2(240f, 64f), link, nameof(SceneLink.Open), Plain, color: Palette.ButtonGray);
+        UiKit.Button(canvas, "Menu", UiKit.WithKey("MENU", Key.Escape), UiKit.BottomLeft, new Vector2(30f, -30f), new Vector2(200f, 64f), list, nameof(SelectionMenu.menu), color: Palette.ButtonGray, shortcut: Key.Escape, fontSize: 24f);
+        UiKit.Button(canvas, "ListView", UiKit.WithKey("ALL LEVELS", Key.A), UiKit.BottomRight, new Vector2(-30f, -30f), new Vector2(240f, 64f), link, nameof(SceneLink.Open), Plain, color: Palette.ButtonGray, shortcut: Key.A, fontSize: 24f);
         list._Container = pages;
     }
 
@@ -72,8 +72,8 @@ public static class FlightListScenes
 
         AllClear(board, list, new Vector2(0f, 225f));
 
-        UiKit.Button(canvas, "Back", "BACK", UiKit.BottomLeft, new Vector2(30f, -30f), new Vector2(200f, 64f), list, nameof(LevelSelection.Back), color: Palette.ButtonGray, shortcut: Key.Escape);
-        UiKit.Button(canvas, "Pages", "PAGES", UiKit.BottomRight, new Vector2(-30f, -30f), new Vector2(200f, 64f), link, nameof(SceneLink.Open), Paged, color: Palette.ButtonGray);
+        UiKit.Button(canvas, "Back", UiKit.WithKey("BACK", Key.Escape), UiKit.BottomLeft, new Vector2(30f, -30f), new Vector2(200f, 64f), list, nameof(LevelSelection.Back), color: Palette.ButtonGray, shortcut: Key.Escape, fontSize: 24f);
+        UiKit.Button(canvas, "Pages", UiKit.WithKey("PAGES", Key.P), UiKit.BottomRight, new Vector2(-30f, -30f), new Vector2(200f, 64f), link, nameof(SceneLink.Open), Paged, color: Palette.ButtonGray, shortcut: Key.P);
     }
 
     /// <summary>Level <paramref name="level"/>'s card. Level 1 is open and starts through the list's allowance; the others are list entries, locked until opened.</summary>
@@ -82,7 +82,7 @@ public static class FlightListScenes
         string scene = SceneNames.FlightLevel(level);
         string number = level.ToString(CultureInfo.InvariantCulture);
         var button = UiKit.Button(parent, "Level" + number, string.Empty, UiKit.Center, at, new Vector2(CardWidth, CardHeight) * scale,
-            list, level == 1 ? nameof(FlightLevelList.level1) : "L" + number, scene);
+            list, level == 1 ? nameof(FlightLevelList.level1) : "L" + number, scene, shortcut: Key.Digit0 + (level % 10));
         UiKit.Label(button.Node, "Number", number, UiKit.Center, new Vector2(0f, -16f), new Vector2(160f, 100f), 76f);
         UiKit.Label(button.Node, "Caption", "LEVEL", UiKit.Bottom, new Vector2(0f, -14f), new Vector2(160f, 40f), 26f);
         if (level > 1)

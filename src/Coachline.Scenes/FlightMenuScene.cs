@@ -27,10 +27,10 @@ public static class FlightMenuScene
         UiKit.Label(box, "Hint", "Ten levels, one after another", UiKit.Top, new Vector2(0, 25), new Vector2(490, 40), 24f);
         UiKit.Button(box, "Levels", "LEVELS", UiKit.Top, new Vector2(0, 80), new Vector2(420, 110), link, nameof(ScreenLink.Open),
             SceneNames.LevelList, Palette.ButtonGreen, Key.Enter, 50f);
-        UiKit.Button(box, "MoreGames", "More games", UiKit.Top, new Vector2(-110, 225), new Vector2(200, 60), menu, nameof(MainMenu.moregames),
-            color: Palette.ButtonGray, fontSize: 24f);
-        UiKit.Button(box, "Quit", "Quit", UiKit.Top, new Vector2(110, 225), new Vector2(200, 60), menu, nameof(MainMenu.quit),
-            color: Palette.ButtonRed, fontSize: 24f);
+        UiKit.Button(box, "MoreGames", UiKit.WithKey("More games", Key.G), UiKit.Top, new Vector2(-110, 225), new Vector2(200, 60), menu, nameof(MainMenu.moregames),
+            color: Palette.ButtonGray, fontSize: 24f, shortcut: Key.G);
+        UiKit.Button(box, "Quit", UiKit.WithKey("Quit", Key.Q), UiKit.Top, new Vector2(110, 225), new Vector2(200, 60), menu, nameof(MainMenu.quit),
+            color: Palette.ButtonRed, fontSize: 24f, shortcut: Key.Q);
 
         // Plain switch (not stored): the "on" icon mutes, the "off" icon under it turns sound back on.
         var off = UiKit.IconButton(canvas, "SoundOff", TextureNames.SoundOff, UiKit.BottomLeft, UiKit.SoundCorner, 64f, menu, nameof(MainMenu.soundof),

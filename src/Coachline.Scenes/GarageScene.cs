@@ -32,6 +32,10 @@ public static class GarageScene
         ("SAFETY", "Disc brakes all round\nRear camera"),
     ];
 
+    /// <summary>A bus's figures as its card shows them: weight, top speed and turning radius, from the handling table.</summary>
+    public static string Stats(Handling h) => string.Create(System.Globalization.CultureInfo.InvariantCulture,
+        $"{h.Mass / 1000f:0.#} T   ·   {h.TopSpeedKmh:0} KM/H   ·   TURNS ON {h.TurningRadius:0.#} M");
+
     public static void Build(Scene scene)
     {
         var canvas = UiKit.Canvas(scene);
@@ -58,7 +62,8 @@ public static class GarageScene
         var container = UiKit.Fill(showroom, "Buses", 20f);
         for (int i = 0; i < Buses.Length; i++)
         {
-            VehicleCards.Bus(container, Buses[i].Node, Buses[i].Caption, Buses[i].Body, active: i == 0);
+            var card = VehicleCards.Bus(container, Buses[i].Node, Buses[i].Caption, Buses[i].Body, active: i == 0);
+            UiKit.Label(card, "Stats", Stats(HandlingTable.GarageBuses[i]), UiKit.Top, new Vector2(0f, 6f), new Vector2(500f, 30f), 20f, color: Palette.Accent);
         }
 
         UiKit.Button(canvas, "Previous", "<", UiKit.Center, new Vector2(-520f, -30f), new Vector2(70f, 110f), garage, nameof(Garage_Manager.P), shortcut: Key.Left, fontSize: 44f);
@@ -66,7 +71,7 @@ public static class GarageScene
 
         // Price and BUY stacked between the card and the bottom row, clear of both.
         var price = UiKit.Label(canvas, "Price", string.Empty, UiKit.Center, new Vector2(-190f, 160f), new Vector2(300f, 40f), 34f, color: Palette.Accent);
-        var buy = UiKit.Button(canvas, "Buy", "BUY", UiKit.Center, new Vector2(-190f, 218f), new Vector2(220f, 52f), garage, nameof(Garage_Manager._Buy_Auto), color: Palette.ButtonGreen);
+        var buy = UiKit.Button(canvas, "Buy", UiKit.WithKey("BUY", Key.B), UiKit.Center, new Vector2(-190f, 218f), new Vector2(220f, 52f), garage, nameof(Garage_Manager._Buy_Auto), color: Palette.ButtonGreen, shortcut: Key.B);
 
         // The data pages of the garage.
         var specPanel = UiKit.Panel(canvas, "SpecPanel", UiKit.Center, new Vector2(400f, -30f), new Vector2(340f, 330f));
@@ -79,13 +84,13 @@ public static class GarageScene
             page.SetActive(i == 0);
         }
 
-        UiKit.Button(specPanel, "SpecPrevious", "<", UiKit.Bottom, new Vector2(-70f, -16f), new Vector2(70f, 50f), garage, nameof(Garage_Manager.Spec_P));
-        UiKit.Button(specPanel, "SpecNext", ">", UiKit.Bottom, new Vector2(70f, -16f), new Vector2(70f, 50f), garage, nameof(Garage_Manager.Spec_N));
+        UiKit.Button(specPanel, "SpecPrevious", "<", UiKit.Bottom, new Vector2(-70f, -16f), new Vector2(70f, 50f), garage, nameof(Garage_Manager.Spec_P), shortcut: Key.Comma);
+        UiKit.Button(specPanel, "SpecNext", ">", UiKit.Bottom, new Vector2(70f, -16f), new Vector2(70f, 50f), garage, nameof(Garage_Manager.Spec_N), shortcut: Key.Period);
 
-        UiKit.Button(canvas, "Back", "BACK", UiKit.BottomLeft, new Vector2(30f, -30f), new Vector2(200f, 64f), garage, nameof(Garage_Manager.Back), color: Palette.ButtonGray, shortcut: Key.Escape);
-        UiKit.Button(canvas, "Watch", "+500 COINS", UiKit.BottomLeft, new Vector2(250f, -30f), new Vector2(230f, 64f), garage, nameof(Garage_Manager.WatchThis), color: Palette.AccentDark);
-        UiKit.Button(canvas, "QuickPick", "QUICK PICK", UiKit.BottomRight, new Vector2(-270f, -30f), new Vector2(220f, 64f), link, nameof(SceneLink.Open), SceneNames.QuickSelect, color: Palette.ButtonGray);
-        var next = UiKit.Button(canvas, "Next", "NEXT", UiKit.BottomRight, new Vector2(-30f, -30f), new Vector2(220f, 64f), garage, nameof(Garage_Manager.Next), color: Palette.ButtonGreen, shortcut: Key.Enter);
+        UiKit.Button(canvas, "Back", UiKit.WithKey("BACK", Key.Escape), UiKit.BottomLeft, new Vector2(30f, -30f), new Vector2(200f, 64f), garage, nameof(Garage_Manager.Back), color: Palette.ButtonGray, shortcut: Key.Escape, fontSize: 24f);
+        UiKit.Button(canvas, "Watch", UiKit.WithKey("+500 COINS", Key.C), UiKit.BottomLeft, new Vector2(250f, -30f), new Vector2(230f, 64f), garage, nameof(Garage_Manager.WatchThis), color: Palette.AccentDark, shortcut: Key.C, fontSize: 22f);
+        UiKit.Button(canvas, "QuickPick", UiKit.WithKey("QUICK PICK", Key.Q), UiKit.BottomRight, new Vector2(-270f, -30f), new Vector2(220f, 64f), link, nameof(SceneLink.Open), SceneNames.QuickSelect, color: Palette.ButtonGray, shortcut: Key.Q, fontSize: 22f);
+        var next = UiKit.Button(canvas, "Next", UiKit.WithKey("NEXT", Key.Enter), UiKit.BottomRight, new Vector2(-30f, -30f), new Vector2(220f, 64f), garage, nameof(Garage_Manager.Next), color: Palette.ButtonGreen, shortcut: Key.Enter, fontSize: 24f);
 
         var loading = UiKit.LoadingScreen(canvas);
         link.Loading = loading;

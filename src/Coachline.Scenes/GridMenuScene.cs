@@ -27,12 +27,12 @@ public static class GridMenuScene
         UiKit.Label(box, "Hint", "Back to the level grid, or elsewhere", UiKit.Top, new Vector2(0, 25), new Vector2(490, 40), 24f);
         UiKit.Button(box, "Play", "PLAY", UiKit.Top, new Vector2(0, 80), new Vector2(420, 110), menu, nameof(MainMenu.play),
             color: Palette.ButtonGreen, shortcut: Key.Enter, fontSize: 50f);
-        UiKit.Button(box, "Title", "Title screen", UiKit.Top, new Vector2(0, 210), new Vector2(420, 64), link, nameof(ScreenLink.Open),
-            SceneNames.Title, fontSize: 28f);
-        UiKit.Button(box, "MoreGames", "More games", UiKit.Top, new Vector2(-110, 295), new Vector2(200, 60), menu, nameof(MainMenu.moregames),
-            color: Palette.ButtonGray, fontSize: 24f);
-        UiKit.Button(box, "Quit", "Quit", UiKit.Top, new Vector2(110, 295), new Vector2(200, 60), menu, nameof(MainMenu.quit),
-            color: Palette.ButtonRed, fontSize: 24f);
+        UiKit.Button(box, "Title", UiKit.WithKey("Title screen", Key.T), UiKit.Top, new Vector2(0, 210), new Vector2(420, 64), link, nameof(ScreenLink.Open),
+            SceneNames.Title, fontSize: 28f, shortcut: Key.T);
+        UiKit.Button(box, "MoreGames", UiKit.WithKey("More games", Key.G), UiKit.Top, new Vector2(-110, 295), new Vector2(200, 60), menu, nameof(MainMenu.moregames),
+            color: Palette.ButtonGray, fontSize: 24f, shortcut: Key.G);
+        UiKit.Button(box, "Quit", UiKit.WithKey("Quit", Key.Q), UiKit.Top, new Vector2(110, 295), new Vector2(200, 60), menu, nameof(MainMenu.quit),
+            color: Palette.ButtonRed, fontSize: 24f, shortcut: Key.Q);
 
         // Stored switch: child 0 the "on" look (pressing it turns sound off), child 1 the "off" look.
         var sound = UiKit.Rect(canvas, "Sound", UiKit.BottomLeft, UiKit.SoundCorner, new Vector2(64, 64));

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Coachline.Engine;
+using Coachline.Engine.Input;
 using Coachline.Engine.Rendering;
 using Coachline.Engine.UI;
 using Coachline.Game.FrontEnd;
@@ -37,11 +38,6 @@ public static class LevelGridScene
     {
         var canvas = UiKit.Canvas(scene);
 
-        // No key shortcuts on this screen: its pages and panels lie over one another, and a key
-        // would reach the hidden carousel under the grid. The back key is handled by the
-        // components themselves.
-        // The grid first: the back key then goes back through the truck carousel's handler,
-        // which runs after the grid's, to the mode screen.
         var grid = canvas.AddComponent<CanvasLS>();
         var trucks = canvas.AddComponent<VehicalSelection>();
         UiKit.Backdrop(canvas, Palette.Backdrop);
@@ -55,24 +51,24 @@ public static class LevelGridScene
         var levels = BuildGrid(canvas, grid);
 
         var vehicalLock = UiKit.Dialog(canvas, "VehicleLocked", "VEHICLE LOCKED", "Buy this vehicle before you drive it.");
-        UiKit.Button(UiKit.DialogPanel(vehicalLock), "Ok", "OK", UiKit.Bottom, new Vector2(0f, -30f), new Vector2(200f, 64f), grid, nameof(CanvasLS.OK));
+        var lockOk = UiKit.Button(UiKit.DialogPanel(vehicalLock), "Ok", UiKit.WithKey("OK", Key.Enter), UiKit.Bottom, new Vector2(0f, -30f), new Vector2(200f, 64f), grid, nameof(CanvasLS.OK), shortcut: Key.Enter, fontSize: 24f);
 
         var gameMode = UiKit.Dialog(canvas, "GameMode", "GAME MODE", "Play the level, or just drive around.", new Vector2(700f, 400f));
         var modePanel = UiKit.DialogPanel(gameMode);
-        UiKit.Button(modePanel, "Play", "PLAY LEVEL", UiKit.Bottom, new Vector2(-140f, -100f), new Vector2(260f, 70f), grid, nameof(CanvasLS.GOO), color: Palette.ButtonGreen);
-        UiKit.Button(modePanel, "Free", "FREE DRIVE", UiKit.Bottom, new Vector2(140f, -100f), new Vector2(260f, 70f), grid, nameof(CanvasLS.FreeMode));
-        UiKit.Button(modePanel, "Back", "BACK", UiKit.Bottom, new Vector2(0f, -20f), new Vector2(200f, 60f), grid, nameof(CanvasLS.GOLevel), color: Palette.ButtonGray);
+        UiKit.Button(modePanel, "Play", UiKit.WithKey("PLAY LEVEL", Key.Enter), UiKit.Bottom, new Vector2(-140f, -100f), new Vector2(260f, 70f), grid, nameof(CanvasLS.GOO), color: Palette.ButtonGreen, shortcut: Key.Enter, fontSize: 22f);
+        UiKit.Button(modePanel, "Free", UiKit.WithKey("FREE DRIVE", Key.F), UiKit.Bottom, new Vector2(140f, -100f), new Vector2(260f, 70f), grid, nameof(CanvasLS.FreeMode), shortcut: Key.F, fontSize: 24f);
+        var modeBack = UiKit.Button(modePanel, "Back", UiKit.WithKey("BACK", Key.Escape), UiKit.Bottom, new Vector2(0f, -20f), new Vector2(200f, 60f), grid, nameof(CanvasLS.GOLevel), color: Palette.ButtonGray, fontSize: 24f);
 
         var lowCash = UiKit.Dialog(canvas, "LowCash", "NOT ENOUGH COINS", "Win levels or watch for coins, then come back.");
-        UiKit.Button(UiKit.DialogPanel(lowCash), "Ok", "OK", UiKit.Bottom, new Vector2(0f, -30f), new Vector2(200f, 64f), trucks, nameof(VehicalSelection.Ok));
+        var lowCashOk = UiKit.Button(UiKit.DialogPanel(lowCash), "Ok", UiKit.WithKey("OK", Key.Enter), UiKit.Bottom, new Vector2(0f, -30f), new Vector2(200f, 64f), trucks, nameof(VehicalSelection.Ok), shortcut: Key.Enter, fontSize: 24f);
 
         var unlock = UiKit.Dialog(canvas, "UnlockDialog", "BUY THIS TRUCK?", "The price comes off your level coins.");
         var unlockPanel = UiKit.DialogPanel(unlock);
-        UiKit.Button(unlockPanel, "Yes", "YES", UiKit.Bottom, new Vector2(-120f, -30f), new Vector2(200f, 64f), trucks, nameof(VehicalSelection.buyYes), color: Palette.ButtonGreen);
-        UiKit.Button(unlockPanel, "No", "NO", UiKit.Bottom, new Vector2(120f, -30f), new Vector2(200f, 64f), trucks, nameof(VehicalSelection.buyNo), color: Palette.ButtonRed);
+        UiKit.Button(unlockPanel, "Yes", UiKit.WithKey("YES", Key.Y), UiKit.Bottom, new Vector2(-120f, -30f), new Vector2(200f, 64f), trucks, nameof(VehicalSelection.buyYes), color: Palette.ButtonGreen, shortcut: Key.Y);
+        var unlockNo = UiKit.Button(unlockPanel, "No", UiKit.WithKey("NO", Key.N), UiKit.Bottom, new Vector2(120f, -30f), new Vector2(200f, 64f), trucks, nameof(VehicalSelection.buyNo), color: Palette.ButtonRed, shortcut: Key.N);
 
         var levelLocked = UiKit.Dialog(canvas, "LevelLocked", "LEVEL LOCKED", "Win the levels before it to open it.");
-        UiKit.Button(UiKit.DialogPanel(levelLocked), "Ok", "OK", UiKit.Bottom, new Vector2(0f, -30f), new Vector2(200f, 64f), grid, nameof(CanvasLS.LockOK));
+        var levelLockedOk = UiKit.Button(UiKit.DialogPanel(levelLocked), "Ok", UiKit.WithKey("OK", Key.Enter), UiKit.Bottom, new Vector2(0f, -30f), new Vector2(200f, 64f), grid, nameof(CanvasLS.LockOK), shortcut: Key.Enter, fontSize: 24f);
 
         var loading = UiKit.LoadingScreen(canvas);
 
@@ -97,6 +93,11 @@ public static class LevelGridScene
         trucks.vehicals = vehiclePage;
         trucks.lowCash = lowCash;
         trucks.unlockDailog = unlock;
+
+        // Escape: an open panel closes first (the game-mode panel through its BACK); else one step
+        // back, once: from the grid to the trucks, from the trucks to the mode screen.
+        var backs = new[] { levels.FindChild("Back")!.Require<UiButton>(), vehiclePage.FindChild("Back")!.Require<UiButton>() };
+        UiKit.BackKey(canvas, backs, loading, (gameMode, modeBack), (vehicalLock, lockOk), (lowCash, lowCashOk), (unlock, unlockNo), (levelLocked, levelLockedOk));
     }
 
     private static void BuildVehiclePage(SceneNode page, CanvasLS grid, VehicalSelection trucks)
@@ -130,12 +131,12 @@ public static class LevelGridScene
         UiKit.Label(locked, "Text", "LOCKED", UiKit.Center, Vector2.Zero, new Vector2(140f, 44f), 26f);
         locked.SetActive(false);
 
-        UiKit.Button(page, "Left", "<", UiKit.Center, new Vector2(-530f, -40f), new Vector2(70f, 110f), trucks, nameof(VehicalSelection.leftButton), fontSize: 44f);
-        UiKit.Button(page, "Right", ">", UiKit.Center, new Vector2(125f, -40f), new Vector2(70f, 110f), trucks, nameof(VehicalSelection.rightButton), fontSize: 44f);
+        UiKit.Button(page, "Left", "<", UiKit.Center, new Vector2(-530f, -40f), new Vector2(70f, 110f), trucks, nameof(VehicalSelection.leftButton), shortcut: Key.Left, fontSize: 44f);
+        UiKit.Button(page, "Right", ">", UiKit.Center, new Vector2(125f, -40f), new Vector2(70f, 110f), trucks, nameof(VehicalSelection.rightButton), shortcut: Key.Right, fontSize: 44f);
 
         // Price and BUY stacked between the card and the bottom row, clear of both.
         var price = UiKit.Label(page, "Price", "Owned", UiKit.Center, new Vector2(-200f, 152f), new Vector2(300f, 40f), 34f, color: Palette.Accent);
-        var buy = UiKit.Button(page, "Buy", "BUY", UiKit.Center, new Vector2(-200f, 212f), new Vector2(220f, 52f), trucks, nameof(VehicalSelection.Buy), color: Palette.ButtonGreen);
+        var buy = UiKit.Button(page, "Buy", UiKit.WithKey("BUY", Key.B), UiKit.Center, new Vector2(-200f, 212f), new Vector2(220f, 52f), trucks, nameof(VehicalSelection.Buy), color: Palette.ButtonGreen, shortcut: Key.B);
         buy.Node.SetActive(false);
 
         var stats = UiKit.Panel(page, "Stats", UiKit.Center, new Vector2(395f, -40f), new Vector2(400f, 330f));
@@ -144,10 +145,10 @@ public static class LevelGridScene
         var hand = UiKit.StatBar(stats, "Hand", "HANDLING", UiKit.Center, new Vector2(0f, 20f), 190f, 0.4f);
         var acel = UiKit.StatBar(stats, "Acel", "ACCELERATION", UiKit.Center, new Vector2(0f, 80f), 190f, 0.6f);
 
-        UiKit.Button(page, "Back", "BACK", UiKit.BottomLeft, new Vector2(30f, -30f), new Vector2(200f, 64f), trucks, nameof(VehicalSelection.backButton), color: Palette.ButtonGray);
-        UiKit.Button(page, "Menu", "MENU", UiKit.BottomLeft, new Vector2(250f, -30f), new Vector2(200f, 64f), grid, nameof(CanvasLS.BackButton), color: Palette.ButtonGray);
-        UiKit.Button(page, "Watch", "+500 COINS", UiKit.Bottom, new Vector2(60f, -30f), new Vector2(230f, 64f), grid, nameof(CanvasLS.Watch_Button), color: Palette.AccentDark);
-        UiKit.Button(page, "SelectLevel", "SELECT LEVEL", UiKit.BottomRight, new Vector2(-30f, -30f), new Vector2(280f, 64f), grid, nameof(CanvasLS.Level_Selection), color: Palette.ButtonGreen);
+        UiKit.Button(page, "Back", UiKit.WithKey("BACK", Key.Escape), UiKit.BottomLeft, new Vector2(30f, -30f), new Vector2(200f, 64f), trucks, nameof(VehicalSelection.backButton), color: Palette.ButtonGray, fontSize: 24f);
+        UiKit.Button(page, "Menu", UiKit.WithKey("MENU", Key.M), UiKit.BottomLeft, new Vector2(250f, -30f), new Vector2(200f, 64f), grid, nameof(CanvasLS.BackButton), color: Palette.ButtonGray, shortcut: Key.M, fontSize: 24f);
+        UiKit.Button(page, "Watch", UiKit.WithKey("+500 COINS", Key.C), UiKit.Bottom, new Vector2(60f, -30f), new Vector2(230f, 64f), grid, nameof(CanvasLS.Watch_Button), color: Palette.AccentDark, shortcut: Key.C, fontSize: 22f);
+        UiKit.Button(page, "SelectLevel", UiKit.WithKey("SELECT LEVEL", Key.Enter), UiKit.BottomRight, new Vector2(-30f, -30f), new Vector2(280f, 64f), grid, nameof(CanvasLS.Level_Selection), color: Palette.ButtonGreen, shortcut: Key.Enter, fontSize: 22f);
 
         trucks.truck = parent;
         trucks.price = price;
@@ -205,9 +206,11 @@ public static class LevelGridScene
             button.LocalScale = new Vector3(CanvasLS.UnselectedScale);
         }
 
-        UiKit.Button(levels, "Back", "BACK", UiKit.BottomLeft, new Vector2(30f, -30f), new Vector2(200f, 64f), grid, nameof(CanvasLS.GOBack), color: Palette.ButtonGray);
-        UiKit.Button(levels, "Menu", "MENU", UiKit.BottomLeft, new Vector2(250f, -30f), new Vector2(200f, 64f), grid, nameof(CanvasLS.GOBackMenu), color: Palette.ButtonGray);
-        UiKit.Button(levels, "Go", "GO", UiKit.BottomRight, new Vector2(-30f, -30f), new Vector2(220f, 64f), grid, nameof(CanvasLS.GO), color: Palette.ButtonGreen);
+        UiKit.Button(levels, "Back", UiKit.WithKey("BACK", Key.Escape), UiKit.BottomLeft, new Vector2(30f, -30f), new Vector2(200f, 64f), grid, nameof(CanvasLS.GOBack), color: Palette.ButtonGray, fontSize: 24f);
+        UiKit.Button(levels, "Menu", UiKit.WithKey("MENU", Key.M), UiKit.BottomLeft, new Vector2(250f, -30f), new Vector2(200f, 64f), grid, nameof(CanvasLS.GOBackMenu), color: Palette.ButtonGray, shortcut: Key.M, fontSize: 24f);
+        var go = UiKit.Button(levels, "Go", UiKit.WithKey("GO", Key.Enter), UiKit.BottomRight, new Vector2(-30f, -30f), new Vector2(220f, 64f), grid, nameof(CanvasLS.GO), color: Palette.ButtonGreen, shortcut: Key.Enter);
+        UiKit.Label(levels, "Hint", "ARROWS: CHOOSE A LEVEL", UiKit.Bottom, new Vector2(0f, -44f), new Vector2(300f, 30f), 20f);
+        levels.AddComponent(new LevelGridKeys { Grid = grid, Go = go });
         levels.SetActive(false);
         grid.LevelsParent = parent;
         return levels;

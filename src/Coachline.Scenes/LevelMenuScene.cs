@@ -29,10 +29,10 @@ public static class LevelMenuScene
             color: Palette.ButtonGreen, shortcut: Key.Enter, fontSize: 50f);
         UiKit.Button(box, "Modes", "Modes  (M)", UiKit.Top, new Vector2(0, 215), new Vector2(420, 70), link, nameof(ScreenLink.Open),
             SceneNames.ModSelection, shortcut: Key.M, fontSize: 32f);
-        UiKit.Button(box, "MoreGames", "More games", UiKit.Top, new Vector2(-110, 320), new Vector2(200, 60), menu, nameof(Menu.MoreGames),
-            color: Palette.ButtonGray, fontSize: 24f);
-        UiKit.Button(box, "Quit", "Quit", UiKit.Top, new Vector2(110, 320), new Vector2(200, 60), menu, nameof(Menu.Quit),
-            color: Palette.ButtonRed, fontSize: 24f);
+        UiKit.Button(box, "MoreGames", UiKit.WithKey("More games", Key.G), UiKit.Top, new Vector2(-110, 320), new Vector2(200, 60), menu, nameof(Menu.MoreGames),
+            color: Palette.ButtonGray, fontSize: 24f, shortcut: Key.G);
+        UiKit.Button(box, "Quit", UiKit.WithKey("Quit", Key.Q), UiKit.Top, new Vector2(110, 320), new Vector2(200, 60), menu, nameof(Menu.Quit),
+            color: Palette.ButtonRed, fontSize: 24f, shortcut: Key.Q);
 
         // The sound switch: the "on" button sits on the "off" one and hides while muted.
         var soundOff = UiKit.IconButton(canvas, "SoundOff", TextureNames.SoundOff, UiKit.BottomLeft, UiKit.SoundCorner, 64f, menu, nameof(Menu.SoundOff),

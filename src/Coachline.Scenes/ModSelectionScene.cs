@@ -20,7 +20,7 @@ public static class ModSelectionScene
         var screen = scene.CreateNode("ModSelection").AddComponent<ModSelection>();
         MenuScenery.Street(scene, MenuScenery.TimeOfDay.Dusk, MenuScenery.Traffic.Trucks);
         var canvas = UiKit.Screen(scene, "CHOOSE A MODE", Palette.SceneryShade);
-        UiKit.Button(canvas, "Back", "< Menu", UiKit.TopLeft, new Vector2(20, 25), new Vector2(170, 60), screen, nameof(ModSelection.BackButton),
+        var back = UiKit.Button(canvas, "Back", "< Menu", UiKit.TopLeft, new Vector2(20, 25), new Vector2(170, 60), screen, nameof(ModSelection.BackButton),
             color: Palette.ButtonGray, shortcut: Key.Backspace, fontSize: 26f);
 
         // The levels' wallet (the modes are bought from it): the label shows "$" and the balance itself.
@@ -45,16 +45,19 @@ public static class ModSelectionScene
         var (dialog, dialogPanel) = UiKit.Dialog(canvas, "UnlockDialog", "Unlock this mode?\nThe price comes off your coins.");
         UiKit.Button(dialogPanel, "Yes", "Buy (Y)", UiKit.Bottom, new Vector2(-140, -40), new Vector2(220, 70), screen, nameof(ModSelection.buyYes),
             color: Palette.ButtonGreen, shortcut: Key.Y, fontSize: 28f);
-        UiKit.Button(dialogPanel, "No", "No (N)", UiKit.Bottom, new Vector2(140, -40), new Vector2(220, 70), screen, nameof(ModSelection.buyNo),
+        var no = UiKit.Button(dialogPanel, "No", "No (N)", UiKit.Bottom, new Vector2(140, -40), new Vector2(220, 70), screen, nameof(ModSelection.buyNo),
             color: Palette.ButtonGray, shortcut: Key.N, fontSize: 28f);
         screen.unlockDailog = dialog;
 
         var (lowCash, lowCashPanel) = UiKit.Dialog(canvas, "LowCash", "Not enough coins yet.\nWin levels to earn more.");
-        UiKit.Button(lowCashPanel, "Ok", "OK", UiKit.Bottom, new Vector2(0, -40), new Vector2(220, 70), screen, nameof(ModSelection.Ok),
+        var ok = UiKit.Button(lowCashPanel, "Ok", UiKit.WithKey("OK", Key.Enter), UiKit.Bottom, new Vector2(0, -40), new Vector2(220, 70), screen, nameof(ModSelection.Ok),
             shortcut: Key.Enter, fontSize: 28f);
         screen.lowCash = lowCash;
 
         screen.loading = UiKit.LoadingScreen(canvas);
+
+        // Escape: an open question closes first; else one step back, once.
+        UiKit.BackKey(canvas, back, screen.loading, (dialog, no), (lowCash, ok));
     }
 
     /// <summary>

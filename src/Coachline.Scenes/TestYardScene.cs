@@ -30,6 +30,20 @@ public static class TestYardScene
     /// <summary>How far the corners of the lap are cut, metres.</summary>
     public const float Chamfer = 10f;
 
+    /// <summary>Middle of the skid pad north of the lap, a clear paved circle for trying full lock.</summary>
+    public static readonly Vector3 SkidPad = new(-40f, 0f, 104f);
+
+    /// <summary>Radius of the circle marked on the skid pad, metres (a city bus's full lock at walking pace).</summary>
+    public const float SkidPadRadius = 11.5f;
+
+    /// <summary>The rough ground beside the skid pad: a strip of grass and one of sand (min and max corners, x and z).</summary>
+    public static readonly (Vector2 Min, Vector2 Max) GrassPatch = (new Vector2(10f, 70f), new Vector2(78f, 104f));
+
+    public static readonly (Vector2 Min, Vector2 Max) SandPatch = (new Vector2(10f, 106f), new Vector2(78f, 142f));
+
+    /// <summary>The yard's ground, min and max corners (x and z), metres.</summary>
+    public static readonly (Vector2 Min, Vector2 Max) Extent = (new Vector2(-80f, -65f), new Vector2(80f, 145f));
+
     private static readonly Color Asphalt = Color.Hex("#5d6166");
     private static readonly Color Line = Color.Hex("#f4f1e6");
     private static readonly Color Cone = Color.Hex("#ff7f27");
@@ -43,6 +57,7 @@ public static class TestYardScene
 
         var world = scene.CreateNode("Yard");
         Ground(world);
+        scene.Service<Vehicles.Dynamics.GroundRoughness>().At = Roughness;
         Obstacles(world);
 
         var yard = scene.CreateNode("Attendant").AddComponent<DrivingYard>();
@@ -100,13 +115,47 @@ public static class TestYardScene
         ]);
     }
 
+    /// <summary>How rough the yard's ground is at (x, z): the grass and sand strips are rough, the paving is not.</summary>
+    public static float Roughness(float x, float z) =>
+        Inside(GrassPatch, x, z) || Inside(SandPatch, x, z) ? 1f : 0f;
+
+    private static bool Inside((Vector2 Min, Vector2 Max) r, float x, float z) =>
+        x >= r.Min.X && x <= r.Max.X && z >= r.Min.Y && z <= r.Max.Y;
+
     private static void Ground(SceneNode world)
     {
+        var (min, max) = Extent;
+        Vector2 size = max - min;
+        Vector2 middle = (min + max) / 2f;
         var ground = world.CreateChild("Ground");
-        ground.Position = new Vector3(0f, -0.5f, 0f);
-        ground.AddComponent(new BoxCollider { Size = new Vector3(160f, 1f, 130f) });
-        Look(ground, PrimitiveShape.Box, new Vector3(160f, 1f, 130f), Asphalt, TextureNames.Pavement);
+        ground.Position = new Vector3(middle.X, -0.5f, middle.Y);
+        ground.AddComponent(new BoxCollider { Size = new Vector3(size.X, 1f, size.Y) });
+        Look(ground, PrimitiveShape.Box, new Vector3(size.X, 1f, size.Y), Asphalt, TextureNames.Pavement);
         ground.Require<MeshRenderer>().TextureSize = new Vector2(4f, 4f);
+
+        foreach (var (name, patch, colour, texture) in new[]
+        {
+            ("Grass", GrassPatch, Color.Hex("#6ab04c"), TextureNames.Grass),
+            ("Sand", SandPatch, Color.Hex("#e3c27a"), TextureNames.Sand),
+        })
+        {
+            Vector2 c = (patch.Min + patch.Max) / 2f;
+            Vector2 d = patch.Max - patch.Min;
+            var strip = world.CreateChild(name);
+            strip.Position = new Vector3(c.X, 0.012f, c.Y);
+            Look(strip, PrimitiveShape.Plane, new Vector3(d.X, 0f, d.Y), colour, texture);
+            strip.Require<MeshRenderer>().TextureSize = new Vector2(8f, 8f);
+        }
+
+        // The skid pad's circle, in short dashes.
+        for (int i = 0; i < 36; i++)
+        {
+            float a = i * 10f;
+            var dash = world.CreateChild("PadMark");
+            Vector3 at = SkidPad + (SkidPadRadius * new Vector3(MathF.Sin(a * MathUtil.Deg2Rad), 0f, MathF.Cos(a * MathUtil.Deg2Rad)));
+            dash.SetPose(at + new Vector3(0f, 0.012f, 0f), MathUtil.Euler(0f, a + 90f, 0f));
+            Look(dash, PrimitiveShape.Plane, new Vector3(0.25f, 0f, 1.2f), Line);
+        }
 
         // Lane lines round the lap and a start line.
         var lap = new List<Vector3>();
@@ -133,10 +182,10 @@ public static class TestYardScene
         Look(start, PrimitiveShape.Plane, new Vector3(0.6f, 0f, 9f), Line);
 
         // Walls round the yard.
-        Solid(world, "WallN", new Vector3(0f, 1f, 64f), new Vector3(160f, 2f, 1f), Wall);
-        Solid(world, "WallS", new Vector3(0f, 1f, -64f), new Vector3(160f, 2f, 1f), Wall);
-        Solid(world, "WallE", new Vector3(79f, 1f, 0f), new Vector3(1f, 2f, 130f), Wall);
-        Solid(world, "WallW", new Vector3(-79f, 1f, 0f), new Vector3(1f, 2f, 130f), Wall);
+        Solid(world, "WallN", new Vector3(middle.X, 1f, max.Y - 1f), new Vector3(size.X, 2f, 1f), Wall);
+        Solid(world, "WallS", new Vector3(middle.X, 1f, min.Y + 1f), new Vector3(size.X, 2f, 1f), Wall);
+        Solid(world, "WallE", new Vector3(max.X - 1f, 1f, middle.Y), new Vector3(1f, 2f, size.Y), Wall);
+        Solid(world, "WallW", new Vector3(min.X + 1f, 1f, middle.Y), new Vector3(1f, 2f, size.Y), Wall);
     }
 
     private static void Obstacles(SceneNode world)
@@ -189,6 +238,7 @@ public static class TestYardScene
         UiKit.PadCaption(next, "NEXT (RB)");
         var view = UiKit.IconButton(canvas, "Camera", TextureNames.CameraIcon, UiKit.TopRight, new Vector2(-24f, 96f), 64f, yard, nameof(DrivingYard.CameraView), Key.C);
         view.PadShortcut = GamepadButton.North;
+        CameraViewName.Add(canvas, yard.Camera!, new Vector2(0f, 96f));
         var reset = UiKit.Button(canvas, "Reset", "RESET (R)", UiKit.TopRight, new Vector2(-24f, 176f), new Vector2(200f, 56f), yard, nameof(DrivingYard.ResetVehicle),
             color: Palette.ButtonGray, shortcut: Key.R, fontSize: 24f);
         reset.PadShortcut = GamepadButton.Select;

@@ -7,6 +7,28 @@ namespace Coachline.Desktop.Tests;
 
 public class InputEmulationTests
 {
+    // Each poll: raw presses from the X server, "d" when the window library saw the button go down.
+    [Theory]
+    [InlineData("1d . .", 0)] // both saw it in the same poll
+    [InlineData("1 . .", 1)] // only the raw press: a click between two polls
+    [InlineData("1 d .", 0)] // the library saw it a poll later
+    [InlineData("d 1 .", 0)] // the raw press came a poll later
+    [InlineData("1d 1 . 1d", 1)] // a held press, a lost click, a held press
+    [InlineData("d . d . .", 0)] // presses with no raw events (another input path): nothing made up
+    [InlineData("2 . .", 2)] // two lost clicks in one poll
+    public void ClickPairing_CountsOnlyTheClicksTheWindowLibraryMissed(string polls, int missed)
+    {
+        var pairing = new ClickPairing();
+        int total = 0;
+        foreach (string poll in polls.Split(' '))
+        {
+            int raw = poll.Length > 0 && char.IsDigit(poll[0]) ? poll[0] - '0' : 0;
+            total += pairing.Step(raw, poll.Contains('d'));
+        }
+
+        Assert.Equal(missed, total);
+    }
+
     [Fact]
     public void MouseAsFinger_GoesThroughBeganMovedStationaryEnded()
     {

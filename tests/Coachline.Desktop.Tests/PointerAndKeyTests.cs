@@ -108,6 +108,55 @@ public sealed class PointerAndKeyTests(WindowFixture window)
         Assert.Equal("Next", after);
     }
 
+    [WindowTheory]
+    [InlineData("key")]
+    [InlineData("click")]
+    public void PressedAndLetGoBetweenTwoFrames_StillClicksTheButton_EveryTime(string how)
+    {
+        using var fake = FakeInput.Open(out string reason);
+        Assert.True(fake != null, $"no fake input: {reason}");
+        var arrived = window.Run(b =>
+        {
+            var seen = new List<string>();
+            var (w, h) = fake.ScreenSize;
+            try
+            {
+                for (int round = 0; round < 4; round++)
+                {
+                    using var host = OpenMenu(b);
+                    host.RunFrames(2);
+                    var origin = Raylib_cs.Raylib.GetWindowPosition();
+                    var at = how == "key" ? new Vector2(40, 40) : ButtonTopLeft + (ButtonSize / 2);
+                    fake.MoveTo((int)(origin.X + at.X), (int)(origin.Y + at.Y));
+                    host.RunFrames(3);
+
+                    // Down and up again with no frame between them: both reach the window in one poll.
+                    if (how == "key")
+                    {
+                        fake.Key(FakeInput.ReturnKey, true);
+                        fake.Key(FakeInput.ReturnKey, false);
+                    }
+                    else
+                    {
+                        fake.LeftButton(true);
+                        fake.LeftButton(false);
+                    }
+
+                    Thread.Sleep(20);
+                    seen.Add(RunUntilNext(host));
+                }
+            }
+            finally
+            {
+                fake.MoveTo(w / 2, h / 2);
+            }
+
+            return seen;
+        });
+
+        Assert.Equal(["Next", "Next", "Next", "Next"], arrived);
+    }
+
     [WindowFact]
     public void F11_TogglesBorderlessFullscreen_AndBack_WithoutChangingTheScreenMode()
     {

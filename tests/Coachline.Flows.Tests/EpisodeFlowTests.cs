@@ -85,7 +85,12 @@ public class EpisodeResultTests
                 Teleport(bus, host.Scenes.Find("FatalZone")!.Position + new System.Numerics.Vector3(0f, 1f, 0f));
                 break;
             default:
-                Teleport(bus, host.Scenes.Find("LimitOut")!.Position);
+                // Twenty metres past the edge of the play area, on the ground, and left there: the
+                // count-down runs out. (Moved twice: a body moved far in one go comes out of it moving.)
+                var beyond = new System.Numerics.Vector3(0f, bus.Position.Y, Coachline.Scenes.Episodes.MissionScene.PlayArea.Y + 20f);
+                Teleport(bus, beyond);
+                host.RunFrames(1);
+                Teleport(bus, beyond);
                 break;
         }
 
@@ -107,6 +112,7 @@ public class EpisodeResultTests
         if (body != null)
         {
             body.Velocity = System.Numerics.Vector3.Zero;
+            body.AngularVelocity = System.Numerics.Vector3.Zero;
         }
     }
 }

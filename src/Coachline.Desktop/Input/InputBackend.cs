@@ -12,8 +12,14 @@ namespace Coachline.Desktop.Input;
 /// With touch emulation the left mouse button is also a finger. The accelerometer is emulated
 /// (see <see cref="AccelerometerEmulator"/>).
 /// </summary>
-internal sealed class InputBackend
+internal sealed class InputBackend : IDisposable
 {
+    private static readonly MouseButton[] MouseButtons = [MouseButton.Left, MouseButton.Right, MouseButton.Middle];
+
+    private readonly RawClicks? _rawClicks = RawClicks.Open();
+    private readonly ClickPairing[] _pairing = [new(), new(), new()];
+    private readonly bool[] _mouseWasDown = new bool[3];
+
     /// <summary>Gamepad slots looked at, every frame, for the first one connected.</summary>
     private const int PadSlots = 4;
 
@@ -34,6 +40,9 @@ internal sealed class InputBackend
 
     public InputBackend(bool touchEmulation) => TouchEmulation = touchEmulation;
 
+    /// <summary>True when F11 went down since the last poll.</summary>
+    public bool F11Pressed { get; private set; }
+
     /// <summary>True while the left mouse button is also a finger.</summary>
     public bool TouchEmulation { get; set; }
 
@@ -51,18 +60,30 @@ internal sealed class InputBackend
             input.SetKey(keys[i].Game, Raylib.IsKeyDown(keys[i].Raylib));
         }
 
+        // A tap shorter than a frame is down and up again before this poll: raylib's queue of
+        // presses still has it, so it counts as one press.
+        F11Pressed = false;
+        for (int code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
+        {
+            var key = KeyMap.FromCode(code);
+            if (key != Key.None)
+            {
+                input.AddKeyPress(key);
+            }
+
+            F11Pressed |= key == Key.F11;
+        }
+
         // The game counts mouse pixels from the bottom-left; raylib from the top-left.
         var raw = Raylib.GetMousePosition();
         var mouse = new Vector2(raw.X, height - raw.Y);
         input.SetMousePosition(mouse);
-        input.SetMouseButton(0, Raylib.IsMouseButtonDown(MouseButton.Left));
-        input.SetMouseButton(1, Raylib.IsMouseButtonDown(MouseButton.Right));
-        input.SetMouseButton(2, Raylib.IsMouseButtonDown(MouseButton.Middle));
+        bool leftTapped = PollMouseButtons(input, raw.X >= 0 && raw.Y >= 0 && raw.X < width && raw.Y < height && input.WindowFocused);
         input.SetMouseWheel(Raylib.GetMouseWheelMove());
 
         if (TouchEmulation)
         {
-            var finger = _finger.Update(Raylib.IsMouseButtonDown(MouseButton.Left), mouse);
+            var finger = _finger.Update(Raylib.IsMouseButtonDown(MouseButton.Left) || leftTapped, mouse);
             Span<Touch> one = stackalloc Touch[1];
             if (finger is { } t)
             {
@@ -80,6 +101,42 @@ internal sealed class InputBackend
             Raylib.IsKeyDown(KeyboardKey.J), Raylib.IsKeyDown(KeyboardKey.L),
             Raylib.IsKeyDown(KeyboardKey.I), Raylib.IsKeyDown(KeyboardKey.K),
             right, host.Time.UnscaledDeltaTime);
+    }
+
+    public void Dispose() => _rawClicks?.Dispose();
+
+    // Each mouse button as the window library has it now, plus a click it missed (one that began
+    // and ended between two polls) from the X server's raw presses; true when the left one was such a click.
+    private bool PollMouseButtons(InputState input, bool pointerInside)
+    {
+        Span<int> raw = stackalloc int[3];
+        _rawClicks?.Drain(raw);
+        bool leftTapped = false;
+        for (int i = 0; i < MouseButtons.Length; i++)
+        {
+            bool down = Raylib.IsMouseButtonDown(MouseButtons[i]);
+            bool pressed = down && !_mouseWasDown[i];
+            _mouseWasDown[i] = down;
+            input.SetMouseButton(i, down);
+            if (_rawClicks == null)
+            {
+                continue;
+            }
+
+            if (!pointerInside)
+            {
+                _pairing[i].Reset();
+                continue;
+            }
+
+            if (_pairing[i].Step(raw[i], pressed) > 0 && !down)
+            {
+                input.AddMouseClick(i);
+                leftTapped |= i == 0;
+            }
+        }
+
+        return leftTapped;
     }
 
     /// <summary>The first connected gamepad slot this frame, or −1. A pad plugged in mid-game is picked up on the next frame.</summary>

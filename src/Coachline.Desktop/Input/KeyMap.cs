@@ -9,6 +9,30 @@ internal static class KeyMap
     /// <summary>Every game key (but <see cref="Key.None"/>) with its raylib key.</summary>
     public static IReadOnlyList<(KeyboardKey Raylib, Key Game)> Pairs { get; } = Build();
 
+    // The game key of each raylib key code, Key.None for the keys the game does not read.
+    private static readonly Key[] ByCode = BuildLookup();
+
+    /// <summary>The game key of a raylib key code (as raylib's queue of presses gives it), or <see cref="Key.None"/>.</summary>
+    public static Key FromCode(int code) => code > 0 && code < ByCode.Length ? ByCode[code] : Key.None;
+
+    private static Key[] BuildLookup()
+    {
+        var pairs = Pairs;
+        int max = 0;
+        for (int i = 0; i < pairs.Count; i++)
+        {
+            max = Math.Max(max, (int)pairs[i].Raylib);
+        }
+
+        var lookup = new Key[max + 1];
+        for (int i = 0; i < pairs.Count; i++)
+        {
+            lookup[(int)pairs[i].Raylib] = pairs[i].Game;
+        }
+
+        return lookup;
+    }
+
     private static (KeyboardKey, Key)[] Build()
     {
         var list = new List<(KeyboardKey, Key)>();

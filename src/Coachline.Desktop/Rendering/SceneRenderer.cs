@@ -8,9 +8,10 @@ namespace Coachline.Desktop.Rendering;
 
 /// <summary>
 /// Draws the 3D part of a frame: the sky, then the scene through its main camera with the
-/// scene's sun, point lights, ambient light and fog. Static scenery is drawn merged; everything
-/// else is one draw call per renderer on a shared mesh of its shape, at the node's drawn pose
-/// (bodies blended between physics steps, see <see cref="Engine.SceneNode.DrawnWorldMatrix"/>).
+/// scene's sun, point lights, ambient light and fog. Static scenery is drawn merged, and moving
+/// shapes merged by what carries them (see <see cref="MovingGroups"/>); the rest is one draw call
+/// per renderer on a shared mesh of its shape, at the node's drawn pose (bodies blended between
+/// physics steps, see <see cref="Engine.SceneNode.DrawnWorldMatrix"/>).
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
@@ -19,14 +20,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly LitShader _shader;
     private readonly TextureLibrary _textures;
     private readonly Dictionary<ShapeKey, Mesh> _shapes = [];
-    private readonly Vector4[] _points = new Vector4[LitShader.MaxPointLights];
-    private readonly Vector3[] _pointColors = new Vector3[LitShader.MaxPointLights];
-    private readonly float[] _pointDistances = new float[LitShader.MaxPointLights];
+    private readonly FrameLighting _lighting = new();
+    private readonly Func<MeshRenderer, Mesh> _shapeMesh;
     private Material _material;
 
     public SceneRenderer(TextureLibrary textures)
     {
         _textures = textures;
+        _shapeMesh = ShapeMesh;
         _shader = new LitShader();
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _shader.Shader;
@@ -35,10 +36,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Draw calls of the last frame's 3D pass.</summary>
     public int DrawCalls { get; private set; }
 
+    /// <summary>The camera of the last frame that had one, and its clip planes (near, far) in metres.</summary>
+    public (Camera3D Camera, Vector2 Clip)? LastView { get; private set; }
+
+    /// <summary>The lights and fog of the last frame that had a camera.</summary>
+    public FrameLighting Lighting => _lighting;
+
     /// <summary>Draws the sky and the scene into the current target of <paramref name="width"/> × <paramref name="height"/> pixels.</summary>
     public void Draw(GameHost host, int width, int height)
     {
         DrawCalls = 0;
+        LastView = null;
         var scene = host.Scenes.Current;
         var env = scene?.TryService<SceneEnvironment>() ?? DefaultEnvironment;
         Raylib.ClearBackground(RaylibColor(env.SkyBottom));
@@ -70,21 +78,24 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Projection = CameraProjection.Perspective,
         };
         float near = Math.Max(0.01f, camera.NearClip);
-        Rlgl.SetClipPlanes(near, Math.Max(near * 2f, camera.FarClip));
+        var clip = new Vector2(near, Math.Max(near * 2f, camera.FarClip));
+        LastView = (view, clip);
+        Rlgl.SetClipPlanes(clip.X, clip.Y);
         Raylib.BeginMode3D(view);
         Rlgl.EnableBackfaceCulling();
-        SetLights(world ?? persistent!, env, view.Position);
+        _lighting.Gather(world ?? persistent!, env, view.Position);
+        _lighting.Apply(_shader);
         if (world != null)
         {
             var scenery = scene.Service<StaticScenery>();
             scenery.Update(world, host.Log);
             DrawCalls += scenery.Draw(ref _material, _textures);
-            DrawMoving(world);
+            DrawMoving(world, scene.Service<MovingGroups>());
         }
 
         if (persistent != null)
         {
-            DrawMoving(persistent);
+            DrawMoving(persistent, host.Scenes.Persistent.Service<MovingGroups>());
         }
 
         Raylib.EndMode3D();
@@ -92,61 +103,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private static SceneEnvironment DefaultEnvironment { get; } = new();
 
-    private void SetLights(RenderWorld world, SceneEnvironment env, Vector3 viewPosition)
+    private void DrawMoving(RenderWorld world, MovingGroups groups)
     {
-        var sun = world.Sun;
-        Vector3 sunDirection = sun != null ? ToRaylib(sun.Node.Forward) : -Vector3.UnitY;
-        Vector3 sunColor = sun != null ? Linear(sun.Color) * sun.Intensity : Vector3.Zero;
-        var fog = env.Fog ? new Vector4(Linear(env.FogColor), 1f) : Vector4.Zero;
-        _shader.SetFrame(sunDirection, sunColor, Linear(env.AmbientColor) * env.AmbientIntensity, viewPosition, fog,
-            new Vector2(env.FogStart, env.FogEnd));
+        groups.Update(world);
+        DrawCalls += groups.Draw(ref _material, _textures, _shader, _shapeMesh);
 
-        // The nearest few point lights light the frame.
-        int count = 0;
-        var lights = world.Lights;
-        for (int i = 0; i < lights.Count; i++)
-        {
-            var l = lights[i];
-            if (l.Type != LightType.Point || l.Intensity <= 0f || l.Range <= 0f)
-            {
-                continue;
-            }
-
-            var p = ToRaylib(l.Node.DrawnPosition);
-            float d = Vector3.DistanceSquared(p, viewPosition);
-            int slot = count < _points.Length ? count++ : _points.Length;
-            if (slot == _points.Length)
-            {
-                // Replace the farthest kept light when this one is nearer.
-                int far = 0;
-                for (int k = 1; k < count; k++)
-                {
-                    far = _pointDistances[k] > _pointDistances[far] ? k : far;
-                }
-
-                if (_pointDistances[far] <= d)
-                {
-                    continue;
-                }
-
-                slot = far;
-            }
-
-            _points[slot] = new Vector4(p, l.Range);
-            _pointColors[slot] = Linear(l.Color) * l.Intensity;
-            _pointDistances[slot] = d;
-        }
-
-        _shader.SetPointLights(_points.AsSpan(0, count), _pointColors.AsSpan(0, count));
-    }
-
-    private void DrawMoving(RenderWorld world)
-    {
+        // Terrain that is not static scenery is drawn as it is.
         var renderers = world.Renderers;
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
-            if (!r.Visible || (r.Static && !r.MovedSinceMerge) || (r.Shape == PrimitiveShape.Terrain && r.Terrain == null))
+            if (r.Shape != PrimitiveShape.Terrain || r.Terrain == null || !r.Visible || (r.Static && !r.MovedSinceMerge))
             {
                 continue;
             }
@@ -158,9 +125,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
 
             StaticScenery.SetMap(ref _material, _textures, r.Texture, r.Color);
-            _shader.SetEmissive(Linear(r.Emissive));
-            var transform = r.Shape == PrimitiveShape.Terrain ? Matrix4x4.Identity : ToRaylibTransform(r.Node.DrawnWorldMatrix);
-            Raylib.DrawMesh(mesh, _material, transform);
+            _shader.SetEmissive(FrameLighting.Linear(r.Emissive));
+            Raylib.DrawMesh(mesh, _material, Matrix4x4.Identity);
             DrawCalls++;
         }
 
@@ -199,8 +165,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         _shapes.Clear();
     }
-
-    private static Vector3 Linear(Engine.Color c) => new(c.R / 255f, c.G / 255f, c.B / 255f);
 
     internal static Raylib_cs.Color RaylibColor(Engine.Color c) => new(c.R, c.G, c.B, c.A);
 

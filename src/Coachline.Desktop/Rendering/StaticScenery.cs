@@ -8,7 +8,7 @@ namespace Coachline.Desktop.Rendering;
 /// <summary>
 /// A scene's static scenery merged into one mesh per texture (a per-scene service, so it is
 /// unloaded with its scene). Rebuilt when static renderers come, go or change; a static renderer
-/// found moving leaves the merge and is drawn on its own from then on.
+/// found moving leaves the merge and is drawn with the moving shapes from then on.
 /// </summary>
 public sealed class StaticScenery : IDisposable
 {
@@ -36,7 +36,7 @@ public sealed class StaticScenery : IDisposable
             {
                 r.MovedSinceMerge = true;
                 moved = true;
-                log.Info($"static scenery '{r.Node.Name}' moved; it is drawn on its own from now on");
+                log.Info($"static scenery '{r.Node.Name}' moved; it is drawn with the moving shapes from now on");
             }
         }
 

@@ -50,6 +50,11 @@ internal sealed unsafe class UiRenderer : IDisposable
                 DrawImage(item);
             }
 
+            if (item.Button is { IsFocused: true })
+            {
+                DrawFocus(item);
+            }
+
             if (item.Text != null)
             {
                 DrawText(item.Text, item.Rect, item.Scale);
@@ -60,6 +65,20 @@ internal sealed unsafe class UiRenderer : IDisposable
         DrawGui(host.Gui.Commands);
         _texts.EndFrame();
     }
+
+    // The keyboard's focus: a bright ring just outside the button.
+    private static void DrawFocus(in UiDrawItem item)
+    {
+        float pad = 4f * item.Scale;
+        var r = item.Rect;
+        var ring = new Rectangle(r.X - pad, r.Y - pad, r.Width + (2f * pad), r.Height + (2f * pad));
+        float radius = (item.Image?.CornerRadius ?? 0f) * item.Scale;
+        float shorter = Math.Min(ring.Width, ring.Height);
+        float roundness = shorter > 0f ? Math.Min(1f, (radius + pad) * 2f / shorter) : 0f;
+        Raylib.DrawRectangleRoundedLinesEx(ring, roundness, 8, Math.Max(2f, 3f * item.Scale), FocusRing);
+    }
+
+    private static readonly RColor FocusRing = new(255, 214, 64, 255);
 
     private void DrawImage(in UiDrawItem item)
     {

@@ -14,7 +14,7 @@ namespace Coachline.Engine;
 /// scenes of one run, and steps the frame loop. Several hosts can live side by side in one process.
 /// </summary>
 /// <remarks>
-/// One frame: read input, start hooks of new components, physics steps (fixed 0.02 s of scaled time each: physics hooks, then the
+/// One frame: read input (and let the systems take their keys), start hooks of new components, physics steps (fixed 0.02 s of scaled time each: physics hooks, then the
 /// world step with its trigger and collision hooks), start hooks of components made meanwhile, frame hooks, due sequences and
 /// timed calls, late-frame hooks, drawing and the GUI pass, then destruction and scene loads.
 /// </remarks>
@@ -160,6 +160,10 @@ public sealed class GameHost : IDisposable
         Time.BeginFrame(unscaledDelta);
         Backend.PollInput(this);
         Input.BeginFrame(Time.UnscaledDeltaTime);
+        for (int i = 0; i < _systems.Count; i++)
+        {
+            _systems[i].AfterInput(this);
+        }
 
         // Start hooks run before the first physics step too, so no physics hook meets an unstarted component.
         Lifecycle.RunStarts();

@@ -8,6 +8,12 @@ namespace Coachline.Engine.Input;
 /// frame loop turns it into this frame's view at the start of every frame. Screen positions are
 /// in pixels with the origin at the bottom-left.
 /// </summary>
+/// <remarks>
+/// A press is never lost: a key, mouse button or gamepad button that went down and up again
+/// between two frames reads as held for one frame (down on it, up on the next). A key or button
+/// still held when a scene loads is ignored until it is let go, so a new scene starts with
+/// nothing held whatever the player held when the old one ended.
+/// </remarks>
 public sealed class InputState
 {
     /// <summary>Axis speed toward a pressed direction, units per second.</summary>
@@ -22,17 +28,9 @@ public sealed class InputState
     private static readonly int KeyCount = Enum.GetValues<Key>().Length;
     private static readonly int PadButtonCount = Enum.GetValues<GamepadButton>().Length;
 
-    private readonly bool[] _rawKeys = new bool[KeyCount];
-    private readonly bool[] _keys = new bool[KeyCount];
-    private readonly bool[] _prevKeys = new bool[KeyCount];
-    private readonly bool[] _rawMouse = new bool[3];
-    private readonly bool[] _mouse = new bool[3];
-    private readonly bool[] _prevMouse = new bool[3];
-    private readonly bool[] _rawPad = new bool[PadButtonCount];
-    private readonly bool[] _pad = new bool[PadButtonCount];
-    private readonly bool[] _prevPad = new bool[PadButtonCount];
-    private readonly bool[] _playerKeys = new bool[KeyCount];
-    private readonly bool[] _playerMouse = new bool[3];
+    private readonly Buttons _keyState = new(KeyCount);
+    private readonly Buttons _mouseState = new(3);
+    private readonly Buttons _padState = new(PadButtonCount);
     private readonly List<Touch> _rawTouches = [];
     private readonly List<Touch> _touches = [];
     private float _horizontal;
@@ -102,16 +100,28 @@ public sealed class InputState
 
     // ---- raw state, set by the backend or a test ----
 
-    public void SetKey(Key key, bool down) => _rawKeys[(int)key] = down;
+    /// <summary>The key is down (true) or up now; a key set down and up again before the next frame still counts as a press.</summary>
+    public void SetKey(Key key, bool down) => _keyState.Set((int)key, down);
 
-    public void SetMouseButton(int button, bool down) => _rawMouse[button] = down;
+    /// <summary>
+    /// The key went down since the last frame, even if it is already up again (a tap shorter than
+    /// a frame, from the window's queue of presses): it reads as held for the next frame.
+    /// </summary>
+    public void AddKeyPress(Key key) => _keyState.AddPress((int)key);
+
+    /// <summary>Mouse button 0 (left), 1 (right) or 2 (middle) is down or up now; a click between two frames still counts.</summary>
+    public void SetMouseButton(int button, bool down) => _mouseState.Set(button, down);
+
+    /// <summary>The mouse button was clicked since the last frame, even if it is already up again.</summary>
+    public void AddMouseClick(int button) => _mouseState.AddPress(button);
 
     /// <summary>Sets the mouse position in pixels from the bottom-left.</summary>
     public void SetMousePosition(Vector2 position) => _lastMouse = position;
 
     public void SetMouseWheel(float notches) => MouseWheel = notches;
 
-    public void SetGamepadButton(GamepadButton button, bool down) => _rawPad[(int)button] = down;
+    /// <summary>The gamepad button is down or up now; a press between two frames still counts.</summary>
+    public void SetGamepadButton(GamepadButton button, bool down) => _padState.Set((int)button, down);
 
     private Vector2 _rawLeftStick;
     private Vector2 _rawRightStick;
@@ -134,10 +144,10 @@ public sealed class InputState
     /// on, merged with the backend's keys as a second keyboard plugged into the machine would be:
     /// a key reads held while either keyboard holds it.
     /// </summary>
-    public void SetPlayerKey(Key key, bool down) => _playerKeys[(int)key] = down;
+    public void SetPlayerKey(Key key, bool down) => _keyState.SetPlayer((int)key, down);
 
     /// <summary>True while the built-in player's keyboard holds <paramref name="key"/>.</summary>
-    public bool PlayerKeyHeld(Key key) => _playerKeys[(int)key];
+    public bool PlayerKeyHeld(Key key) => _keyState.PlayerHeld((int)key);
 
     /// <summary>
     /// The built-in player's mouse: from the next frame on the pointer stands at
@@ -147,7 +157,7 @@ public sealed class InputState
     public void SetPlayerMouse(Vector2? position, bool down)
     {
         _playerPointer = position;
-        _playerMouse[0] = down && position.HasValue;
+        _mouseState.SetPlayer(0, down && position.HasValue);
     }
 
     /// <summary>
@@ -170,44 +180,35 @@ public sealed class InputState
     /// <summary>Lets go of every key, button and touch (focus lost, tests).</summary>
     public void ReleaseAll()
     {
-        Array.Clear(_rawKeys);
-        Array.Clear(_playerKeys);
-        Array.Clear(_rawMouse);
-        Array.Clear(_playerMouse);
-        Array.Clear(_rawPad);
+        _keyState.ReleaseRaw();
+        _mouseState.ReleaseRaw();
+        _padState.ReleaseRaw();
         _rawTouches.Clear();
         _rawLeftStick = _rawRightStick = _heldStick = Vector2.Zero;
         _rawLeftTrigger = _rawRightTrigger = 0f;
+    }
+
+    /// <summary>
+    /// A scene loaded: every key and button held now is ignored until it is let go (and a new
+    /// press counts again), and the keys' axes stand at 0, so the new scene starts with nothing
+    /// held and the old scene's held pedal or steering does not drive on in it.
+    /// </summary>
+    public void ForgetHeld()
+    {
+        _keyState.ForgetHeld();
+        _mouseState.ForgetHeld();
+        _padState.ForgetHeld();
+        _horizontal = _vertical = 0f;
     }
 
     // ---- this frame's view ----
 
     internal void BeginFrame(float unscaledDelta)
     {
-        bool any = false;
-        for (int i = 0; i < KeyCount; i++)
-        {
-            _prevKeys[i] = _keys[i];
-            _keys[i] = _rawKeys[i] || _playerKeys[i];
-            any |= _keys[i] != _prevKeys[i];
-        }
-
-        for (int i = 0; i < 3; i++)
-        {
-            _prevMouse[i] = _mouse[i];
-            _mouse[i] = _rawMouse[i] || _playerMouse[i];
-            any |= _mouse[i] != _prevMouse[i];
-        }
-
+        bool any = _keyState.Step();
+        any |= _mouseState.Step();
         bool keyboardMoved = any;
-        bool padMoved = false;
-        for (int i = 0; i < PadButtonCount; i++)
-        {
-            _prevPad[i] = _pad[i];
-            _pad[i] = _rawPad[i];
-            padMoved |= _pad[i] != _prevPad[i];
-        }
-
+        bool padMoved = _padState.Step();
         any |= padMoved;
         // A window that starts without the focus has not lost it.
         FocusLostThisFrame = _focusKnown && _wasFocused && !WindowFocused;
@@ -362,6 +363,19 @@ public sealed class InputState
 
     public bool GetKeyUp(Key key) => !_keys[(int)key] && _prevKeys[(int)key];
 
+    /// <summary>
+    /// Uses up the key for the rest of this frame and until it is let go: nothing else sees it
+    /// down (a key that closed an ad must not also act on the screen under the ad).
+    /// </summary>
+    public void ConsumeKey(Key key) => _keyState.Consume((int)key);
+
+    /// <summary>Uses up every key and gamepad button held now (see <see cref="ConsumeKey"/>): the game under a full-screen ad ignores them.</summary>
+    public void ConsumeAllKeysAndButtons()
+    {
+        _keyState.ConsumeHeld();
+        _padState.ConsumeHeld();
+    }
+
     public bool GetMouseButton(int button) => _mouse[button];
 
     public bool GetMouseButtonDown(int button) => _mouse[button] && !_prevMouse[button];
@@ -373,6 +387,135 @@ public sealed class InputState
     public bool GetButtonDown(GamepadButton button) => _pad[(int)button] && !_prevPad[(int)button];
 
     public bool GetButtonUp(GamepadButton button) => !_pad[(int)button] && _prevPad[(int)button];
+
+    // This frame's and the last frame's view of each kind of button.
+    private bool[] _keys => _keyState.Now;
+
+    private bool[] _prevKeys => _keyState.Before;
+
+    private bool[] _mouse => _mouseState.Now;
+
+    private bool[] _prevMouse => _mouseState.Before;
+
+    private bool[] _pad => _padState.Now;
+
+    private bool[] _prevPad => _padState.Before;
+
+    /// <summary>
+    /// One kind of button (keys, mouse buttons, gamepad buttons): the state the backend set, the
+    /// presses since the last frame, and the frame's view of them.
+    /// </summary>
+    private sealed class Buttons(int count)
+    {
+        private readonly bool[] _raw = new bool[count];
+
+        // Held by the built-in player's keyboard or mouse: a second device beside the backend's.
+        private readonly bool[] _player = new bool[count];
+
+        // Went down since the last frame (it may be up again already).
+        private readonly bool[] _pressed = new bool[count];
+
+        // Held through a scene load, or used up: not seen until let go.
+        private readonly bool[] _ignored = new bool[count];
+
+        public bool[] Now { get; } = new bool[count];
+
+        public bool[] Before { get; } = new bool[count];
+
+        public void Set(int i, bool down)
+        {
+            if (down && !_raw[i])
+            {
+                AddPress(i);
+            }
+
+            _raw[i] = down;
+        }
+
+        public void SetPlayer(int i, bool down)
+        {
+            if (down && !_player[i])
+            {
+                AddPress(i);
+            }
+
+            _player[i] = down;
+        }
+
+        public bool PlayerHeld(int i) => _player[i];
+
+        public void AddPress(int i)
+        {
+            _pressed[i] = true;
+
+            // A new press after a load or a used-up press counts again.
+            if (!Now[i])
+            {
+                _ignored[i] = false;
+            }
+        }
+
+        public void ReleaseRaw()
+        {
+            Array.Clear(_raw);
+            Array.Clear(_player);
+            Array.Clear(_pressed);
+        }
+
+        public void ForgetHeld()
+        {
+            for (int i = 0; i < _raw.Length; i++)
+            {
+                if (_raw[i] || _player[i] || Now[i])
+                {
+                    _ignored[i] = true;
+                }
+
+                _pressed[i] = false;
+                Now[i] = false;
+                Before[i] = false;
+            }
+        }
+
+        public void Consume(int i)
+        {
+            _ignored[i] = true;
+            _pressed[i] = false;
+            Now[i] = false;
+            Before[i] = false;
+        }
+
+        public void ConsumeHeld()
+        {
+            for (int i = 0; i < _raw.Length; i++)
+            {
+                if (Now[i] || _raw[i] || _player[i])
+                {
+                    Consume(i);
+                }
+            }
+        }
+
+        // Moves on a frame; true when anything changed.
+        public bool Step()
+        {
+            bool changed = false;
+            for (int i = 0; i < _raw.Length; i++)
+            {
+                if (_ignored[i] && !_raw[i] && !_player[i] && !_pressed[i])
+                {
+                    _ignored[i] = false;
+                }
+
+                Before[i] = Now[i];
+                Now[i] = !_ignored[i] && (_raw[i] || _player[i] || _pressed[i]);
+                _pressed[i] = false;
+                changed |= Now[i] != Before[i];
+            }
+
+            return changed;
+        }
+    }
 
     public int TouchCount => _touches.Count;
 

@@ -165,6 +165,8 @@ public sealed class SceneManager
             _host.Audio.ForgetSourcesOf(old);
         }
 
+        // What the player held in the old scene does not carry into the new one.
+        _host.Input.ForgetHeld();
         string name = _buildList.NameAt(index);
         var scene = new Scene(_host, name, index);
         Current = scene;

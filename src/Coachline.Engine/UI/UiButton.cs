@@ -13,6 +13,9 @@ public sealed class UiButton : Component
     /// <summary>A key that presses this button while it is on screen (held key = held pointer).</summary>
     public Key Shortcut { get; set; }
 
+    /// <summary>A second key for the same button (a pause panel's CONTINUE takes Escape and Enter).</summary>
+    public Key AltShortcut { get; set; }
+
     /// <summary>A gamepad button that presses this button while it is on screen.</summary>
     public GamepadButton? PadShortcut { get; set; }
 
@@ -30,9 +33,12 @@ public sealed class UiButton : Component
     /// <summary>True while the mouse is over it (for drawing).</summary>
     public bool IsHovered { get; internal set; }
 
+    /// <summary>True while the keyboard's focus is on this button (Tab moved it here; Enter or Space presses it).</summary>
+    public bool IsFocused { get; internal set; }
+
     /// <summary>True while a pointer or its key holds it down (for drawing).</summary>
     public bool IsPressed { get; internal set; }
 
     /// <summary>The tint for the current state.</summary>
-    public Color CurrentTint => !Interactable ? DisabledColor : IsPressed ? PressedColor : IsHovered ? HoverColor : NormalColor;
+    public Color CurrentTint => !Interactable ? DisabledColor : IsPressed ? PressedColor : IsHovered || IsFocused ? HoverColor : NormalColor;
 }

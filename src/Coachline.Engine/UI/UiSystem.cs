@@ -18,6 +18,7 @@ public sealed class UiSystem : IHostSystem
     private readonly List<UiDrawItem> _items = [];
     private readonly Pointer[] _pointers = new Pointer[MaxPointers];
     private readonly List<SceneNode> _keyHeld = [];
+    private SceneNode? _focus;
     private bool _canvasOrderDirty;
 
     internal UiSystem(GameHost host) => _host = host;
@@ -113,6 +114,7 @@ public sealed class UiSystem : IHostSystem
         if (InputBlocked)
         {
             ReleaseAllPointers();
+            SetFocus(null);
             return;
         }
 
@@ -155,8 +157,198 @@ public sealed class UiSystem : IHostSystem
             }
         }
 
+        HandleFocus(input);
         HandleShortcuts(input);
     }
+
+    /// <summary>The button the keyboard's focus is on, or null (no Tab pressed on this screen yet).</summary>
+    public UiButton? Focused => _focus?.GetComponent<UiButton>();
+
+    /// <summary>
+    /// Keyboard focus, for the buttons without a key of their own: Tab (Shift+Tab back) moves a
+    /// focus through the buttons a player could press now, the arrows then move it to the nearest
+    /// one that way, and Enter or Space presses it. The keys it uses are used up, so a button
+    /// carrying the same key does not also fire; Tab is left to a button on screen that carries it.
+    /// A click, or the focused button leaving the screen, puts the focus away.
+    /// </summary>
+    private void HandleFocus(InputState input)
+    {
+        bool tab = input.GetKeyDown(Key.Tab);
+        if (_focus == null && !tab)
+        {
+            return;
+        }
+
+        // While the player drives (a pedal on screen takes keys), the arrows, Enter and Space belong to the vehicle.
+        if (_focus != null && (input.GetMouseButtonDown(0) || input.TouchCount > 0 || FocusItem() < 0 || Driving()))
+        {
+            SetFocus(null);
+        }
+
+        if (tab && !KeyOnScreen(Key.Tab) && !Driving())
+        {
+            input.ConsumeKey(Key.Tab);
+            bool back = input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift);
+            SetFocus(NextInOrder(back ? -1 : 1));
+            return;
+        }
+
+        if (_focus == null)
+        {
+            return;
+        }
+
+        var direction = input.GetKeyDown(Key.Left) ? new Vector2(-1f, 0f) : input.GetKeyDown(Key.Right) ? new Vector2(1f, 0f)
+            : input.GetKeyDown(Key.Up) ? new Vector2(0f, -1f) : input.GetKeyDown(Key.Down) ? new Vector2(0f, 1f) : Vector2.Zero;
+        if (direction != Vector2.Zero)
+        {
+            input.ConsumeKey(Key.Left);
+            input.ConsumeKey(Key.Right);
+            input.ConsumeKey(Key.Up);
+            input.ConsumeKey(Key.Down);
+            if (NearestToward(direction) is { } next)
+            {
+                SetFocus(next);
+            }
+
+            return;
+        }
+
+        if (input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.Space))
+        {
+            input.ConsumeKey(Key.Enter);
+            input.ConsumeKey(Key.Space);
+            var target = _focus;
+            Press(target);
+            Release(target, clicked: true);
+        }
+    }
+
+    // True when a held widget that keys press (a pedal) is on screen and can be reached.
+    private bool Driving()
+    {
+        for (int i = 0; i < _items.Count; i++)
+        {
+            if (_items[i].Node.GetComponent<PointerEvents>() is { } pe
+                && (pe.Shortcut != Key.None || pe.AltShortcut != Key.None || pe.PadShortcut != null || pe.Action != null) && ReachableAt(_items[i]))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    // True when a widget a player could press now carries the key itself (Tab in the vehicle yard).
+    private bool KeyOnScreen(Key key)
+    {
+        for (int i = 0; i < _items.Count; i++)
+        {
+            var item = _items[i];
+            bool carries = item.Button is { } b ? b.Shortcut == key || b.AltShortcut == key
+                : item.Node.GetComponent<PointerEvents>() is { } pe && (pe.Shortcut == key || pe.AltShortcut == key);
+            if (carries && ReachableAt(item))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private void SetFocus(SceneNode? node)
+    {
+        if (_focus?.GetComponent<UiButton>() is { } old)
+        {
+            old.IsFocused = false;
+        }
+
+        _focus = node;
+        if (node?.GetComponent<UiButton>() is { } b)
+        {
+            b.IsFocused = true;
+        }
+    }
+
+    private bool Focusable(in UiDrawItem item) => item.Button is { Interactable: true } && ReachableAt(item);
+
+    // The index in this frame's layout of the focused button, or -1 when it cannot be pressed now.
+    private int FocusItem()
+    {
+        for (int i = 0; i < _items.Count; i++)
+        {
+            if (_items[i].Node == _focus)
+            {
+                return Focusable(_items[i]) ? i : -1;
+            }
+        }
+
+        return -1;
+    }
+
+    // The next (or previous) button a player could press, in layout order, wrapping round.
+    private SceneNode? NextInOrder(int step)
+    {
+        int count = _items.Count;
+        if (count == 0)
+        {
+            return null;
+        }
+
+        int at = _focus == null ? -1 : FocusItem();
+        int start = at >= 0 ? at : step > 0 ? -1 : count;
+        for (int k = 1; k <= count; k++)
+        {
+            int i = (((start + (step * k)) % count) + count) % count;
+            if (Focusable(_items[i]))
+            {
+                return _items[i].Node;
+            }
+        }
+
+        return null;
+    }
+
+    // The pressable button nearest the focused one in a direction (screen pixels, y down), or null.
+    private SceneNode? NearestToward(Vector2 direction)
+    {
+        int at = FocusItem();
+        if (at < 0)
+        {
+            return null;
+        }
+
+        var from = Centre(_items[at].Rect);
+        SceneNode? best = null;
+        float bestScore = float.MaxValue;
+        for (int i = 0; i < _items.Count; i++)
+        {
+            if (i == at || !Focusable(_items[i]))
+            {
+                continue;
+            }
+
+            var d = Centre(_items[i].Rect) - from;
+            float along = Vector2.Dot(d, direction);
+            float across = MathF.Abs((d.X * direction.Y) - (d.Y * direction.X));
+            if (along <= 1f || across > along * 2f)
+            {
+                continue;
+            }
+
+            // Straight on counts for more than off to the side.
+            float score = along + (across * 2f);
+            if (score < bestScore)
+            {
+                bestScore = score;
+                best = _items[i].Node;
+            }
+        }
+
+        return best;
+    }
+
+    private static Vector2 Centre(RectangleF r) => new(r.X + (r.Width / 2f), r.Y + (r.Height / 2f));
 
     void IHostSystem.EndFrame(GameHost host)
     {
@@ -170,6 +362,10 @@ public sealed class UiSystem : IHostSystem
         }
 
         _keyHeld.RemoveAll(static n => n.IsDestroyed);
+        if (_focus is { IsDestroyed: true })
+        {
+            _focus = null;
+        }
     }
 
     private Vector2 ToTopLeft(Vector2 bottomLeft) => new(bottomLeft.X, _host.Input.ScreenHeight - bottomLeft.Y);
@@ -279,9 +475,11 @@ public sealed class UiSystem : IHostSystem
             Key alt = Key.None;
             GamepadButton? pad = null;
             InputAction? action = null;
+            bool holdWidget = false;
             if (_items[i].Button is { } b)
             {
                 key = b.Shortcut;
+                alt = b.AltShortcut;
                 pad = b.PadShortcut;
                 action = b.Action;
             }
@@ -291,6 +489,7 @@ public sealed class UiSystem : IHostSystem
                 alt = pe.AltShortcut;
                 pad = pe.PadShortcut;
                 action = pe.Action;
+                holdWidget = true;
             }
 
             if (key == Key.None && alt == Key.None && pad == null && action == null)
@@ -309,7 +508,11 @@ public sealed class UiSystem : IHostSystem
                 held |= input.GetAction(bound);
             }
             bool isHeld = _keyHeld.Contains(node);
-            if (down && !isHeld && ReachableAt(_items[i]))
+
+            // A held widget (a pedal) follows the key that holds it now: hidden and shown again
+            // while the key stays down (the controls go while passengers board), it is held again.
+            // A button clicks only for a press made while it is on screen.
+            if ((holdWidget ? held : down) && !isHeld && ReachableAt(_items[i]))
             {
                 _keyHeld.Add(node);
                 Press(node);

@@ -315,8 +315,25 @@ public sealed class AdOverlay : Behaviour
         {
             Release(input.MousePosition);
         }
+    }
 
-        if (CanClose && (input.GetKeyDown(Key.Escape) || input.GetKeyDown(Key.Enter)))
+    /// <summary>
+    /// Right after the frame's input is read: while a full-screen ad shows, the game under it
+    /// ignores the player, so every key and button is used up here before anything else of the
+    /// frame can see it, and Escape or Enter closes the ad once its close button is there. The key
+    /// that closed it is used up too: it does not also act on the screen under the ad.
+    /// </summary>
+    internal void TakeKeys()
+    {
+        if (_current == null || IsDestroyed)
+        {
+            return;
+        }
+
+        var input = Input;
+        bool close = CanClose && (input.GetKeyDown(Key.Escape) || input.GetKeyDown(Key.Enter));
+        input.ConsumeAllKeysAndButtons();
+        if (close)
         {
             Close();
         }

@@ -60,6 +60,8 @@ public sealed class AdServices : IHostSystem, IAdSurface
         host.AddSystem(this);
     }
 
+    void IHostSystem.AfterInput(GameHost host) => _overlay?.TakeKeys();
+
     void IHostSystem.BeforeFrame(GameHost host)
     {
         Pellix.Pump();

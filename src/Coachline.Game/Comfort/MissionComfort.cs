@@ -22,6 +22,7 @@ public sealed class MissionComfort : IHostSystem
     private Scene? _scanned;
     private UiButton? _pause;
     private UiButton? _restart;
+    private readonly List<UiButton> _restarts = [];
     private bool _retried;
     private int _windowSwitches;
 
@@ -110,9 +111,20 @@ public sealed class MissionComfort : IHostSystem
         return true;
     }
 
-    // The pause panel's own restart button carries R: while it is on screen, it restarts.
-    private bool RestartKeyOnScreen(InputState input) =>
-        _restart != null && _restart.Node.ActiveInHierarchy && input.Actions.Uses(InputAction.Retry, _restart.Shortcut);
+    // The pause and end panels' own restart buttons carry R: while one is on screen, it restarts.
+    private bool RestartKeyOnScreen(InputState input)
+    {
+        for (int i = 0; i < _restarts.Count; i++)
+        {
+            var b = _restarts[i];
+            if (!b.IsDestroyed && b.Node.ActiveInHierarchy && input.Actions.Uses(InputAction.Retry, b.Shortcut))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
 
     // The bindings of the action press the button; the scene's own key goes, but for Escape, the
     // game's fixed pause-and-back key, which stays on the pause buttons that carry it.
@@ -132,6 +144,7 @@ public sealed class MissionComfort : IHostSystem
         _scanned = host.Scenes.Current;
         _pause = null;
         _restart = null;
+        _restarts.Clear();
         _retried = false;
         Suspended = false;
         Kind = null;
@@ -161,12 +174,13 @@ public sealed class MissionComfort : IHostSystem
             {
                 // The pause panel's restart comes first in the scene; the result panels' ones restart the same way.
                 _restart ??= button;
+                _restarts.Add(button);
             }
             else if (click.IsBoundTo<GameManager>(nameof(GameManager.HoronButton)))
             {
                 Bind(button, InputAction.Horn);
             }
-            else if (click.IsBoundTo<EpisodeFollowCamera>(nameof(EpisodeFollowCamera.cameraaaaaaa)))
+            else if (click.IsBoundTo<Vehicles.Car.CarCameraController>(nameof(Vehicles.Car.CarCameraController.cameraaaaaaa)))
             {
                 Bind(button, InputAction.Camera);
             }

@@ -105,11 +105,9 @@ public sealed class Autopilot : Behaviour
         float alpha = MathF.Atan2(local.X, local.Z);
         alpha = Math.Clamp(alpha, -MathF.PI / 2f, MathF.PI / 2f);
 
-        float wheelBase = WheelBase(_chassis);
+        float wheelBase = _chassis.WheelBase;
         float wheelAngle = MathF.Atan(2f * wheelBase * MathF.Sin(alpha) / look) * MathUtil.Rad2Deg;
-        VehicleTuning t = _chassis.Tuning;
-        float fade = MathUtil.Clamp01(MathF.Abs(speed) / MathF.Max(0.1f, t.SteerFadeSpeed));
-        float reach = t.MaxSteerAngle * (1f + ((t.HighSpeedSteerShare - 1f) * fade));
+        float reach = _chassis.SteerReach(speed);
         float steer = Math.Clamp(wheelAngle / MathF.Max(1f, reach), -1f, 1f);
 
         float target = TargetSpeed(position);
@@ -323,21 +321,6 @@ public sealed class Autopilot : Behaviour
         Vector3 half = (box?.Size ?? Vector3.One) / 2f;
         Vector3 c = box?.Center ?? Vector3.Zero;
         return MathF.Abs(local.X - c.X) <= half.X && MathF.Abs(local.Z - c.Z) <= half.Z && MathF.Abs(local.Y - c.Y) <= half.Y + 2f;
-    }
-
-    private static float WheelBase(RaycastChassis chassis)
-    {
-        float front = float.MinValue;
-        float back = float.MaxValue;
-        // By index: this runs every frame, and enumerating the wheel list would allocate.
-        IReadOnlyList<WheelSetup> wheels = chassis.Wheels;
-        for (int i = 0; i < wheels.Count; i++)
-        {
-            front = MathF.Max(front, wheels[i].Mount.Z);
-            back = MathF.Min(back, wheels[i].Mount.Z);
-        }
-
-        return wheels.Count > 1 ? MathF.Max(1f, front - back) : 2.5f;
     }
 
     private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);

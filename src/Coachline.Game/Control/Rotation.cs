@@ -15,8 +15,15 @@ namespace Coachline.Game.Control;
 /// </summary>
 public sealed class Rotation : Behaviour
 {
-    /// <summary>Degrees per frame the keyboard axis turns the wheel at full deflection.</summary>
-    private const float KeyTurnPerFrame = 8f;
+    /// <summary>
+    /// Degrees per second the steering keys turn the wheel (scaled by the player's steering
+    /// sensitivity): from the middle to full lock (180°) in 0.3 s, so a short tap gives a small
+    /// correction and a held key a full turn at once.
+    /// </summary>
+    public const float KeyTurnRate = 600f;
+
+    /// <summary>Wheel angle of full lock, degrees ("steer" 1).</summary>
+    private const float FullLock = 180f;
 
     /// <summary>Extra degrees the wheel unwinds per frame after the width-based step.</summary>
     private const float SpringStep = 14f;
@@ -222,26 +229,16 @@ public sealed class Rotation : Behaviour
 
     private void KeyboardAndMouse()
     {
-        float h = Input.GetAxis("Horizontal");
-        if (h > 0f)
+        // The keys' own value (no easing: the wheel's turn rate is the ramp), or the stick's push.
+        float h = Input.GetAxisRaw("Horizontal");
+        if (h != 0f)
         {
             isMouseUp = false;
-            total += KeyTurnPerFrame * h;
+            float step = KeyTurnRate * Input.Steering.Sensitivity * h * Time.UnscaledDeltaTime;
+            // The keys stop at full lock and hold it ("steer" 1), however long they are held.
+            total = Math.Clamp(total + step, -FullLock, FullLock);
             currentsteer = total / 180f;
-            if (currentsteer < 1f)
-            {
-                Settings.Set(StoreKeys.Steer, currentsteer);
-            }
-        }
-        else if (h < 0f)
-        {
-            isMouseUp = false;
-            total += KeyTurnPerFrame * h;
-            currentsteer = total / 180f;
-            if (currentsteer > -1f)
-            {
-                Settings.Set(StoreKeys.Steer, currentsteer);
-            }
+            Settings.Set(StoreKeys.Steer, Math.Clamp(currentsteer, -1f, 1f));
         }
 
         Vector2 mouse = Input.MousePosition;

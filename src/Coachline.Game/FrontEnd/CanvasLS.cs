@@ -3,7 +3,6 @@ using System.Globalization;
 using System.Numerics;
 using Coachline.Engine;
 using Coachline.Engine.Audio;
-using Coachline.Engine.Input;
 using Coachline.Engine.Settings;
 using Coachline.Engine.Timing;
 using Coachline.Engine.UI;
@@ -125,14 +124,6 @@ public sealed class CanvasLS : Behaviour
             }
 
             parent.GetChild(i).GetComponent<UiButton>()?.OnClick.Bind(this, operation);
-        }
-    }
-
-    protected override void OnFrame()
-    {
-        if (Input.GetKey(Key.Escape))
-        {
-            BackButton();
         }
     }
 

@@ -1,6 +1,5 @@
 using System.Collections;
 using Coachline.Engine;
-using Coachline.Engine.Input;
 using Coachline.Engine.Settings;
 using Coachline.Engine.Timing;
 using Coachline.Engine.UI;
@@ -11,7 +10,7 @@ namespace Coachline.Game.FrontEnd;
 /// <summary>
 /// The mode screen of the level flow: bus is always open; truck, pickup and tractor are bought once
 /// from the level wallet ("totalEarning") after a check and a confirmation. An owned mode is stored
-/// in "mod" and opens the level grid; Escape or back returns to "Main".
+/// in "mod" and opens the level grid; back returns to "Main" (Escape too: the screen's back key closes an open dialog first).
 /// </summary>
 public sealed class ModSelection : Behaviour
 {
@@ -58,14 +57,6 @@ public sealed class ModSelection : Behaviour
             {
                 HideLock(mode);
             }
-        }
-    }
-
-    protected override void OnFrame()
-    {
-        if (Input.GetKey(Key.Escape))
-        {
-            BackButton();
         }
     }
 

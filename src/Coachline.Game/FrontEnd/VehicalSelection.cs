@@ -2,7 +2,6 @@ using System.Collections;
 using System.Numerics;
 using Coachline.Engine;
 using Coachline.Engine.Audio;
-using Coachline.Engine.Input;
 using Coachline.Engine.Settings;
 using Coachline.Engine.Timing;
 using Coachline.Engine.UI;
@@ -81,14 +80,6 @@ public sealed class VehicalSelection : Behaviour
         aud = GetComponent<AudioSource>();
         strr = Resources.Load<AudioClip>("str");
         Settings.Set(StoreKeys.Truck(0), 1);
-    }
-
-    protected override void OnFrame()
-    {
-        if (Input.GetKey(Key.Escape))
-        {
-            backButton();
-        }
     }
 
     /// <summary>Shows the next truck, up to the last one of the mode.</summary>

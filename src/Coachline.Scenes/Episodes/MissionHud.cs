@@ -47,6 +47,7 @@ public static class MissionHud
 
         UiKit.IconButton(canvas, "Pause", TextureNames.Pause, UiKit.TopRight, new Vector2(-24f, 90f), 64f, manager, nameof(GameManager._Pause), Key.Escape);
         UiKit.IconButton(canvas, "Camera", TextureNames.CameraIcon, UiKit.TopRight, new Vector2(-24f, 166f), 64f, camera, nameof(EpisodeFollowCamera.cameraaaaaaa), Key.C);
+        CameraViewName.Add(canvas, camera, new Vector2(0f, 228f));
         UiKit.IconButton(canvas, "Horn", TextureNames.Horn, UiKit.Right, new Vector2(-24f, -40f), 72f, manager, nameof(GameManager.HoronButton), Key.H);
 
         // The steering wheel draws itself; the pedals are pressed and held.
@@ -67,17 +68,24 @@ public static class MissionHud
         handbrake.Node.GetChild(0).GetComponent<UiImage>()!.Color = Palette.ButtonRed;
         UiKit.Label(handbrake.Node, "Caption", "P", UiKit.Center, Vector2.Zero, new Vector2(60f, 60f), 36f);
 
+        // The edge of the play area: a warning with the seconds left to turn back.
+        var edge = UiKit.Rect(canvas, "PlayAreaEdge", UiKit.Center, new Vector2(0f, -10f), new Vector2(520f, 120f));
+        var warning = UiKit.Panel(edge, "Warning", UiKit.Center, Vector2.Zero, new Vector2(520f, 120f), Palette.Dim);
+        UiKit.Label(warning, "Title", "TURN BACK", UiKit.Top, new Vector2(0f, 8f), new Vector2(500f, 56f), 48f, color: Palette.ButtonRed);
+        var count = UiKit.Label(warning, "Seconds", "5", UiKit.Bottom, new Vector2(0f, -6f), new Vector2(500f, 50f), 40f);
+        edge.AddComponent(new BoundaryWarning { Panel = warning, CountLabel = count });
+
         canvas.AddComponent(new MissionObjective { Label = objective, Controls = controls, Boarding = boarding });
 
         var pause = UiKit.Backdrop(canvas, Palette.Dim, "_Pause_Screen");
         var panel = UiKit.Panel(pause, "Panel", UiKit.Center, Vector2.Zero, new Vector2(460f, 500f));
         UiKit.Label(panel, "Title", "PAUSED", UiKit.Top, new Vector2(0f, 22f), new Vector2(400f, 60f), 46f, color: Palette.Accent);
         var size = new Vector2(320f, 64f);
-        UiKit.Button(panel, "Continue", "CONTINUE", UiKit.Top, new Vector2(0f, 100f), size, manager, nameof(GameManager._Continue),
-            color: Palette.ButtonGreen, shortcut: Key.Escape);
-        UiKit.Button(panel, "Restart", "RESTART", UiKit.Top, new Vector2(0f, 176f), size, manager, nameof(GameManager._Restart), shortcut: Key.R);
-        UiKit.Button(panel, "Locations", "LOCATIONS", UiKit.Top, new Vector2(0f, 252f), size, manager, nameof(GameManager.LocationSelection), shortcut: Key.L);
-        UiKit.Button(panel, "Menu", "MENU", UiKit.Top, new Vector2(0f, 404f), size, manager, nameof(GameManager._Menu),
+        UiKit.Button(panel, "Continue", UiKit.WithKey("CONTINUE", Key.Escape), UiKit.Top, new Vector2(0f, 100f), size, manager, nameof(GameManager._Continue),
+            color: Palette.ButtonGreen, shortcut: Key.Escape, altShortcut: Key.Enter);
+        UiKit.Button(panel, "Restart", UiKit.WithKey("RESTART", Key.R), UiKit.Top, new Vector2(0f, 176f), size, manager, nameof(GameManager._Restart), shortcut: Key.R);
+        UiKit.Button(panel, "Locations", UiKit.WithKey("LOCATIONS", Key.L), UiKit.Top, new Vector2(0f, 252f), size, manager, nameof(GameManager.LocationSelection), shortcut: Key.L);
+        UiKit.Button(panel, "Menu", UiKit.WithKey("MENU", Key.M), UiKit.Top, new Vector2(0f, 404f), size, manager, nameof(GameManager._Menu),
             color: Palette.ButtonGray, shortcut: Key.M);
         pause.SetActive(false);
         manager._Pause_Screen = pause;

@@ -31,8 +31,11 @@ public static class MissionScene
     /// <summary>Spacing of the road graph's nodes along the bus lane, metres.</summary>
     public const float GraphStep = 5f;
 
-    /// <summary>Half the size of the play area, metres; beyond it the mission is lost.</summary>
+    /// <summary>Half the size of the play area, metres; beyond it the HUD says to turn back, and the mission is lost if the vehicle stays out.</summary>
     public static readonly Vector2 PlayArea = new(150f, 115f);
+
+    /// <summary>How far the ground runs on beyond the play area, metres, to a fence at its edge: room to turn back.</summary>
+    public const float Beyond = 120f;
 
     /// <summary>Builds the mission scene of <paramref name="location"/>.</summary>
     public static void Build(Scene scene, Location location)
@@ -48,6 +51,7 @@ public static class MissionScene
         Landscaping.Build(world, location);
         Limits(world);
         Scenery.MarkStatic(world);
+        EpisodeGround.Apply(scene, location);
 
         var graph = scene.CreateNode("RoadGraph").AddComponent<RoadGraph>();
         BusLane(graph);
@@ -85,9 +89,10 @@ public static class MissionScene
         var limos = scene.CreateNode("_Limos");
         var (start, yaw) = RingRoad.At(StartAt);
         start += RingRoad.Right(yaw) * RingRoad.LaneOffset;
-        foreach (var (node, _, paint) in GarageScene.Buses)
+        for (int i = 0; i < GarageScene.Buses.Length; i++)
         {
-            BusPrefab.Build(limos, node, paint, start, yaw, active: false);
+            var (node, _, paint) = GarageScene.Buses[i];
+            BusPrefab.Build(limos, node, paint, start, yaw, active: false, HandlingTable.GarageBuses[i]);
         }
 
         Scenery.Block(scene.CreateNode("Minimap"), "playerDot", Vector3.Zero, new Vector3(6f, 1f, 6f), Palette.Accent, PrimitiveShape.Cylinder, glows: true);
@@ -140,7 +145,8 @@ public static class MissionScene
             Landscape.Mountain => TextureNames.Grass,
             _ => TextureNames.Grass,
         };
-        Scenery.Solid(world, "Ground", new Vector3(0f, -0.5f, 0f), new Vector3(PlayArea.X * 2.6f, 1f, PlayArea.Y * 2.6f), location.Verge,
+        Vector2 ground = (PlayArea + new Vector2(Beyond, Beyond)) * 2f;
+        Scenery.Solid(world, "Ground", new Vector3(0f, -0.5f, 0f), new Vector3(ground.X, 1f, ground.Y), location.Verge,
             texture: texture, textureSize: new Vector2(8f, 8f));
         if (location.Land == Landscape.City)
         {
@@ -236,20 +242,38 @@ public static class MissionScene
         }
     }
 
-    /// <summary>Boundary volumes all round: the bus's underside entering one loses the mission.</summary>
+    /// <summary>
+    /// Boundary volumes all round, from the edge of the play area out past the end of the ground
+    /// (the vehicle's underside in one starts the count-down to losing the mission), and a fence
+    /// at the ground's edge.
+    /// </summary>
     private static void Limits(SceneNode world)
     {
         var limits = world.CreateChild("Limits");
+        float depth = Beyond + 20f;
+        float x = PlayArea.X + (depth / 2f);
+        float z = PlayArea.Y + (depth / 2f);
+        float wide = (PlayArea.X + depth) * 2f;
+        float deep = (PlayArea.Y + depth) * 2f;
         (Vector3 At, Vector3 Size)[] sides =
         [
-            (new Vector3(0f, 2f, PlayArea.Y), new Vector3(PlayArea.X * 2f, 6f, 4f)),
-            (new Vector3(0f, 2f, -PlayArea.Y), new Vector3(PlayArea.X * 2f, 6f, 4f)),
-            (new Vector3(PlayArea.X, 2f, 0f), new Vector3(4f, 6f, PlayArea.Y * 2f)),
-            (new Vector3(-PlayArea.X, 2f, 0f), new Vector3(4f, 6f, PlayArea.Y * 2f)),
+            (new Vector3(0f, 0f, z), new Vector3(wide, 60f, depth)),
+            (new Vector3(0f, 0f, -z), new Vector3(wide, 60f, depth)),
+            (new Vector3(x, 0f, 0f), new Vector3(depth, 60f, deep)),
+            (new Vector3(-x, 0f, 0f), new Vector3(depth, 60f, deep)),
         ];
         foreach (var (at, size) in sides)
         {
             Scenery.Volume(limits, "LimitOut", at, size).AddComponent<LimitOut>();
         }
+
+        var fence = world.CreateChild("Fence");
+        float fx = PlayArea.X + Beyond;
+        float fz = PlayArea.Y + Beyond;
+        var post = Color.Hex("#8d8478");
+        Scenery.Solid(fence, "FenceN", new Vector3(0f, 1f, fz), new Vector3(fx * 2f, 2f, 1f), post);
+        Scenery.Solid(fence, "FenceS", new Vector3(0f, 1f, -fz), new Vector3(fx * 2f, 2f, 1f), post);
+        Scenery.Solid(fence, "FenceE", new Vector3(fx, 1f, 0f), new Vector3(1f, 2f, fz * 2f), post);
+        Scenery.Solid(fence, "FenceW", new Vector3(-fx, 1f, 0f), new Vector3(1f, 2f, fz * 2f), post);
     }
 }

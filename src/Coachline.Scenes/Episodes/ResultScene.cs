@@ -43,14 +43,14 @@ public static class ResultScene
 
         var buttons = UiKit.Rect(canvas, "Buttons", UiKit.Bottom, new Vector2(0, -48), new Vector2(1040, 84));
         var size = new Vector2(240, 76);
-        result.Next = UiKit.Button(buttons, "Next", "NEXT", UiKit.Left, new Vector2(0, 0), size, result, nameof(GameOver._Next_Episode),
+        result.Next = UiKit.Button(buttons, "Next", UiKit.WithKey("NEXT", Key.Enter), UiKit.Left, new Vector2(0, 0), size, result, nameof(GameOver._Next_Episode),
             color: Palette.ButtonGreen, shortcut: Key.Enter);
         result.Next.Interactable = false;
-        UiKit.Button(buttons, "Restart", "RESTART", UiKit.Left, new Vector2(266, 0), size, result, nameof(GameOver.Restart), shortcut: Key.R);
-        UiKit.Button(buttons, "Location", "LOCATIONS", UiKit.Left, new Vector2(532, 0), size, result, nameof(GameOver.LocationSelection),
-            shortcut: Key.L);
-        UiKit.Button(buttons, "Menu", "MENU", UiKit.Left, new Vector2(798, 0), size, result, nameof(GameOver.Menu),
-            color: Palette.ButtonGray, shortcut: Key.Escape);
+        UiKit.Button(buttons, "Restart", UiKit.WithKey("RESTART", Key.R), UiKit.Left, new Vector2(266, 0), size, result, nameof(GameOver.Restart), shortcut: Key.R, fontSize: 26f);
+        UiKit.Button(buttons, "Location", UiKit.WithKey("LOCATIONS", Key.L), UiKit.Left, new Vector2(532, 0), size, result, nameof(GameOver.LocationSelection),
+            shortcut: Key.L, fontSize: 24f);
+        UiKit.Button(buttons, "Menu", UiKit.WithKey("MENU", Key.M), UiKit.Left, new Vector2(798, 0), size, result, nameof(GameOver.Menu),
+            color: Palette.ButtonGray, shortcut: Key.M, altShortcut: Key.Escape);
 
         result.Loading = UiKit.LoadingScreen(canvas);
     }

@@ -90,5 +90,16 @@ public static class RingRoad
 
     private static Vector3 Left(float yaw) => -Right(yaw);
 
+    /// <summary>Distance on the ground from the loop's centre line to world (x, z), metres.</summary>
+    public static float DistanceFromCentre(float x, float z)
+    {
+        // The centre line is a rounded rectangle: the distance to it is the absolute value of its signed distance.
+        float qx = MathF.Abs(x) - (HalfX - CornerRadius);
+        float qz = MathF.Abs(z) - (HalfZ - CornerRadius);
+        float outside = MathF.Sqrt((MathF.Max(qx, 0f) * MathF.Max(qx, 0f)) + (MathF.Max(qz, 0f) * MathF.Max(qz, 0f)));
+        float inside = MathF.Min(MathF.Max(qx, qz), 0f);
+        return MathF.Abs(outside + inside - CornerRadius);
+    }
+
     private static float Normalise(float yaw) => ((yaw % 360f) + 360f) % 360f;
 }

@@ -144,7 +144,7 @@ public static class FlightLevelScene
         var time = UiKit.Label(timeBox, "Time", NumberText.Of(row.Time), UiKit.Right, new Vector2(-14f, 0f), new Vector2(90f, 56f), 38f, TextAlign.Right);
         var timer = canvas.CreateChild("CountDown").AddComponent(new TimeScriptC { TimeString = time, time = row.Time });
 
-        UiKit.Button(canvas, "Menu", "MENU", UiKit.TopLeft, new Vector2(380f, 20f), new Vector2(100f, 64f), hud, nameof(CanvasContrler.MainMenu), color: Palette.ButtonGray, fontSize: 22f);
+        UiKit.Button(canvas, "Menu", "MENU (M)", UiKit.TopLeft, new Vector2(380f, 20f), new Vector2(100f, 64f), hud, nameof(CanvasContrler.MainMenu), color: Palette.ButtonGray, shortcut: Key.M, fontSize: 17f);
 
         var scoreBox = UiKit.Panel(canvas, "ScoreBox", UiKit.Top, new Vector2(0f, 20f), new Vector2(300f, 64f));
         UiKit.Label(scoreBox, "Caption", "SCORE", UiKit.Left, new Vector2(12f, 0f), new Vector2(80f, 50f), 22f, TextAlign.Left);
@@ -173,11 +173,11 @@ public static class FlightLevelScene
         var pp = UiKit.DialogPanel(paused);
         // The message sits under the title; then CONTINUE and PLAY AGAIN, MENU and SETTINGS, and the links along the bottom.
         pp.FindChild("Message")!.Require<UiRect>().AnchoredPosition = new Vector2(0f, -120f);
-        UiKit.Button(pp, "Continue", "CONTINUE", UiKit.Center, new Vector2(-150f, -36f), new Vector2(260f, 64f), hud, nameof(CanvasContrler.ContinueBtn), color: Palette.ButtonGreen, shortcut: Key.Enter);
-        UiKit.Button(pp, "PlayAgain", "PLAY AGAIN", UiKit.Center, new Vector2(150f, -36f), new Vector2(260f, 64f), hud, nameof(CanvasContrler.PlayAgain));
-        UiKit.Button(pp, "Menu", "MENU", UiKit.Center, new Vector2(-150f, 46f), new Vector2(260f, 60f), hud, nameof(CanvasContrler.MainMenu), color: Palette.ButtonGray);
-        UiKit.Button(pp, "MoreGames", "MORE GAMES", UiKit.BottomLeft, new Vector2(30f, -24f), new Vector2(220f, 48f), hud, nameof(CanvasContrler.MoreGames), color: Palette.AccentDark, fontSize: 22f);
-        UiKit.Button(pp, "Facebook", "FACEBOOK", UiKit.BottomRight, new Vector2(-30f, -24f), new Vector2(220f, 48f), hud, nameof(CanvasContrler.Facebook), color: Palette.Button, fontSize: 22f);
+        UiKit.Button(pp, "Continue", UiKit.WithKey("CONTINUE", Key.Escape), UiKit.Center, new Vector2(-150f, -36f), new Vector2(260f, 64f), hud, nameof(CanvasContrler.ContinueBtn), color: Palette.ButtonGreen, shortcut: Key.Escape, altShortcut: Key.Enter);
+        UiKit.Button(pp, "PlayAgain", UiKit.WithKey("PLAY AGAIN", Key.R), UiKit.Center, new Vector2(150f, -36f), new Vector2(260f, 64f), hud, nameof(CanvasContrler.PlayAgain), shortcut: Key.R);
+        UiKit.Button(pp, "Menu", UiKit.WithKey("MENU", Key.M), UiKit.Center, new Vector2(-150f, 46f), new Vector2(260f, 60f), hud, nameof(CanvasContrler.MainMenu), color: Palette.ButtonGray, shortcut: Key.M);
+        UiKit.Button(pp, "MoreGames", UiKit.WithKey("MORE GAMES", Key.G), UiKit.BottomLeft, new Vector2(30f, -24f), new Vector2(220f, 48f), hud, nameof(CanvasContrler.MoreGames), color: Palette.AccentDark, shortcut: Key.G, fontSize: 22f);
+        UiKit.Button(pp, "Facebook", UiKit.WithKey("FACEBOOK", Key.F), UiKit.BottomRight, new Vector2(-30f, -24f), new Vector2(220f, 48f), hud, nameof(CanvasContrler.Facebook), color: Palette.Button, shortcut: Key.F, fontSize: 22f);
         hud._pausedScreen = paused;
         SettingsPanel.AddToPause(canvas, paused, new SettingsPanel.ButtonSpot(pp, UiKit.Center, new Vector2(150f, 46f), new Vector2(260f, 60f)));
 
@@ -185,8 +185,8 @@ public static class FlightLevelScene
         var over = UiKit.Dialog(canvas, "GameOverPanel", "TIME UP", "The clock ran out before the finish gate.");
         over.AddComponent(new LevelHold { PauseButton = pause.Node });
         var op = UiKit.DialogPanel(over);
-        UiKit.Button(op, "TryAgain", "TRY AGAIN", UiKit.Bottom, new Vector2(-140f, -36f), new Vector2(250f, 64f), hud, nameof(CanvasContrler.PlayAgain), color: Palette.ButtonGreen, shortcut: Key.Enter);
-        UiKit.Button(op, "Menu", "MENU", UiKit.Bottom, new Vector2(140f, -36f), new Vector2(250f, 64f), hud, nameof(CanvasContrler.MainMenu), color: Palette.ButtonGray);
+        UiKit.Button(op, "TryAgain", UiKit.WithKey("TRY AGAIN", Key.Enter), UiKit.Bottom, new Vector2(-140f, -36f), new Vector2(250f, 64f), hud, nameof(CanvasContrler.PlayAgain), color: Palette.ButtonGreen, shortcut: Key.Enter);
+        UiKit.Button(op, "Menu", UiKit.WithKey("MENU", Key.M), UiKit.Bottom, new Vector2(140f, -36f), new Vector2(250f, 64f), hud, nameof(CanvasContrler.MainMenu), color: Palette.ButtonGray, shortcut: Key.M);
         timer.gameOver = over;
 
         // Level-complete panel.
@@ -196,10 +196,10 @@ public static class FlightLevelScene
         UiKit.Label(dp, "ScoreCaption", "SCORE", UiKit.Center, new Vector2(-70f, -30f), new Vector2(160f, 60f), 30f);
         var final = UiKit.Label(dp, "FinalScore", "0", UiKit.Center, new Vector2(70f, -30f), new Vector2(160f, 70f), 52f, color: Palette.Accent);
         string onward = NextAfter(row.Number);
-        var next = UiKit.Button(dp, "Next", row.Number < SceneNames.FlightLevels ? "NEXT LEVEL" : "ALL LEVELS", UiKit.Bottom, new Vector2(140f, -36f), new Vector2(250f, 64f), color: Palette.ButtonGreen, shortcut: Key.Enter);
+        var next = UiKit.Button(dp, "Next", UiKit.WithKey(row.Number < SceneNames.FlightLevels ? "NEXT LEVEL" : "ALL LEVELS", Key.Enter), UiKit.Bottom, new Vector2(140f, -36f), new Vector2(250f, 64f), color: Palette.ButtonGreen, shortcut: Key.Enter);
         var nextLevel = next.Node.AddComponent(new NextLevel { levelname = onward });
         next.OnClick.Bind(nextLevel, nameof(NextLevel.NextLevelName));
-        var menu = UiKit.Button(dp, "Menu", "MENU", UiKit.Bottom, new Vector2(-140f, -36f), new Vector2(250f, 64f), color: Palette.ButtonGray);
+        var menu = UiKit.Button(dp, "Menu", UiKit.WithKey("MENU", Key.M), UiKit.Bottom, new Vector2(-140f, -36f), new Vector2(250f, 64f), color: Palette.ButtonGray, shortcut: Key.M);
         var toMenu = menu.Node.AddComponent(new NextLevel { levelname = SceneNames.MainMenu });
         menu.OnClick.Bind(toMenu, nameof(NextLevel.MainMenuNext));
 

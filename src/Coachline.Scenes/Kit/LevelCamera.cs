@@ -2,9 +2,18 @@ using Coachline.Vehicles.Car;
 
 namespace Coachline.Scenes.Kit;
 
-/// <summary>The chase camera of a level: follows whichever of the mode's vehicles the level shows (tag "truck1").</summary>
+/// <summary>
+/// The chase camera of a level: follows whichever of the mode's vehicles the level shows (tag
+/// "truck1"); its views are the chase, the far chase and the driver's seat.
+/// </summary>
 public sealed class LevelCamera : CarCameraController
 {
+    public LevelCamera()
+    {
+        Views.Clear();
+        Views.AddRange([CarCameraMode.SmoothFollow, CarCameraMode.FarChase, CarCameraMode.Fixed]);
+    }
+
     protected override void ChooseTargets()
     {
         FollowTarget ??= FindWithTag("truck1");

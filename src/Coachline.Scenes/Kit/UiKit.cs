@@ -83,11 +83,11 @@ public static class UiKit
     /// </summary>
     public static UiButton Button(SceneNode parent, string name, string caption, Vector2 anchor, Vector2 position, Vector2 size,
         Component? target = null, string? method = null, string? argument = null, Color? color = null, Key shortcut = Key.None,
-        float fontSize = 28f)
+        float fontSize = 28f, Key altShortcut = Key.None)
     {
         var node = Rect(parent, name, anchor, position, size);
         node.AddComponent(new UiImage { Color = color ?? Palette.Button, CornerRadius = 14f });
-        var button = node.AddComponent(new UiButton { Shortcut = shortcut });
+        var button = node.AddComponent(new UiButton { Shortcut = shortcut, AltShortcut = altShortcut });
         if (target != null && method != null)
         {
             button.OnClick.Bind(target, method, argument);
@@ -100,6 +100,18 @@ public static class UiKit
 
         return button;
     }
+
+    /// <summary>A button's caption with the key that presses it, as the title shows them: "MENU  (M)".</summary>
+    public static string WithKey(string caption, Key key) => caption + "  (" + KeyName(key) + ")";
+
+    /// <summary>How a caption names a key: "Esc", "Enter", "Space", "1", "R".</summary>
+    public static string KeyName(Key key) => key switch
+    {
+        Key.Escape => "Esc",
+        Key.Backspace => "Backspace",
+        >= Key.Digit0 and <= Key.Digit9 => ((int)(key - Key.Digit0)).ToString(System.Globalization.CultureInfo.InvariantCulture),
+        _ => key.ToString(),
+    };
 
     /// <summary>A caption stretched over a button (or any widget) node.</summary>
     public static UiText Caption(SceneNode node, string caption, float fontSize = 28f, string name = "Text")

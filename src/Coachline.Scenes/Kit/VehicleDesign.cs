@@ -48,7 +48,7 @@ public sealed record VehicleDesign
     /// <summary>Body colour.</summary>
     public required Color Paint { get; init; }
 
-    /// <summary>How it drives; the springs and dampers are sized by <see cref="WithSuspension"/>.</summary>
+    /// <summary>How it drives (its row of the <see cref="HandlingTable"/> on this body); the springs and dampers are sized by <see cref="WithSuspension"/>.</summary>
     public required VehicleTuning Tuning { get; init; }
 
     /// <summary>The tuning with springs that sag <see cref="StaticSag"/> of the travel under the weight and dampers at <see cref="DampingShare"/> of critical.</summary>
@@ -85,7 +85,7 @@ public sealed record VehicleDesign
     private static readonly VehicleDesign Bus = new()
     {
         Kind = VehicleKind.Bus,
-        Mass = 11_000f,
+        Mass = HandlingTable.CityBus.Mass,
         Size = new Vector3(2.5f, 3.1f, 11.5f),
         HullOffset = 0.4f,
         Clearance = 0.4f,
@@ -97,30 +97,20 @@ public sealed record VehicleDesign
         ],
         Eye = new Vector3(-0.6f, 2.3f, 5.4f),
         Paint = Color.Hex("#f2b632"),
-        Tuning = new VehicleTuning
+        Tuning = HandlingTable.CityBus.ApplyTo(new VehicleTuning
         {
             SuspensionTravel = 0.3f,
-            Grip = 0.95f,
-            MaxDriveForce = 16_000f,
-            TopSpeed = 20f,
-            ReverseSpeed = 4f,
             BoostFactor = 1.3f,
-            MaxBrakeForce = 70_000f,
-            AirDrag = 3.2f,
-            MaxSteerAngle = 32f,
-            HighSpeedSteerShare = 0.35f,
-            SteerFadeSpeed = 14f,
-            SteerRate = 1.0f,
             RollCentreShare = 0.65f,
             Downforce = 0f,
-        },
+        }),
     };
 
     // A lorry with a cab ahead and an open bed on two rear axles.
     private static readonly VehicleDesign Truck = new()
     {
         Kind = VehicleKind.Truck,
-        Mass = 8_000f,
+        Mass = HandlingTable.Truck.Mass,
         Size = new Vector3(2.5f, 1.35f, 9f),
         HullOffset = 0.5f,
         Clearance = 0.45f,
@@ -134,30 +124,20 @@ public sealed record VehicleDesign
         BedRange = new Vector4(-4f, 2.1f, 1.35f, 0.7f),
         Eye = new Vector3(-0.55f, 2.5f, 3.6f),
         Paint = Color.Hex("#d64541"),
-        Tuning = new VehicleTuning
+        Tuning = HandlingTable.Truck.ApplyTo(new VehicleTuning
         {
             SuspensionTravel = 0.3f,
-            Grip = 0.95f,
-            MaxDriveForce = 14_000f,
-            TopSpeed = 22f,
-            ReverseSpeed = 4.5f,
             BoostFactor = 1.3f,
-            MaxBrakeForce = 52_000f,
-            AirDrag = 2.6f,
-            MaxSteerAngle = 36f,
-            HighSpeedSteerShare = 0.35f,
-            SteerFadeSpeed = 18f,
-            SteerRate = 1.8f,
             RollCentreShare = 0.65f,
             Downforce = 0f,
-        },
+        }),
     };
 
     // A pickup: light, quick steering, lively engine.
     private static readonly VehicleDesign Pickup = new()
     {
         Kind = VehicleKind.Pickup,
-        Mass = 2_000f,
+        Mass = HandlingTable.Pickup.Mass,
         Size = new Vector3(2f, 0.9f, 5.4f),
         HullOffset = 0.2f,
         Clearance = 0.4f,
@@ -170,30 +150,20 @@ public sealed record VehicleDesign
         BedRange = new Vector4(-2.5f, -0.3f, 0.9f, 0.45f),
         Eye = new Vector3(-0.45f, 1.65f, 0.6f),
         Paint = Color.Hex("#2f80ed"),
-        Tuning = new VehicleTuning
+        Tuning = HandlingTable.Pickup.ApplyTo(new VehicleTuning
         {
             SuspensionTravel = 0.28f,
-            Grip = 1.05f,
-            MaxDriveForce = 7_000f,
-            TopSpeed = 32f,
-            ReverseSpeed = 7f,
             BoostFactor = 1.35f,
-            MaxBrakeForce = 16_000f,
-            AirDrag = 0.6f,
-            MaxSteerAngle = 36f,
-            HighSpeedSteerShare = 0.3f,
-            SteerFadeSpeed = 24f,
-            SteerRate = 4f,
             RollCentreShare = 0.6f,
             Downforce = 2f,
-        },
+        }),
     };
 
     // A tractor: strong at low speed, about 35 km/h at most, big driven rear wheels.
     private static readonly VehicleDesign Tractor = new()
     {
         Kind = VehicleKind.Tractor,
-        Mass = 3_600f,
+        Mass = HandlingTable.Tractor.Mass,
         Size = new Vector3(1.3f, 1f, 3.9f),
         HullOffset = 0.35f,
         Clearance = 0.55f,
@@ -205,30 +175,20 @@ public sealed record VehicleDesign
         ],
         Eye = new Vector3(0f, 2.4f, -0.6f),
         Paint = Color.Hex("#27ae60"),
-        Tuning = new VehicleTuning
+        Tuning = HandlingTable.Tractor.ApplyTo(new VehicleTuning
         {
             SuspensionTravel = 0.22f,
-            Grip = 1.0f,
-            MaxDriveForce = 9_000f,
-            TopSpeed = 10f,
-            ReverseSpeed = 4f,
             BoostFactor = 1.25f,
-            MaxBrakeForce = 26_000f,
-            AirDrag = 1.2f,
-            MaxSteerAngle = 40f,
-            HighSpeedSteerShare = 0.6f,
-            SteerFadeSpeed = 10f,
-            SteerRate = 2.2f,
             RollCentreShare = 0.6f,
             Downforce = 0f,
-        },
+        }),
     };
 
     // A small car.
     private static readonly VehicleDesign Car = new()
     {
         Kind = VehicleKind.Car,
-        Mass = 1_300f,
+        Mass = HandlingTable.Car.Mass,
         Size = new Vector3(1.8f, 0.75f, 4.3f),
         HullOffset = 0.1f,
         Clearance = 0.3f,
@@ -240,22 +200,12 @@ public sealed record VehicleDesign
         ],
         Eye = new Vector3(-0.4f, 1.2f, -0.1f),
         Paint = Color.Hex("#9b59b6"),
-        Tuning = new VehicleTuning
+        Tuning = HandlingTable.Car.ApplyTo(new VehicleTuning
         {
             SuspensionTravel = 0.25f,
-            Grip = 1.1f,
-            MaxDriveForce = 5_000f,
-            TopSpeed = 36f,
-            ReverseSpeed = 7f,
             BoostFactor = 1.35f,
-            MaxBrakeForce = 11_000f,
-            AirDrag = 0.45f,
-            MaxSteerAngle = 35f,
-            HighSpeedSteerShare = 0.3f,
-            SteerFadeSpeed = 25f,
-            SteerRate = 4f,
             RollCentreShare = 0.6f,
             Downforce = 2f,
-        },
+        }),
     };
 }

@@ -55,6 +55,11 @@ public static class VehicleKit
         ArgumentNullException.ThrowIfNull(scene);
         options ??= new VehicleOptions();
         VehicleDesign d = VehicleDesign.For(kind);
+        if (options.Handling is { } handling)
+        {
+            d = d with { Mass = handling.Mass, Tuning = handling.ApplyTo(d.Tuning) };
+        }
+
         VehiclePackage package = options.Package ?? (kind == VehicleKind.Bus ? VehiclePackage.Road : VehiclePackage.Car);
         bool passengers = options.Passengers ?? kind == VehicleKind.Bus;
         Color paint = options.Paint ?? d.Paint;

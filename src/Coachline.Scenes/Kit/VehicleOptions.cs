@@ -35,4 +35,7 @@ public sealed record VehicleOptions
 
     /// <summary>False builds the vehicle inactive (a vehicle set whose chosen entry is switched on later).</summary>
     public bool Active { get; init; } = true;
+
+    /// <summary>How it drives and what it weighs, in place of its kind's row of the <see cref="HandlingTable"/> (a garage bus, a level version).</summary>
+    public Handling? Handling { get; init; }
 }

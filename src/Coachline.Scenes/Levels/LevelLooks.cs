@@ -77,6 +77,23 @@ public static class LevelLooks
         sun.AddComponent(new Light { Type = LightType.Directional, Color = Color.Hex("#fff4e0"), Intensity = 0.9f });
     }
 
+    /// <summary>How rough the town's ground is at (x, z): the roads and pavements are made, the lawns in the blocks and the grass round the town rough.</summary>
+    public static float Roughness(float x, float z)
+    {
+        float edge = (LevelTable.Half * LevelTable.Block) + (RoadWidth / 2f);
+        if (MathF.Abs(x) > edge || MathF.Abs(z) > edge)
+        {
+            return 1f;
+        }
+
+        // Distance from the nearest road's centre line each way; a lawn lies 12 m in from a block's edge.
+        float half = LevelTable.Block / 2f;
+        float fx = MathF.Abs(((x % LevelTable.Block) + LevelTable.Block) % LevelTable.Block - half);
+        float fz = MathF.Abs(((z % LevelTable.Block) + LevelTable.Block) % LevelTable.Block - half);
+        float lawnHalf = (LevelTable.Block - RoadWidth - 12f) / 2f;
+        return fx < lawnHalf && fz < lawnHalf ? 1f : 0f;
+    }
+
     /// <summary>The town: grass, the grid of roads with pavements and lane marks, and a block of buildings between every four roads.</summary>
     public static void Town(Scene scene, int seed)
     {

@@ -219,10 +219,15 @@ public static class LevelScene
 
         BuildGround(scene);
         LevelLooks.Town(scene, (mode * 100) + plan.Level);
+        scene.Service<Vehicles.Dynamics.GroundRoughness>().At = LevelLooks.Roughness;
 
         var camera = scene.CreateNode("Main Camera");
-        camera.AddComponent(new LevelCamera { Distance = mode == 0 ? 16f : 12f, Height = mode == 0 ? 6.5f : 5f });
+        var chase = camera.AddComponent(new LevelCamera { Distance = mode == 0 ? 16f : 12f, Height = mode == 0 ? 6.5f : 5f });
         LevelLooks.Sky(scene, camera);
+
+        // The camera key (C, the gamepad's west button) steps through the chase, far chase and driver's seat.
+        UiKit.IconButton(hud.Canvas, "Camera", TextureNames.CameraIcon, UiKit.TopRight, new Vector2(-40f, 60f), 72f, chase, nameof(LevelCamera.cameraaaaaaa), Key.C);
+        CameraViewName.Add(hud.Canvas, chase, new Vector2(0f, 130f));
 
         // The chase camera gives way to a hold point's camera while that one shows.
         camera.GetComponent<Camera>()!.IsMain = false;

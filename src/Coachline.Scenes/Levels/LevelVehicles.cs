@@ -42,15 +42,6 @@ public static class LevelVehicles
         new("Tractor", 6.2f, 2.2f, 1.8f, 2.4f, 0.5f, 0.8f, 3500f, true),
     ];
 
-    // Each version is a little faster and quicker than the one before (the garage's stat bars).
-    private static readonly (float Speed, float Drive, float Grip)[] VersionStats =
-    [
-        (1.00f, 1.00f, 1.00f),
-        (1.08f, 1.10f, 1.03f),
-        (1.16f, 1.22f, 1.06f),
-        (1.25f, 1.35f, 1.10f),
-    ];
-
     /// <summary>The kind of vehicle mode <paramref name="mode"/> drives.</summary>
     public static Kind KindOf(int mode) => Kinds[mode];
 
@@ -87,9 +78,9 @@ public static class LevelVehicles
 
     private static SceneNode BuildFromKit(SceneNode parent, VehicleKind kind, int mode, int version, int cargo, bool loaded, float healthPerHit, SceneNode? healthBar)
     {
-        var stats = VersionStats[version];
         var parts = VehicleKit.Build(parent.Scene, kind, new VehicleOptions
         {
+            Handling = HandlingTable.LevelVersion(kind, version),
             Name = kind + version.ToString(System.Globalization.CultureInfo.InvariantCulture),
             Parent = parent,
             Tag = LevelNames.PlayerTag,
@@ -99,13 +90,6 @@ public static class LevelVehicles
             Active = false,
         });
         var v = parts.Root;
-        var car = parts.Car!;
-        car.Tuning = car.Tuning with
-        {
-            TopSpeed = car.Tuning.TopSpeed * stats.Speed,
-            MaxDriveForce = car.Tuning.MaxDriveForce * stats.Drive,
-            Grip = car.Tuning.Grip * stats.Grip,
-        };
         v.AddComponent<LapCount>();
 
         VehicleDesign d = VehicleDesign.For(kind);
@@ -159,30 +143,24 @@ public static class LevelVehicles
     private static SceneNode BuildTractor(SceneNode parent, int mode, int version, int cargo, bool loaded, float healthPerHit, SceneNode? healthBar)
     {
         Kind k = Kinds[mode];
-        var stats = VersionStats[version];
+        Handling handling = HandlingTable.LevelVersion(VehicleKind.Tractor, version);
         var v = parent.CreateChild(k.Name + version);
         v.Tag = LevelNames.PlayerTag;
         v.SetActive(false);
 
         float bottom = ChassisBottom(k);
         float top = k.HasBed ? BedHeight(k) : bottom + k.Height;
-        v.AddComponent(new RigidBody { Mass = k.Mass, AngularDrag = 0.3f });
+        v.AddComponent(new RigidBody { Mass = handling.Mass, AngularDrag = 0.3f });
         v.AddComponent(new BoxCollider { Size = new Vector3(k.Width, top - bottom, k.Length), Center = new Vector3(0f, (top + bottom) / 2f, 0f) });
 
         var controller = new CarController
         {
-            Tuning = new VehicleTuning
+            Tuning = handling.ApplyTo(new VehicleTuning
             {
-                SpringRate = k.Mass * 9.81f / 4f / 0.15f,
-                Damping = 2f * MathF.Sqrt(k.Mass / 4f * (k.Mass * 9.81f / 4f / 0.15f)) * 0.35f,
-                MaxDriveForce = k.Mass * 2.6f * stats.Drive,
-                MaxBrakeForce = k.Mass * 6f,
-                TopSpeed = (mode == 3 ? 14f : mode == 0 ? 20f : 24f) * stats.Speed,
-                Grip = 1.1f * stats.Grip,
-                AntiRoll = k.Mass * 6f,
-                AirDrag = k.Mass * 0.0001f,
-                MaxSteerAngle = mode == 0 ? 38f : 34f,
-            },
+                SpringRate = handling.Mass * 9.81f / 4f / 0.15f,
+                Damping = 2f * MathF.Sqrt(handling.Mass / 4f * (handling.Mass * 9.81f / 4f / 0.15f)) * 0.35f,
+                AntiRoll = handling.Mass * 6f,
+            }),
         };
         float halfTrack = (k.Width / 2f) - 0.25f;
         float front = (k.Length / 2f) - MathF.Max(0.9f, k.FrontWheel + 0.4f);

@@ -20,9 +20,9 @@ public static class RaceResultScene
         var panel = UiKit.Panel(canvas, "Result", UiKit.Center, Vector2.Zero, new Vector2(640f, 440f));
         UiKit.Label(panel, "Title", "RACE OVER", UiKit.Top, new Vector2(0f, 50f), new Vector2(560f, 80f), 56f, color: Palette.Accent);
         UiKit.Label(panel, "Message", "THE LAST LAP IS DONE", UiKit.Top, new Vector2(0f, 140f), new Vector2(560f, 50f), 30f);
-        UiKit.Button(panel, "Again", "RACE AGAIN", UiKit.Center, new Vector2(0f, 30f), new Vector2(320f, 64f), links, nameof(SceneLink.Open), SceneNames.Temp, Palette.ButtonGreen, Key.Enter);
-        UiKit.Button(panel, "Levels", "LEVELS", UiKit.Center, new Vector2(-150f, 120f), new Vector2(260f, 60f), links, nameof(SceneLink.Open), SceneNames.LevelSelection);
-        UiKit.Button(panel, "Menu", "MENU", UiKit.Center, new Vector2(150f, 120f), new Vector2(260f, 60f), links, nameof(SceneLink.Open), SceneNames.Main, Palette.ButtonGray, Key.Escape);
+        UiKit.Button(panel, "Again", UiKit.WithKey("RACE AGAIN", Key.Enter), UiKit.Center, new Vector2(0f, 30f), new Vector2(320f, 64f), links, nameof(SceneLink.Open), SceneNames.Temp, Palette.ButtonGreen, Key.Enter);
+        UiKit.Button(panel, "Levels", UiKit.WithKey("LEVELS", Key.L), UiKit.Center, new Vector2(-150f, 120f), new Vector2(260f, 60f), links, nameof(SceneLink.Open), SceneNames.LevelSelection, shortcut: Key.L);
+        UiKit.Button(panel, "Menu", UiKit.WithKey("MENU", Key.M), UiKit.Center, new Vector2(150f, 120f), new Vector2(260f, 60f), links, nameof(SceneLink.Open), SceneNames.Main, Palette.ButtonGray, Key.M, altShortcut: Key.Escape);
         links.Loading = UiKit.LoadingScreen(canvas);
     }
 }

@@ -14,8 +14,8 @@ namespace Coachline.Scenes.Prefabs;
 /// </summary>
 public static class BusPrefab
 {
-    /// <summary>Builds bus <paramref name="name"/> under <paramref name="parent"/>, standing on the ground at <paramref name="position"/>.</summary>
-    public static SceneNode Build(SceneNode parent, string name, Color paint, Vector3 position, float yaw, bool active)
+    /// <summary>Builds bus <paramref name="name"/> under <paramref name="parent"/>, standing on the ground at <paramref name="position"/>, driving as <paramref name="handling"/> says (the city bus when not given).</summary>
+    public static SceneNode Build(SceneNode parent, string name, Color paint, Vector3 position, float yaw, bool active, Handling? handling = null)
     {
         var parts = VehicleKit.Build(parent.Scene, VehicleKind.Bus, new VehicleOptions
         {
@@ -27,6 +27,7 @@ public static class BusPrefab
             Package = VehiclePackage.Car,
             Paint = paint,
             Active = active,
+            Handling = handling,
         });
         parts.Root.AddComponent<collision>();
         parts.Root.AddComponent<stickwith>();

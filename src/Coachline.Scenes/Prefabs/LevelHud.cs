@@ -73,37 +73,37 @@ public sealed class LevelHud
 
         // Pause panel.
         var pausePanel = Dialog(canvas, "PausePanel", "PAUSED", Palette.Accent);
-        UiKit.Button(pausePanel, "Resume", "RESUME", UiKit.Center, new Vector2(0, -60), new Vector2(300, 64), hud, nameof(UITriger.Resume), color: Palette.ButtonGreen, shortcut: Key.Escape);
-        UiKit.Button(pausePanel, "Restart", "RESTART", UiKit.Center, new Vector2(-160, 26), new Vector2(280, 64), hud, freeDriving ? nameof(UITriger.RestartFree) : nameof(UITriger.Restart));
-        UiKit.Button(pausePanel, "Menu", "MENU", UiKit.Center, new Vector2(160, 26), new Vector2(280, 64), hud, nameof(UITriger.Menu), color: Palette.ButtonGray);
+        UiKit.Button(pausePanel, "Resume", UiKit.WithKey("RESUME", Key.Escape), UiKit.Center, new Vector2(0, -60), new Vector2(300, 64), hud, nameof(UITriger.Resume), color: Palette.ButtonGreen, shortcut: Key.Escape, altShortcut: Key.Enter);
+        UiKit.Button(pausePanel, "Restart", UiKit.WithKey("RESTART", Key.R), UiKit.Center, new Vector2(-160, 26), new Vector2(280, 64), hud, freeDriving ? nameof(UITriger.RestartFree) : nameof(UITriger.Restart), shortcut: Key.R);
+        UiKit.Button(pausePanel, "Menu", UiKit.WithKey("MENU", Key.M), UiKit.Center, new Vector2(160, 26), new Vector2(280, 64), hud, nameof(UITriger.Menu), color: Palette.ButtonGray, shortcut: Key.M);
 
         // The sound switch: "SOUND ON" lies over "SOUND OFF"; muting hides it and shows the other.
-        UiKit.Button(pausePanel, "SoundOff", "SOUND OFF", UiKit.Center, new Vector2(-160, 112), new Vector2(280, 56), hud, nameof(UITriger.Unmute), color: Palette.ButtonGray, fontSize: 24f);
-        var volumeOn = UiKit.Button(pausePanel, "SoundOn", "SOUND ON", UiKit.Center, new Vector2(-160, 112), new Vector2(280, 56), hud, nameof(UITriger.Mute), fontSize: 24f).Node;
-        UiKit.Button(pausePanel, "MoreGames", "MORE GAMES", UiKit.Center, new Vector2(160, 112), new Vector2(280, 56), hud, nameof(UITriger.MoreGames), color: Palette.ButtonGray, fontSize: 24f);
+        UiKit.Button(pausePanel, "SoundOff", UiKit.WithKey("SOUND OFF", Key.O), UiKit.Center, new Vector2(-160, 112), new Vector2(280, 56), hud, nameof(UITriger.Unmute), color: Palette.ButtonGray, shortcut: Key.O, fontSize: 24f);
+        var volumeOn = UiKit.Button(pausePanel, "SoundOn", UiKit.WithKey("SOUND ON", Key.O), UiKit.Center, new Vector2(-160, 112), new Vector2(280, 56), hud, nameof(UITriger.Mute), shortcut: Key.O, fontSize: 24f).Node;
+        UiKit.Button(pausePanel, "MoreGames", UiKit.WithKey("MORE GAMES", Key.G), UiKit.Center, new Vector2(160, 112), new Vector2(280, 56), hud, nameof(UITriger.MoreGames), color: Palette.ButtonGray, shortcut: Key.G, fontSize: 24f);
 
         // Success panel: child 0 the title, child 1 the elapsed time.
         var success = Dialog(canvas, "SuccessPanel", "LEVEL COMPLETE", Palette.ButtonGreen);
         var elapsed = UiKit.Label(success, "Time", "0 sec", UiKit.Center, new Vector2(0, -60), new Vector2(400, 50), 34f);
         UiKit.Label(success, "Reward", "+" + UITriger.LevelReward + " LEVEL COINS", UiKit.Center, new Vector2(0, -10), new Vector2(400, 44), 30f, color: Palette.Accent);
-        UiKit.Button(success, "Next", "NEXT LEVEL", UiKit.Center, new Vector2(0, 70), new Vector2(300, 64), hud, nameof(UITriger.Next), color: Palette.ButtonGreen, shortcut: Key.Enter);
-        UiKit.Button(success, "Restart", "RESTART", UiKit.Center, new Vector2(-160, 150), new Vector2(280, 56), hud, nameof(UITriger.Restart), fontSize: 24f);
-        UiKit.Button(success, "Menu", "MENU", UiKit.Center, new Vector2(160, 150), new Vector2(280, 56), hud, nameof(UITriger.Menu), color: Palette.ButtonGray, fontSize: 24f);
+        UiKit.Button(success, "Next", UiKit.WithKey("NEXT LEVEL", Key.Enter), UiKit.Center, new Vector2(0, 70), new Vector2(300, 64), hud, nameof(UITriger.Next), color: Palette.ButtonGreen, shortcut: Key.Enter);
+        UiKit.Button(success, "Restart", UiKit.WithKey("RESTART", Key.R), UiKit.Center, new Vector2(-160, 150), new Vector2(280, 56), hud, nameof(UITriger.Restart), shortcut: Key.R, fontSize: 24f);
+        UiKit.Button(success, "Menu", UiKit.WithKey("MENU", Key.M), UiKit.Center, new Vector2(160, 150), new Vector2(280, 56), hud, nameof(UITriger.Menu), color: Palette.ButtonGray, shortcut: Key.M, fontSize: 24f);
 
         // The last level of the mode won: the mode is done, and the way on is back to the modes.
         var complete = Dialog(canvas, "ModeCompletePanel", "MODE COMPLETE", Palette.Accent);
         UiKit.Label(complete, "Time", "0 sec", UiKit.Center, new Vector2(0, -70), new Vector2(400, 50), 34f);
         UiKit.Label(complete, "Line", "All " + NumberText.Of(UITriger.LastLevel) + " levels won. +" + NumberText.Of(UITriger.LevelReward) + " LEVEL COINS",
             UiKit.Center, new Vector2(0, -20), new Vector2(600, 44), 30f, color: Color.White);
-        UiKit.Button(complete, "Modes", "CHOOSE A MODE", UiKit.Center, new Vector2(0, 60), new Vector2(340, 64), hud, nameof(UITriger.Modes), color: Palette.ButtonGreen, shortcut: Key.Enter);
-        UiKit.Button(complete, "Restart", "PLAY AGAIN", UiKit.Center, new Vector2(-160, 150), new Vector2(280, 56), hud, nameof(UITriger.Restart), fontSize: 24f);
-        UiKit.Button(complete, "Menu", "MENU", UiKit.Center, new Vector2(160, 150), new Vector2(280, 56), hud, nameof(UITriger.Menu), color: Palette.ButtonGray, fontSize: 24f);
+        UiKit.Button(complete, "Modes", UiKit.WithKey("CHOOSE A MODE", Key.Enter), UiKit.Center, new Vector2(0, 60), new Vector2(340, 64), hud, nameof(UITriger.Modes), color: Palette.ButtonGreen, shortcut: Key.Enter);
+        UiKit.Button(complete, "Restart", UiKit.WithKey("PLAY AGAIN", Key.R), UiKit.Center, new Vector2(-160, 150), new Vector2(280, 56), hud, nameof(UITriger.Restart), shortcut: Key.R, fontSize: 24f);
+        UiKit.Button(complete, "Menu", UiKit.WithKey("MENU", Key.M), UiKit.Center, new Vector2(160, 150), new Vector2(280, 56), hud, nameof(UITriger.Menu), color: Palette.ButtonGray, shortcut: Key.M, fontSize: 24f);
 
         // Fail panel.
         var fail = Dialog(canvas, "FailPanel", "LEVEL FAILED", Palette.ButtonRed);
         UiKit.Label(fail, "Why", "THE CARGO IS LOST", UiKit.Center, new Vector2(0, -50), new Vector2(500, 44), 30f);
-        UiKit.Button(fail, "Restart", "TRY AGAIN", UiKit.Center, new Vector2(0, 40), new Vector2(300, 64), hud, nameof(UITriger.Restart), color: Palette.ButtonGreen, shortcut: Key.Enter);
-        UiKit.Button(fail, "Menu", "MENU", UiKit.Center, new Vector2(0, 130), new Vector2(300, 56), hud, nameof(UITriger.Menu), color: Palette.ButtonGray, fontSize: 24f);
+        UiKit.Button(fail, "Restart", UiKit.WithKey("TRY AGAIN", Key.Enter), UiKit.Center, new Vector2(0, 40), new Vector2(300, 64), hud, nameof(UITriger.Restart), color: Palette.ButtonGreen, shortcut: Key.Enter);
+        UiKit.Button(fail, "Menu", UiKit.WithKey("MENU", Key.M), UiKit.Center, new Vector2(0, 130), new Vector2(300, 56), hud, nameof(UITriger.Menu), color: Palette.ButtonGray, shortcut: Key.M, fontSize: 24f);
 
         // SETTINGS gets a row of its own under the sound switch, clear of the panel's edge.
         SettingsPanel.AddToPause(canvas, pausePanel, new SettingsPanel.ButtonSpot(pausePanel, UiKit.Bottom, new Vector2(0, -22), new Vector2(280, 52)));

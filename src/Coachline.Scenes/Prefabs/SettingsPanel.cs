@@ -89,8 +89,8 @@ public static class SettingsPanel
         screen.PausePanel = pausePanel;
         // Without a spot: along the bottom edge of the panel (the dialog's own, for a panel on a dim cover).
         var at = spot ?? new ButtonSpot(pausePanel.FindChild("Panel") ?? pausePanel, UiKit.Bottom, new Vector2(0f, -14f), new Vector2(220f, 44f));
-        UiKit.Button(at.Parent, "Settings", "SETTINGS", at.Anchor, at.Position, at.Size, screen, nameof(SettingsScreen.Open), color: Palette.ButtonGray,
-            fontSize: at.Size.Y >= 60f ? 28f : 22f);
+        UiKit.Button(at.Parent, "Settings", UiKit.WithKey("SETTINGS", Key.S), at.Anchor, at.Position, at.Size, screen, nameof(SettingsScreen.Open), color: Palette.ButtonGray,
+            shortcut: Key.S, fontSize: at.Size.Y >= 60f ? 28f : 22f);
         return screen;
     }
 

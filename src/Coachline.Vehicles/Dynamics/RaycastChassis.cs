@@ -23,8 +23,11 @@ public sealed class RaycastChassis
     private readonly WheelSetup[] _wheels;
     private readonly WheelState[] _state;
     private readonly int[] _axlePartner;
+    private readonly float[] _gripZ;
     private readonly int _drivenCount;
+    private readonly float _wheelBase;
     private ScenePhysics? _physics;
+    private GroundRoughness? _ground;
     private float _steerAngle;
 
     /// <summary>A chassis for <paramref name="body"/> on <paramref name="wheels"/> (mounts in the body node's frame).</summary>
@@ -37,10 +40,37 @@ public sealed class RaycastChassis
         _wheels = [.. wheels];
         _state = new WheelState[_wheels.Length];
         _axlePartner = new int[_wheels.Length];
+        _gripZ = new float[_wheels.Length];
         Tuning = tuning;
+
+        // Fixed axles grip as one axle at their middle (a tandem turns about the point between its
+        // axles instead of scrubbing them against each other); the wheel base runs from the
+        // steered axle to that point.
+        float fixedZ = 0f;
+        float steeredZ = 0f;
+        int fixedCount = 0;
+        int steeredCount = 0;
+        foreach (WheelSetup w in _wheels)
+        {
+            if (w.Steered)
+            {
+                steeredZ += w.Mount.Z;
+                steeredCount++;
+            }
+            else
+            {
+                fixedZ += w.Mount.Z;
+                fixedCount++;
+            }
+        }
+
+        fixedZ = fixedCount > 0 ? fixedZ / fixedCount : 0f;
+        steeredZ = steeredCount > 0 ? steeredZ / steeredCount : 0f;
+        _wheelBase = steeredCount > 0 && fixedCount > 0 ? MathF.Max(0.5f, MathF.Abs(steeredZ - fixedZ)) : 2.5f;
         for (int i = 0; i < _wheels.Length; i++)
         {
             _axlePartner[i] = -1;
+            _gripZ[i] = _wheels[i].Steered ? _wheels[i].Mount.Z : fixedZ;
             if (_wheels[i].Driven)
             {
                 _drivenCount++;
@@ -69,6 +99,15 @@ public sealed class RaycastChassis
 
     /// <summary>Wheels touching the ground at the last step.</summary>
     public int GroundedWheels { get; private set; }
+
+    /// <summary>From the steered axle to the middle of the fixed ones, metres.</summary>
+    public float WheelBase => _wheelBase;
+
+    /// <summary>The wheel turn full steering gives at <paramref name="speed"/> m/s, degrees.</summary>
+    public float SteerReach(float speed) => Tuning.SteerReach(MathF.Abs(speed), _wheelBase);
+
+    /// <summary>Roughness of the ground under the wheels at the last step (0 road to 1 grass or sand), the mean over the grounded wheels.</summary>
+    public float Roughness { get; private set; }
 
     /// <summary>Current turn of the steered wheels, degrees, positive right.</summary>
     public float SteerAngle => _steerAngle;
@@ -102,8 +141,7 @@ public sealed class RaycastChassis
         VehicleTuning t = Tuning;
 
         float speed = MathF.Abs(ForwardSpeed);
-        float fade = MathUtil.Clamp01(speed / MathF.Max(0.1f, t.SteerFadeSpeed));
-        float targetAngle = input.Steer * t.MaxSteerAngle * (1f + ((t.HighSpeedSteerShare - 1f) * fade));
+        float targetAngle = input.Steer * t.SteerReach(speed, _wheelBase);
         _steerAngle = MathUtil.MoveTowards(_steerAngle, targetAngle, t.SteerRate * t.MaxSteerAngle * dt);
 
         if (_body.Body == null || _body.IsKinematic || !(dt > 0f))
@@ -118,12 +156,23 @@ public sealed class RaycastChassis
         }
 
         _physics ??= ScenePhysics.For(node.Scene);
+        _ground ??= node.Scene.Service<GroundRoughness>();
+
+        // Driving against the way the vehicle rolls (forward while it rolls back, or back while it
+        // rolls on) brakes it first, so changing direction takes a moment, not a long coast.
+        if (input.Throttle * ForwardSpeed < 0f && MathF.Abs(ForwardSpeed) > 0.05f)
+        {
+            input = input with { Brake = MathF.Max(input.Brake, MathF.Abs(input.Throttle)) };
+        }
+
         float mass = _body.Mass;
         float share = mass / Math.Max(1, _wheels.Length);
         float driveForce = DriveForce(input, t);
 
         // Suspension first: the loads decide how much grip each tyre has.
         GroundedWheels = 0;
+        float rough = 0f;
+        float totalLoad = 0f;
         for (int i = 0; i < _wheels.Length; i++)
         {
             ref WheelState s = ref _state[i];
@@ -155,7 +204,13 @@ public sealed class RaycastChassis
             s.Contact = hit.Point;
             s.Normal = hit.Normal.LengthSquared() > 0.5f ? hit.Normal : up;
             s.Load = MathF.Max(0f, spring + (t.Damping * rate));
+            s.Roughness = _ground.Sample(hit.Point.X, hit.Point.Z);
+            rough += s.Roughness;
+            totalLoad += s.Load;
         }
+
+        Roughness = GroundedWheels > 0 ? rough / GroundedWheels : 0f;
+        float roughDrag = t.RoughDrag * MathUtil.Clamp01(speed / MathF.Max(0.1f, t.RoughDragSpeed));
 
         for (int i = 0; i < _wheels.Length; i++)
         {
@@ -193,7 +248,7 @@ public sealed class RaycastChassis
             Vector3 side = Vector3.Cross(n, along);
             Vector3 pointVelocity = _body.GetPointVelocity(s.Contact);
             float vAlong = Vector3.Dot(pointVelocity, along);
-            float vSide = Vector3.Dot(pointVelocity, side);
+            float vSide = Vector3.Dot(_body.GetPointVelocity(s.Contact + (forward * (_gripZ[i] - w.Mount.Z))), side);
             float limit = t.Grip * load;
             float stopForce = share / dt * GripGain;
             bool locked = w.HandBraked && input.HandBrake > 0.5f;
@@ -209,7 +264,9 @@ public sealed class RaycastChassis
             else
             {
                 fx = w.Driven && _drivenCount > 0 ? driveForce / _drivenCount : 0f;
-                float resist = (input.Brake * t.MaxBrakeForce / _wheels.Length) + (t.RollingResistance * load);
+                // The brakes share their force by the load on each wheel, so a light wheel does not lock while a loaded one has grip to spare.
+                float brakeShare = totalLoad > 1f ? load / totalLoad : 1f / _wheels.Length;
+                float resist = (input.Brake * t.MaxBrakeForce * brakeShare) + ((t.RollingResistance + (roughDrag * s.Roughness)) * load);
                 fx -= MathF.Sign(vAlong) * MathF.Min(resist, MathF.Abs(vAlong) * stopForce);
             }
 
@@ -306,6 +363,7 @@ public sealed class RaycastChassis
         public float Load;
         public float Speed;
         public float Spin;
+        public float Roughness;
         public Vector3 Mount;
         public Vector3 Contact;
         public Vector3 Normal;

@@ -45,14 +45,24 @@ public sealed record VehicleTuning
     /// <summary>Wheel turn at full steering when slow, degrees.</summary>
     public float MaxSteerAngle { get; init; } = 35f;
 
-    /// <summary>Share of <see cref="MaxSteerAngle"/> left at <see cref="SteerFadeSpeed"/> and above.</summary>
-    public float HighSpeedSteerShare { get; init; } = 0.3f;
+    /// <summary>
+    /// Sideways acceleration full lock asks for once the vehicle is fast enough for
+    /// <see cref="MaxSteerAngle"/> to ask for more, m/s²: above walking pace the steering's reach
+    /// shrinks with the square of the speed, so a held key makes a firm, safe turn at any speed.
+    /// </summary>
+    public float FullLockAcceleration { get; init; } = 4f;
 
-    /// <summary>Speed at which the steering has faded to its high-speed share, m/s.</summary>
-    public float SteerFadeSpeed { get; init; } = 25f;
+    /// <summary>Least wheel turn at full steering however fast, degrees.</summary>
+    public float MinSteerAngle { get; init; } = 2f;
 
     /// <summary>How fast the wheels follow the steering input, full turns (0 to 1) per second.</summary>
-    public float SteerRate { get; init; } = 3f;
+    public float SteerRate { get; init; } = 6f;
+
+    /// <summary>Extra rolling resistance on rough ground (grass, sand), as a fraction of the load once moving at <see cref="RoughDragSpeed"/> or faster; less below it, so rough ground slows a vehicle but never holds it.</summary>
+    public float RoughDrag { get; init; } = 0.08f;
+
+    /// <summary>Speed from which rough ground drags in full, m/s.</summary>
+    public float RoughDragSpeed { get; init; } = 5f;
 
     /// <summary>Anti-roll bar per axle, N per metre of compression difference.</summary>
     public float AntiRoll { get; init; } = 20_000f;
@@ -65,4 +75,21 @@ public sealed record VehicleTuning
 
     /// <summary>Turn about the up and side axes per unit of yaw and pitch input while airborne, N·m.</summary>
     public float AirControlTorque { get; init; } = 0f;
+
+    /// <summary>
+    /// The wheel turn full steering gives at <paramref name="speed"/> m/s on a vehicle of
+    /// <paramref name="wheelBase"/> metres, degrees: <see cref="MaxSteerAngle"/> while slow, then
+    /// what keeps the sideways acceleration at <see cref="FullLockAcceleration"/>.
+    /// </summary>
+    public float SteerReach(float speed, float wheelBase)
+    {
+        float v2 = speed * speed;
+        if (v2 < 1e-4f || FullLockAcceleration <= 0f)
+        {
+            return MaxSteerAngle;
+        }
+
+        float limit = MathF.Atan(FullLockAcceleration * wheelBase / v2) * (180f / MathF.PI);
+        return Math.Clamp(limit, MathF.Min(MinSteerAngle, MaxSteerAngle), MaxSteerAngle);
+    }
 }

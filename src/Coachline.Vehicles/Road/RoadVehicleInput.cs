@@ -14,7 +14,7 @@ public sealed class RoadVehicleInput : Behaviour
     private bool _handbrakeHeld;
 
     /// <summary>How fast a pedal value follows its button, per second.</summary>
-    public float PedalRate { get; set; } = 5f;
+    public float PedalRate { get; set; } = 10f;
 
     /// <summary>Accelerator value, 0 to 1.</summary>
     public float Accelerator { get; private set; }

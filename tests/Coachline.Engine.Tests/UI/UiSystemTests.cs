@@ -167,6 +167,39 @@ public class UiSystemTests
     }
 
     [Fact]
+    public void PedalHeldByAKey_LetsGoWhileHidden_AndIsHeldAgainWhenShown_WithTheKeyStillDown()
+    {
+        var ui = Make();
+        using var _ = ui.Host;
+        var input = ui.Host.Input;
+        input.SetKey(Key.Up, true);
+        ui.Host.RunFrames(2);
+        ui.Pedal.Node.SetActive(false);
+        ui.Host.RunFrames(2);
+        Assert.False(ui.Pedal.IsHeld);
+        Assert.Equal(["down", "up"], ui.Panel.Calls);
+
+        // Shown again (the controls come back after the passengers board): the key still holds it.
+        ui.Pedal.Node.SetActive(true);
+        ui.Host.RunFrames(2);
+        Assert.True(ui.Pedal.IsHeld);
+        input.SetKey(Key.Up, false);
+        ui.Host.RunFrame(0.016f);
+        Assert.Equal(["down", "up", "down", "up"], ui.Panel.Calls);
+
+        // A button needs a press made while it is on screen: a held key does not click it.
+        ui.Play.Shortcut = Key.Enter;
+        ui.Play.Node.SetActive(false);
+        input.SetKey(Key.Enter, true);
+        ui.Host.RunFrames(2);
+        ui.Play.Node.SetActive(true);
+        ui.Host.RunFrames(2);
+        input.SetKey(Key.Enter, false);
+        ui.Host.RunFrames(2);
+        Assert.DoesNotContain("Play", ui.Panel.Calls);
+    }
+
+    [Fact]
     public void SliderDrag_SetsValueFromPointerPosition_AndReportsIt()
     {
         var ui = Make();

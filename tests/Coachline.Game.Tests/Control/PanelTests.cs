@@ -32,15 +32,28 @@ public class PanelTests
     }
 
     [Fact]
-    public void ControlSetting_ForwardThenReverse_HoldsReverseUntilReverseIsReleased()
+    public void ControlSetting_BothPedalsHeld_LastPressedWins_AndLettingOneGoHandsBackToTheOther()
     {
         var (host, pedals) = Panel<ControlSetting>();
         pedals.Race_D();
         pedals.Reverse_D();
         host.RunFrames(3);
         Assert.Equal(-1f, Read(host, "race"));
+
+        // Forward is still held: letting go of reverse drives forward again, not nothing.
         pedals.Reverse_U();
+        Assert.Equal(1f, Read(host, "race"));
+        pedals.Race_U();
         Assert.Equal(0f, Read(host, "race"));
+
+        // Rolling from reverse to forward in one frame (forward's press reported first) still ends on forward.
+        pedals.Reverse_D();
+        pedals.Race_D();
+        pedals.Reverse_U();
+        Assert.Equal(1f, Read(host, "race"));
+        pedals.Race_U();
+        Assert.Equal(0f, Read(host, "race"));
+
         pedals.HB_D();
         pedals.HB_U();
         Assert.Equal(0f, Read(host, "brake"));

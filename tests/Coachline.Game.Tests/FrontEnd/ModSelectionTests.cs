@@ -1,5 +1,4 @@
 using Coachline.Engine;
-using Coachline.Engine.Input;
 using Coachline.Engine.Settings;
 using Coachline.Engine.UI;
 using Coachline.Game.FrontEnd;
@@ -204,21 +203,5 @@ public class ModSelectionTests
         Assert.False(f.Dialog.ActiveSelf);
         Assert.False(f.LowCash.ActiveSelf);
         Assert.Equal(0, f.Screen.selectedMod);
-    }
-
-    [Fact]
-    public void HeldEscape_GoesBackToMainAfterTwoSeconds()
-    {
-        using var f = new Fixture(0);
-
-        f.Host.Input.SetKey(Key.Escape, true);
-        f.Host.RunFrames(5);
-        Assert.True(f.Loading.ActiveSelf);
-        f.Host.Input.SetKey(Key.Escape, false);
-
-        f.Host.RunSeconds(1.8);
-        Assert.Equal(SceneNames.ModSelection, f.Host.Scenes.CurrentSceneName);
-        f.Host.RunSeconds(0.2);
-        Assert.Equal(SceneNames.Main, f.Host.Scenes.CurrentSceneName);
     }
 }

@@ -70,6 +70,61 @@ public sealed class MissionSceneTests
         Assert.DoesNotContain(host.Log.Lines, l => l.Level == LogLevel.Warning && l.Text != AdsManagerLookup.NoManagerNode);
     }
 
+    /// <summary>Distance on the ground from a point to a box collider's extent, metres (0 inside).</summary>
+    private static float GroundDistance(System.Numerics.Vector3 p, BoxCollider box)
+    {
+        var c = box.Node.TransformPoint(box.Center);
+        var half = box.Size / 2f;
+        float dx = MathF.Max(0f, MathF.Abs(p.X - c.X) - half.X);
+        float dz = MathF.Max(0f, MathF.Abs(p.Z - c.Z) - half.Z);
+        return MathF.Sqrt((dx * dx) + (dz * dz));
+    }
+
+    public static readonly TheoryData<string> EveryKindOfMission =
+        new([SceneNames.DayCity, SceneNames.NightCity, SceneNames.DesertCity, SceneNames.MoutainCity,
+            SceneNames.NumberedLevel(0, 1), SceneNames.NumberedLevel(1, 10), SceneNames.NumberedLevel(2, 20), SceneNames.NumberedLevel(3, 7), SceneNames.FreeDrive]);
+
+    [Theory]
+    [MemberData(nameof(EveryKindOfMission))]
+    public void TheEdgeOfThePlayArea_StandsAtLeastThirtyMetresFromEveryRoad_AndTheGroundRunsOnBeyondIt(string mission)
+    {
+        using var host = Open(mission);
+        var s = host.Scenes;
+        // The episodes' boundary volumes, or the kerb walls round a level's town.
+        var edges = s.FindObjectsOfType<LimitOut>().Select(l => l.Node.Require<BoxCollider>()).ToList();
+        if (edges.Count == 0)
+        {
+            edges = new[] { "EdgeNorth", "EdgeSouth", "EdgeEast", "EdgeWest" }.Select(n => s.Find(n)!.Require<BoxCollider>()).ToList();
+        }
+
+        Assert.Equal(4, edges.Count);
+        var roads = s.FindObjectsOfType<RoadGraph>();
+        Assert.NotEmpty(roads);
+        float nearest = float.MaxValue;
+        foreach (var graph in roads)
+        {
+            // Road nodes lie on lane or centre lines; the carriageway reaches 6 m either side.
+            foreach (var p in graph.Nodes)
+            {
+                foreach (var edge in edges)
+                {
+                    nearest = MathF.Min(nearest, GroundDistance(p, edge) - 6f);
+                }
+            }
+        }
+
+        Assert.True(nearest >= 30f, $"{mission}: the edge comes within {nearest:F1} m of a road");
+
+        if (s.FindObjectOfType<LimitOut>() != null)
+        {
+            // The warning is there to count down, and the ground goes on past where the vehicle could be when it ends.
+            Assert.NotNull(s.FindObjectOfType<BoundaryWarning>());
+            var ground = s.Find("Ground")!.Require<BoxCollider>();
+            Assert.True(ground.Size.X / 2f >= Coachline.Scenes.Episodes.MissionScene.PlayArea.X + 100f);
+            Assert.True(ground.Size.Z / 2f >= Coachline.Scenes.Episodes.MissionScene.PlayArea.Y + 100f);
+        }
+    }
+
     [Theory]
     [MemberData(nameof(Missions))]
     public void EveryBusOfTheGarage_IsThereInOrder_WithItsCabinUndersideAndCameraPoints(string mission)
@@ -211,12 +266,57 @@ public sealed class MissionSceneTests
                 bus.Position = new System.Numerics.Vector3(zone.Position.X, y, zone.Position.Z);
                 break;
             default:
-                bus.Position = new System.Numerics.Vector3(Coachline.Scenes.Episodes.MissionScene.PlayArea.X, y, 0f);
+                // Parked beyond the edge: first the warning, then, as the bus stays out, the end.
+                bus.Position = new System.Numerics.Vector3(Coachline.Scenes.Episodes.MissionScene.PlayArea.X + 10f, y, 0f);
+                host.RunSeconds(2);
+                Assert.Equal(mission, host.Scenes.CurrentSceneName);
+                Assert.True(host.Scenes.FindObjectOfType<BoundaryWarning>()!.Warning);
                 break;
         }
 
-        GameHosts.RunUntilScene(host, SceneNames.GameOver, 4);
+        GameHosts.RunUntilScene(host, SceneNames.GameOver, 6);
         Assert.Equal(result, host.Settings.Get(StoreKeys.GameOver));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ALevel_HasTheCameraKey_StepsThroughChaseFarChaseAndDriversSeat_AndNamesEachView(bool gamepad)
+    {
+        using var host = new GameHost(GameScenes.Create(), new HostOptions { Seed = 5 });
+        GameSetup.Configure(host, new GameOptions { NoAds = true });
+        host.Preferences.Set(PreferenceKeys.HelpSeen(Comfort.MissionKind.Level), 1);
+        Assert.True(host.Start(SceneNames.NumberedLevel(1, 3)));
+        host.RunFrames(3);
+        var camera = host.Scenes.FindObjectOfType<Coachline.Scenes.Kit.LevelCamera>()!;
+        var name = host.Scenes.FindObjectOfType<CameraViewLabel>()!;
+        host.Input.GamepadConnected = gamepad;
+        var seen = new List<(Vehicles.Car.CarCameraMode, string)>();
+        for (int i = 0; i < 3; i++)
+        {
+            if (gamepad)
+            {
+                host.Input.SetGamepadButton(Engine.Input.GamepadButton.West, true);
+                host.RunFrames(3);
+                host.Input.SetGamepadButton(Engine.Input.GamepadButton.West, false);
+            }
+            else
+            {
+                host.Input.SetKey(Engine.Input.Key.C, true);
+                host.RunFrames(3);
+                host.Input.SetKey(Engine.Input.Key.C, false);
+            }
+
+            host.RunFrames(3);
+            Assert.True(name.Showing);
+            seen.Add((camera.Mode, name.Label!.Text));
+        }
+
+        Assert.Equal(
+            [(Vehicles.Car.CarCameraMode.FarChase, "FAR CHASE"), (Vehicles.Car.CarCameraMode.Fixed, "DRIVER'S SEAT"), (Vehicles.Car.CarCameraMode.SmoothFollow, "CHASE")],
+            seen);
+        host.RunSeconds(2);
+        Assert.False(name.Showing);
     }
 
     [Fact]

@@ -1,5 +1,4 @@
 using Coachline.Engine.Diagnostics;
-using Coachline.Engine.Input;
 using Coachline.Engine.Settings;
 using Coachline.Game.FrontEnd;
 using Coachline.Game.State;
@@ -189,20 +188,6 @@ public sealed class CanvasLSTests
 
         f.Host.RunSeconds(0.2);
         Assert.Equal(scene, f.Host.Scenes.CurrentSceneName);
-    }
-
-    [Fact]
-    public void BackKey_HeldOpensTheLevelFlowMenu()
-    {
-        var f = GridFixture.Start(withTrucks: false);
-        f.Host.Input.SetKey(Key.Escape, true);
-
-        f.Host.RunSeconds(1.9);
-        Assert.True(f.Loading.ActiveSelf);
-        Assert.Equal(GridFixture.SceneName, f.Host.Scenes.CurrentSceneName);
-        f.Host.RunSeconds(0.2);
-
-        Assert.Equal(SceneNames.Main, f.Host.Scenes.CurrentSceneName);
     }
 
     [Fact]

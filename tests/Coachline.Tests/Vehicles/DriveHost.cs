@@ -28,7 +28,7 @@ internal sealed class DriveHost : IDisposable
     /// <summary>The road package's on-screen pedals of the scene.</summary>
     public RoadVehicleInput Pedals => Host.Scenes.Current!.Roots.Select(r => r.GetComponentInChildren<RoadVehicleInput>()).First(p => p != null)!;
 
-    /// <summary>Flat ground 600 m square and one vehicle of <paramref name="kind"/> at the origin facing +Z; <paramref name="extra"/> adds more to the scene.</summary>
+    /// <summary>Flat ground 2 km square and one vehicle of <paramref name="kind"/> at the origin facing +Z; <paramref name="extra"/> adds more to the scene.</summary>
     public static DriveHost Start(VehicleKind kind, VehiclePackage? package = null, Action<Scene>? extra = null, int platform = Engine.Input.PlatformIds.Desktop)
     {
         var vehicles = new List<VehicleParts>();
@@ -37,7 +37,7 @@ internal sealed class DriveHost : IDisposable
         {
             var ground = scene.CreateNode("Ground");
             ground.Position = new Vector3(0f, -0.5f, 0f);
-            ground.AddComponent(new BoxCollider { Size = new Vector3(600f, 1f, 600f) });
+            ground.AddComponent(new BoxCollider { Size = new Vector3(2000f, 1f, 2000f) });
             scene.CreateNode("Pedals").AddComponent<RoadVehicleInput>();
             vehicles.Add(VehicleKit.Build(scene, kind, new VehicleOptions { Package = package }));
             extra?.Invoke(scene);
@@ -58,12 +58,15 @@ internal sealed class DriveHost : IDisposable
     }
 
     /// <summary>Runs until <paramref name="done"/> holds or <paramref name="maxSeconds"/> pass; returns the seconds taken.</summary>
-    public float RunUntil(Func<bool> done, float maxSeconds)
+    public float RunUntil(Func<bool> done, float maxSeconds) => RunUntil(Host, done, maxSeconds);
+
+    /// <summary>Runs <paramref name="host"/> a frame at a time until <paramref name="done"/> holds or <paramref name="maxSeconds"/> pass; returns the seconds taken.</summary>
+    public static float RunUntil(GameHost host, Func<bool> done, float maxSeconds)
     {
         float t = 0f;
         while (!done() && t < maxSeconds)
         {
-            Host.RunFrame(Frame);
+            host.RunFrame(Frame);
             t += Frame;
         }
 

@@ -12,62 +12,7 @@ namespace Coachline.Tests.Vehicles;
 
 public class TestYardTests
 {
-    private const float Frame = 1f / 60f;
-
-    private sealed class Yard : IDisposable
-    {
-        public Yard(bool autoplay, int platform = PlatformIds.Desktop)
-        {
-            Host = new GameHost(GameScenes.Create(), new HostOptions { Seed = 5, PlatformId = platform, ScreenWidth = 1280, ScreenHeight = 720 });
-            Host.Log.AddSink(line =>
-            {
-                Lines.Add(line.Text);
-                if (line.Level == LogLevel.Error)
-                {
-                    Errors.Add(line.Text);
-                }
-            });
-            GameSetup.Configure(Host, new GameOptions { Autoplay = autoplay, NoAds = true });
-            Assert.True(Host.Start(SceneNames.TestYard));
-            Host.RunFrame(Frame);
-            Attendant = Host.Scenes.Current!.Roots.Select(r => r.GetComponent<DrivingYard>()).First(a => a != null)!;
-        }
-
-        public GameHost Host { get; }
-
-        public DrivingYard Attendant { get; }
-
-        public List<string> Lines { get; } = [];
-
-        public List<string> Errors { get; } = [];
-
-        public float Steer => Host.Settings.Get(StoreKeys.Steer);
-
-        public void Run(float seconds)
-        {
-            for (int i = 0; i < (int)MathF.Round(seconds / Frame); i++)
-            {
-                Host.RunFrame(Frame);
-            }
-        }
-
-        public void Tap(Key key)
-        {
-            Host.Input.SetKey(key, true);
-            Host.RunFrame(Frame);
-            Host.Input.SetKey(key, false);
-            Host.RunFrame(Frame);
-        }
-
-        /// <summary>The centre of a UI node, in touch coordinates (pixels from the bottom-left).</summary>
-        public Vector2 TouchPoint(string name)
-        {
-            var rect = Host.Scenes.Find(name)!.Require<UiRect>().ScreenRect;
-            return new Vector2(rect.X + (rect.Width / 2f), 720f - (rect.Y + (rect.Height / 2f)));
-        }
-
-        public void Dispose() => Host.Dispose();
-    }
+    private const float Frame = YardHost.Frame;
 
     [Fact]
     public void Yard_IsReachedFromTheTitle_AndItsBackButtonLeadsThere()
@@ -98,7 +43,7 @@ public class TestYardTests
     [Fact]
     public void Autoplay_DrivesTheBusRoundTheLapAndStopsInTheFinish()
     {
-        using var yard = new Yard(autoplay: true);
+        using var yard = new YardHost(autoplay: true);
         SceneNode bus = yard.Attendant.Driven!;
         Assert.Equal("Bus", bus.Name);
         Vector2 min = new(float.MaxValue), max = new(float.MinValue);
@@ -121,7 +66,7 @@ public class TestYardTests
     [Fact]
     public void Driving_InTheYard_AllocatesNothingPerFrameOnceWarm()
     {
-        using var yard = new Yard(autoplay: true);
+        using var yard = new YardHost(autoplay: true);
         yard.Run(8f);
 
         // The lowest of a few windows, so a JIT tier-up or a log line during one cannot decide it.
@@ -156,7 +101,7 @@ public class TestYardTests
     [Fact]
     public void Keyboard_DrivesTheBus_WheelSpringsBack_AndTabHandsTheKeysToTheTruck()
     {
-        using var yard = new Yard(autoplay: false);
+        using var yard = new YardHost(autoplay: false);
         SceneNode bus = yard.Attendant.Vehicles[0];
         SceneNode truck = yard.Attendant.Vehicles[1];
         Vector3 busFrom = bus.Position;
@@ -190,7 +135,7 @@ public class TestYardTests
     [Fact]
     public void Gamepad_TriggerDrivesAndStickSteers_SouthButtonHoldsTheHandbrake()
     {
-        using var yard = new Yard(autoplay: false);
+        using var yard = new YardHost(autoplay: false);
         SceneNode bus = yard.Attendant.Vehicles[0];
         Vector3 from = bus.Position;
         yard.Host.Input.GamepadConnected = true;
@@ -228,7 +173,7 @@ public class TestYardTests
     [Fact]
     public void OnScreenWheelAndPedal_DriveTheBusRoundToTheRight()
     {
-        using var yard = new Yard(autoplay: false, platform: PlatformIds.Phone);
+        using var yard = new YardHost(autoplay: false, platform: PlatformIds.Phone);
         SceneNode bus = yard.Attendant.Vehicles[0];
         Rotation wheel = yard.Attendant.Wheel!;
         Vector2 pedal = yard.TouchPoint("Accelerator");

@@ -145,8 +145,8 @@ public class VehicleDrivingTests
         h.Host.Settings.Set(StoreKeys.Steer, 1f);
         h.Run(0.5f);
         float fast = chassis.SteerAngle;
-        Assert.Equal(36f, parked, 0.5f);
-        Assert.InRange(fast, 8f, parked * 0.5f);
+        Assert.Equal(HandlingTable.Pickup.MaxSteer, parked, 0.5f);
+        Assert.InRange(fast, 1f, parked * 0.35f);
     }
 
     [Theory]
@@ -239,7 +239,7 @@ public class VehicleDrivingTests
 
             h.Run(5f);
             float after5 = h.Speed;
-            h.Run(40f);
+            h.Run(20f);
             return (after5, h.Speed);
         }
 

@@ -154,7 +154,7 @@ public sealed class KeyDriver
         Vector3 to = Flat(aim - position);
         float alpha = SignedAngle(pointing, to.LengthSquared() > 1e-6f ? Vector3.Normalize(to) : pointing);
         alpha = Math.Clamp(alpha, -MathF.PI / 2f, MathF.PI / 2f);
-        float wantWheel = Math.Clamp(MathF.Atan(2f * WheelBase(chassis) * MathF.Sin(alpha) / look) * MathUtil.Rad2Deg, -reach, reach);
+        float wantWheel = Math.Clamp(MathF.Atan(2f * chassis.WheelBase * MathF.Sin(alpha) / look) * MathUtil.Rad2Deg, -reach, reach);
 
         // Hold a key while the wheels are turned well short of what the way needs; a dead band
         // around it lets the wheels rest. Near full lock the key stays down: let go, the wheels
@@ -338,20 +338,6 @@ public sealed class KeyDriver
 
     private bool InsideTarget(Vector3 position) =>
         TargetVolume == null ? Flat(_path[^1] - position).Length() < 2f : Control.Autopilot.Inside(TargetVolume, position);
-
-    private static float WheelBase(RaycastChassis chassis)
-    {
-        float front = float.MinValue;
-        float back = float.MaxValue;
-        IReadOnlyList<WheelSetup> wheels = chassis.Wheels;
-        for (int i = 0; i < wheels.Count; i++)
-        {
-            front = MathF.Max(front, wheels[i].Mount.Z);
-            back = MathF.Min(back, wheels[i].Mount.Z);
-        }
-
-        return wheels.Count > 1 ? MathF.Max(1f, front - back) : 2.5f;
-    }
 
     /// <summary>The angle from <paramref name="from"/> to <paramref name="to"/> seen from above, radians, positive clockwise (toward +X).</summary>
     private static float SignedAngle(Vector3 from, Vector3 to) =>

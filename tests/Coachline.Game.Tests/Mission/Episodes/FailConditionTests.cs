@@ -80,6 +80,63 @@ public class FailConditionTests
         Assert.Equal(withUnderside ? StoreKeys.EpisodeCrashed : "", host.Settings.Get(StoreKeys.GameOver));
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void LeavingThePlayArea_WithAWarning_CountsDownAndFailsOnlyIfTheBusStaysOut(bool turnsBack)
+    {
+        BoundaryWarning? warning = null;
+        SceneNode? bus = null;
+        using var host = Drive((s, b, thing) =>
+        {
+            bus = b;
+            thing.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector3(4f, 3f, 3f) });
+            thing.AddComponent<LimitOut>();
+            // A second, overlapping volume (a corner of the area): leaving one of the two is not coming back.
+            var corner = s.CreateNode("Corner");
+            corner.Position = new Vector3(2f, 1f, 0f);
+            corner.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector3(4f, 3f, 3f) });
+            corner.AddComponent<LimitOut>();
+            var panel = s.CreateNode("Panel");
+            warning = s.CreateNode("Edge").AddComponent(new BoundaryWarning { Panel = panel, CountLabel = panel.AddComponent<Engine.UI.UiText>(), WarningSeconds = 5f });
+        });
+        var body = bus!.Require<RigidBody>();
+
+        // Into the volumes and stopped there.
+        host.RunSeconds(1.4);
+        body.Velocity = Vector3.Zero;
+        Assert.True(warning!.Warning);
+        Assert.True(warning.Panel!.ActiveSelf);
+        Assert.Equal(SceneNames.DesertCity, host.Scenes.CurrentSceneName);
+        host.RunSeconds(1);
+        Assert.InRange(warning.SecondsLeft, 2.8f, 4.2f);
+        Assert.Equal("4", warning.CountLabel!.Text);
+
+        // The game paused: the count-down waits.
+        host.Time.TimeScale = 0f;
+        float left = warning.SecondsLeft;
+        host.RunSeconds(3);
+        Assert.Equal(left, warning.SecondsLeft);
+        host.Time.TimeScale = 1f;
+
+        if (turnsBack)
+        {
+            body.Velocity = new Vector3(-5f, 0f, 0f);
+            host.RunSeconds(2);
+            body.Velocity = Vector3.Zero;
+            Assert.False(warning.Warning);
+            Assert.False(warning.Panel.ActiveSelf);
+            host.RunSeconds(8);
+            Assert.Equal(SceneNames.DesertCity, host.Scenes.CurrentSceneName);
+            Assert.Equal(StoreKeys.EpisodeNoResult, host.Settings.Get(StoreKeys.GameOver));
+            return;
+        }
+
+        GameHosts.RunUntilScene(host, SceneNames.GameOver, 5);
+        Assert.Equal(SceneNames.GameOver, host.Scenes.CurrentSceneName);
+        Assert.Equal(StoreKeys.EpisodeCrashed, host.Settings.Get(StoreKeys.GameOver));
+    }
+
     [Fact]
     public void AnOverColliderInAFatalVolume_OpensTheResultWithoutWritingOne()
     {
