@@ -19,7 +19,8 @@ public sealed class Traffic : Behaviour
     /// <summary>Tag of the route's waypoint volumes.</summary>
     public const string WaypointTag = "way";
 
-    private static readonly string?[] WaypointLines = new string?[256];
+    // Built up front: a car reaching a waypoint count for the first time mid-drive must not allocate.
+    private static readonly string[] WaypointLines = MakeWaypointLines(256);
 
     /// <summary>Forward speed, metres per second.</summary>
     public float speed { get; set; }
@@ -87,15 +88,19 @@ public sealed class Traffic : Behaviour
         }
     }
 
-    /// <summary>The log line of reaching waypoint count <paramref name="n"/>, made once per count.</summary>
-    private static string WaypointLine(int n)
+    /// <summary>The log line of reaching waypoint count <paramref name="n"/>.</summary>
+    private static string WaypointLine(int n) =>
+        (uint)n < (uint)WaypointLines.Length ? WaypointLines[n] : "traffic " + n.ToString(CultureInfo.InvariantCulture);
+
+    private static string[] MakeWaypointLines(int count)
     {
-        if ((uint)n >= (uint)WaypointLines.Length)
+        var lines = new string[count];
+        for (int n = 0; n < count; n++)
         {
-            return "traffic " + n.ToString(CultureInfo.InvariantCulture);
+            lines[n] = "traffic " + n.ToString(CultureInfo.InvariantCulture);
         }
 
-        return WaypointLines[n] ??= "traffic " + n.ToString(CultureInfo.InvariantCulture);
+        return lines;
     }
 
     /// <summary>Re-activates every waypoint of the route (three seconds after a lap ends).</summary>
