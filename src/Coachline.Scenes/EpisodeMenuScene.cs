@@ -10,6 +10,7 @@ using Coachline.Scenes.Prefabs;
 namespace Coachline.Scenes;
 
 /// <summary>"Menu", the episode flow's main menu: play (to the garage), settings with music and brightness, links, quit.</summary>
+/// <remarks>Ads: a Vantor component is added after this builder runs (<see cref="AdScenes"/>).</remarks>
 public static class EpisodeMenuScene
 {
     public const string Name = SceneNames.Menu;

@@ -32,6 +32,7 @@ public static class FlightListScenes
         var link = canvas.AddComponent<SceneLink>();
         UiKit.Backdrop(canvas, Palette.Backdrop);
         UiKit.Label(canvas, "Title", "FLIGHT LEVELS", UiKit.Top, new Vector2(0f, 20f), new Vector2(700f, 70f), 54f, color: Palette.Accent);
+        list.overallBest = UiKit.Label(canvas, "OverallBest", string.Empty, UiKit.Bottom, new Vector2(0f, -40f), new Vector2(600f, 40f), 26f, color: Palette.Accent);
 
         var pages = UiKit.Rect(canvas, "Pages", UiKit.Center, new Vector2(0f, -10f), new Vector2(1200f, 460f));
         for (int p = 0; p < 2; p++)
@@ -62,6 +63,7 @@ public static class FlightListScenes
         var link = canvas.AddComponent<SceneLink>();
         UiKit.Backdrop(canvas, Palette.Backdrop);
         UiKit.Label(canvas, "Title", "ALL FLIGHT LEVELS", UiKit.Top, new Vector2(0f, 16f), new Vector2(700f, 64f), 48f, color: Palette.Accent);
+        list.overallBest = UiKit.Label(canvas, "OverallBest", string.Empty, UiKit.Bottom, new Vector2(0f, -40f), new Vector2(600f, 40f), 26f, color: Palette.Accent);
 
         var board = UiKit.Rect(canvas, "Board", UiKit.Center, new Vector2(0f, -10f), new Vector2(1200f, 560f));
         for (int n = 1; n <= SceneNames.FlightLevels; n++)
@@ -85,6 +87,7 @@ public static class FlightListScenes
             list, level == 1 ? nameof(FlightLevelList.level1) : "L" + number, scene, shortcut: Key.Digit0 + (level % 10));
         UiKit.Label(button.Node, "Number", number, UiKit.Center, new Vector2(0f, -16f), new Vector2(160f, 100f), 76f);
         UiKit.Label(button.Node, "Caption", "LEVEL", UiKit.Bottom, new Vector2(0f, -14f), new Vector2(160f, 40f), 26f);
+        list.bests.Add(UiKit.Label(button.Node, "Best", string.Empty, UiKit.Top, new Vector2(0f, 10f), new Vector2(180f, 28f), 20f, color: Palette.Accent));
         if (level > 1)
         {
             AddEntry(list, button);

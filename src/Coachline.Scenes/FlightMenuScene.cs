@@ -10,6 +10,7 @@ using Coachline.Scenes.Prefabs;
 namespace Coachline.Scenes;
 
 /// <summary>"MainMenu", the flight flow's menu: on to the level list, sound icons, the maker's page, quit.</summary>
+/// <remarks>Ads: a Vantor component is added after this builder runs (<see cref="AdScenes"/>).</remarks>
 public static class FlightMenuScene
 {
     public const string Name = SceneNames.MainMenu;

@@ -11,6 +11,7 @@ using Coachline.Scenes.Prefabs;
 namespace Coachline.Scenes;
 
 /// <summary>The garage of the episode flow: browse the buses, buy one, read its data pages, go on to the location screen.</summary>
+/// <remarks>Ads: the watch-for-coins button gets its rewarded ad after this builder runs (<see cref="AdScenes"/>).</remarks>
 public static class GarageScene
 {
     public const string Name = SceneNames.Garage;

@@ -15,6 +15,7 @@ namespace Coachline.Scenes;
 /// The level flow's vehicle and level screen: the truck carousel first, then (SELECT LEVEL) the
 /// grid of twenty levels, then GO and the game-mode panel (play the level or drive freely).
 /// </summary>
+/// <remarks>Ads: the watch-for-coins button gets its rewarded ad after this builder runs (<see cref="AdScenes"/>).</remarks>
 public static class LevelGridScene
 {
     public const string Name = SceneNames.LevelSelection;

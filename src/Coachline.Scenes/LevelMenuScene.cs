@@ -10,6 +10,7 @@ using Coachline.Scenes.Prefabs;
 namespace Coachline.Scenes;
 
 /// <summary>"Main", the level flow's main menu: play (to the level grid), modes, a stored sound switch, quit with confirmation.</summary>
+/// <remarks>Ads: a Vantor component is added after this builder runs (<see cref="AdScenes"/>).</remarks>
 public static class LevelMenuScene
 {
     public const string Name = SceneNames.Main;

@@ -20,6 +20,7 @@ namespace Coachline.Scenes;
 /// triggers, south hand-brake, west boost); Tab or the right shoulder switches vehicle, C or north
 /// the camera view, R or select stands the vehicle up, Escape leads back to the title.
 /// </summary>
+/// <remarks>Ads: the banner is hidden after this builder runs (<see cref="AdScenes"/>).</remarks>
 public static class TestYardScene
 {
     public const string Name = SceneNames.TestYard;

@@ -18,7 +18,7 @@ internal sealed class CommandLine
           --autoplay         a built-in player plays the game (it may write the controls directly)
           --autoplay hands   the built-in player with a person's hands only: it presses keys (held at
                              least 0.1 s) and clicks buttons, and acts on what it saw 0.2 s before
-          --until-scene NAME quit with code 0 once NAME has loaded and run a frame (code 3 if it never does)
+          --until-scene NAME quit with code 0 once NAME has loaded and run a frame; code 3 if the run ends first
           --screenshot FILE  save the last drawn frame as PNG before quitting (window only; FILE ends in .png)
           --touch            mouse presses act as touches and the game reports a phone platform
           --seed N           seed the global random generator
@@ -27,7 +27,7 @@ internal sealed class CommandLine
           --flow F           with --autoplay from the title screen: episodes, levels or flight
                              (default: levels when --mode is given or --scene/--until-scene is a
                              level-flow scene, flight for a flight-flow scene, else episodes)
-          --no-ads           leave the ad networks uninitialised
+          --no-ads           leave the ad networks uninitialised (no banner, no full-screen ads)
           --save-probe       test hook: write and save probe keys every frame, logging each save
           --version          print the version and exit
           --help             show this text

@@ -203,4 +203,35 @@ public class CommandLineTests
         Assert.Equal(3, GameProcess.Run(TimeSpan.FromSeconds(60), "--headless", "--frames", "0", "--data-dir", dir.Path, "--until-scene", "Title").Code);
         Assert.Equal(2, GameProcess.Run(TimeSpan.FromSeconds(60), "--headless", "--frames", "10", "--data-dir", dir.Path, "--until-scene", "TitleNotHere").Code);
     }
+
+    [Fact]
+    public void Readme_CommandLineBlock_IsWhatHelpPrints()
+    {
+        var (code, output, _) = GameProcess.Run(TimeSpan.FromSeconds(60), "--help");
+        Assert.Equal(0, code);
+
+        string readme = File.ReadAllText(Path.Combine(CheckoutRoot(), "README.md")).ReplaceLineEndings("\n");
+        const string heading = "\n## Command line\n";
+        int section = readme.IndexOf(heading, StringComparison.Ordinal);
+        Assert.True(section >= 0, "README.md has no 'Command line' section");
+        int open = readme.IndexOf("\n```\n", section, StringComparison.Ordinal) + 5;
+        int close = readme.IndexOf("\n```\n", open - 1, StringComparison.Ordinal);
+        Assert.True(open > 4 && close > open, "the 'Command line' section has no fenced block");
+
+        Assert.Equal(output.ReplaceLineEndings("\n").TrimEnd('\n'), readme[open..close]);
+    }
+
+    /// <summary>The folder of the solution file, found upwards from the test's own folder.</summary>
+    private static string CheckoutRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+        {
+            if (File.Exists(Path.Combine(dir.FullName, "Coachline.slnx")))
+            {
+                return dir.FullName;
+            }
+        }
+
+        throw new InvalidOperationException($"no Coachline.slnx above {AppContext.BaseDirectory}");
+    }
 }

@@ -98,6 +98,16 @@ public sealed class GameHost : IDisposable
 
     internal Lifecycle Lifecycle { get; }
 
+    /// <summary>
+    /// Moves whenever a body of this host appears or goes away or one of its nodes changes parent;
+    /// each node keeps the body it is drawn with until then. Per host, so one host's changes never
+    /// send another host's nodes looking again.
+    /// </summary>
+    internal int BodyLinkStamp { get; private set; }
+
+    /// <summary>A body came or went, or a node changed parent: every node of this host looks for its body again.</summary>
+    internal void BodiesChanged() => BodyLinkStamp++;
+
     /// <summary>Stopwatch ticks the last frame spent in physics hooks and world steps.</summary>
     public long LastPhysicsTicks { get; private set; }
 

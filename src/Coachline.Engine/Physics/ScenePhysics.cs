@@ -112,7 +112,7 @@ public sealed class ScenePhysics : IScenePhysics
         _bodies.Clear();
         _colliders.Clear();
         Space.Dispose();
-        SceneNode.BodiesChanged();
+        _scene.Host.BodiesChanged();
     }
 
     internal void AddBody(RigidBody rigidBody)
@@ -129,7 +129,7 @@ public sealed class ScenePhysics : IScenePhysics
         rigidBody.Physics = this;
         rigidBody.SyncedVersion = node.TransformVersion;
         _bodies.Add(rigidBody);
-        SceneNode.BodiesChanged();
+        _scene.Host.BodiesChanged();
 
         // Colliders already live on this node or below it now belong to the new body.
         foreach (Collider collider in _colliders)
@@ -153,7 +153,7 @@ public sealed class ScenePhysics : IScenePhysics
         rigidBody.Release();
         rigidBody.Physics = null;
         _bodies.Remove(rigidBody);
-        SceneNode.BodiesChanged();
+        _scene.Host.BodiesChanged();
 
         // Parts that stay live fall back to the next body up, or become static.
         foreach (Collider part in rigidBody.Parts)

@@ -20,9 +20,8 @@ public sealed class SceneNode
     private bool _worldDirty = true;
     private bool _activeSelf = true;
 
-    // Bumped whenever a body appears or goes away or a node changes parent, anywhere; each node
-    // keeps the body it moves with until then, so finding it costs nothing in a steady frame.
-    private static int s_bodyLinks;
+    // The body the node moves with, found again only when its host's body-link stamp has moved
+    // (see GameHost.BodyLinkStamp), so finding it costs nothing in a steady frame.
     private RigidBody? _drawnWith;
     private int _drawnWithStamp = -1;
 
@@ -196,7 +195,7 @@ public sealed class SceneNode
         }
 
         Parent = parent;
-        BodiesChanged();
+        Host.BodiesChanged();
         if (parent != null)
         {
             if (parent.Scene != Scene)
@@ -225,7 +224,7 @@ public sealed class SceneNode
 
     internal void DetachForDestroy()
     {
-        BodiesChanged();
+        Host.BodiesChanged();
         if (Parent != null)
         {
             Parent._children.Remove(this);
@@ -598,13 +597,10 @@ public sealed class SceneNode
     /// <summary>The drawn +Y axis in world space.</summary>
     public Vector3 DrawnUp => Vector3.Transform(Vector3.UnitY, DrawnRotation);
 
-    /// <summary>Some node somewhere changed parent, or a body came or went: every node looks for its body again.</summary>
-    internal static void BodiesChanged() => Interlocked.Increment(ref s_bodyLinks);
-
     /// <summary>The nearest live rigid body on this node or above it, or null.</summary>
     private RigidBody? DrawnWith()
     {
-        int stamp = Volatile.Read(ref s_bodyLinks);
+        int stamp = Host.BodyLinkStamp;
         if (_drawnWithStamp != stamp)
         {
             _drawnWith = null;

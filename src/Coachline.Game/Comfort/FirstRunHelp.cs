@@ -127,7 +127,8 @@ public sealed class FirstRunHelp : Behaviour
         if (Lines != null)
         {
             var pause = MissionComfort.Of(Host).PauseButton;
-            Lines.Text = Text(kind, _shownForGamepad, Input.Actions, pause != null && pause.Shortcut == Key.Escape);
+            Lines.Text = Text(kind, _shownForGamepad, Input.Actions, pause != null && pause.Shortcut == Key.Escape,
+                Host.Preferences.Get(PreferenceKeys.InvertPitch) == 1);
         }
     }
 
@@ -164,14 +165,16 @@ public sealed class FirstRunHelp : Behaviour
 
     /// <summary>
     /// The help's lines for a kind of mission on the keyboard or the gamepad, from the bindings in
-    /// <paramref name="map"/>; <paramref name="escapePauses"/> when the mission's pause button also carries Escape.
+    /// <paramref name="map"/>; <paramref name="escapePauses"/> when the mission's pause button also carries Escape;
+    /// <paramref name="invertPitch"/> when the player turned the flying pitch round.
     /// </summary>
-    public static string Text(string kind, bool gamepad, ActionMap map, bool escapePauses)
+    public static string Text(string kind, bool gamepad, ActionMap map, bool escapePauses, bool invertPitch = false)
     {
         var text = new StringBuilder();
         if (kind == MissionKind.Flight)
         {
-            text.Append(gamepad ? "LEFT STICK" : "ARROWS  OR  W S A D").Append(":  PITCH AND ROLL\n");
+            text.Append(gamepad ? "LEFT STICK" : "ARROWS  OR  W S A D").Append(invertPitch ? ":  UP DIVES, DOWN CLIMBS" : ":  UP CLIMBS, DOWN DIVES")
+                .Append(",  LEFT / RIGHT ROLL\n");
             text.Append("FLY THROUGH THE GATES TO THE GOLD FINISH\n");
             text.Append("PAUSE:  ").Append(gamepad ? Pad(map, InputAction.Pause) : "ESC").Append('\n');
         }

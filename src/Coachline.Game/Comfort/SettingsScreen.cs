@@ -30,9 +30,10 @@ public sealed class SettingsScreen : Behaviour
     public const string DeadZone = "deadzone";
     public const string Curve = "curve";
     public const string Layout = "layout";
+    public const string InvertPitch = "invertpitch";
 
     /// <summary>Every option id, in the order the value labels are given.</summary>
-    public static readonly string[] Options = [Master, Music, Effects, Window, VSync, FrameCap, UiScale, Units, Sensitivity, DeadZone, Curve, Layout];
+    public static readonly string[] Options = [Master, Music, Effects, Window, VSync, FrameCap, UiScale, Units, Sensitivity, DeadZone, Curve, Layout, InvertPitch];
 
     /// <summary>The page names, in the order of <see cref="Pages"/>.</summary>
     public static readonly string[] PageNames = ["sound", "display", "controls", "keys"];
@@ -240,6 +241,9 @@ public sealed class SettingsScreen : Behaviour
             case Layout:
                 prefs.Set(PreferenceKeys.DrivingLayout, (DrivingLayout.Of(prefs) + dir + DrivingLayout.Count) % DrivingLayout.Count);
                 break;
+            case InvertPitch:
+                prefs.Set(PreferenceKeys.InvertPitch, prefs.Get(PreferenceKeys.InvertPitch) == 1 ? 0 : 1);
+                break;
             default:
                 Log.Warning($"settings screen: no option '{option}'");
                 return;
@@ -381,6 +385,7 @@ public sealed class SettingsScreen : Behaviour
         DeadZone => PlayerPreferences.Steering(prefs).DeadZone.ToString("0.00", CultureInfo.InvariantCulture),
         Curve => PlayerPreferences.Steering(prefs).Curve.ToString("0.00", CultureInfo.InvariantCulture),
         Layout => DrivingLayout.Caption(DrivingLayout.Of(prefs)),
+        InvertPitch => prefs.Get(PreferenceKeys.InvertPitch) == 1 ? "ON: UP DIVES" : "OFF: UP CLIMBS",
         _ => string.Empty,
     };
 

@@ -16,14 +16,29 @@ public static class ChaseCamera
     public const float LookAhead = 10f;
 
     /// <summary>Moves <paramref name="camera"/> halfway to its rest point behind <paramref name="target"/> and turns it to look ahead of it.</summary>
-    public static void Follow(SceneNode camera, SceneNode target)
+    public static void Follow(SceneNode camera, SceneNode target) => Follow(camera, target, 1f / 60f);
+
+    /// <summary>
+    /// Moves <paramref name="camera"/> toward its rest point behind <paramref name="target"/> as far as
+    /// halfway per sixtieth of a second would over <paramref name="dt"/> seconds (the same chase at any
+    /// frame rate; none while the game is paused), and turns it to look ahead of it.
+    /// </summary>
+    public static void Follow(SceneNode camera, SceneNode target, float dt)
     {
         // Where the craft is drawn, so a craft that physics moves is followed smoothly.
         Vector3 forward = target.DrawnForward;
         Vector3 at = target.DrawnPosition;
         Vector3 rest = at - (Behind * forward) + (Above * Vector3.UnitY);
-        camera.Position = (camera.Position + rest) / 2f;
+        float close = dt == 1f / 60f ? 0.5f : 1f - MathF.Pow(0.5f, dt * 60f);
+        camera.Position = Vector3.Lerp(camera.Position, rest, close);
         camera.LookAt(at + (LookAhead * forward));
+    }
+
+    /// <summary>Puts <paramref name="camera"/> straight at its rest point behind <paramref name="target"/>, looking ahead of it (after the craft was moved).</summary>
+    public static void SnapBehind(SceneNode camera, SceneNode target)
+    {
+        camera.Position = target.Position - (Behind * target.Forward) + (Above * Vector3.UnitY);
+        camera.LookAt(target.Position + (LookAhead * target.Forward));
     }
 
     /// <summary>Lifts <paramref name="node"/> onto the terrain when it has sunk below it.</summary>

@@ -18,13 +18,39 @@ public abstract class FlightLevelList : Behaviour
     /// <summary>Level buttons.</summary>
     public List<UiButton> levelbtns { get; set; } = [];
 
+    /// <summary>Per level, from level 1: the label that shows its best score ("BEST 120", empty before any).</summary>
+    public List<UiText> bests { get; set; } = [];
+
+    /// <summary>The label that shows the best score of all levels, or none.</summary>
+    public UiText? overallBest { get; set; }
+
     /// <summary>The page shown (paged list only).</summary>
     public int index { get; set; }
 
     /// <summary>The value of "LevelComplete" that stands for the first level in this list.</summary>
     protected abstract string FirstLevelToken { get; }
 
-    protected override void OnStart() => lockLogics();
+    protected override void OnStart()
+    {
+        lockLogics();
+        ShowBests();
+    }
+
+    private void ShowBests()
+    {
+        for (int i = 0; i < bests.Count && i < SceneNames.FlightLevels; i++)
+        {
+            var key = StoreKeys.FlightBest(i + 1);
+            int best = Settings.Has(key) ? MathUtil.RoundToInt(Settings.Get(key)) : 0;
+            bests[i].Text = best > 0 ? "BEST " + NumberText.Of(best) : string.Empty;
+        }
+
+        if (overallBest != null)
+        {
+            int best = Settings.Has(StoreKeys.HighScore) ? MathUtil.RoundToInt(Settings.Get(StoreKeys.HighScore)) : 0;
+            overallBest.Text = best > 0 ? "BEST OF ALL LEVELS  " + NumberText.Of(best) : string.Empty;
+        }
+    }
 
     public void L1(string l1) => Scenes.LoadScene(l1);
 

@@ -33,6 +33,9 @@ public static class PreferenceKeys
     /// <summary>int: 1 to show speeds in mph, 0 for km/h (default 0).</summary>
     public static readonly IntKey Miles = new("units.mph");
 
+    /// <summary>int: 1 when up on the flying controls lowers the craft's nose, 0 when it raises it (default 0).</summary>
+    public static readonly IntKey InvertPitch = new("controls.invertpitch");
+
     /// <summary>float 0.5–2: steering sensitivity (default 1).</summary>
     public static readonly FloatKey SteerSensitivity = new("controls.sensitivity");
 

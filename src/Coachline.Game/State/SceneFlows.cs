@@ -53,8 +53,14 @@ public static class SceneFlows
         && int.TryParse(scene.AsSpan(6), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out _);
 
     /// <summary>True for "Level1" … "Level10".</summary>
-    public static bool IsFlightLevel(string scene) =>
+    public static bool IsFlightLevel(string scene) => FlightLevelNumber(scene) > 0;
+
+    /// <summary>The number of a flight level's scene ("Level7" is 7), or 0 for any other name.</summary>
+    public static int FlightLevelNumber(string scene) =>
         scene.StartsWith("Level", StringComparison.Ordinal)
         && int.TryParse(scene.AsSpan(5), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int n)
-        && n is >= 1 and <= 10;
+        && n is >= 1 and <= SceneNames.FlightLevels
+        && scene.Length == 5 + (n >= 10 ? 2 : 1)
+            ? n
+            : 0;
 }

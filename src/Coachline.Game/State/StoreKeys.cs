@@ -310,8 +310,11 @@ public static class StoreKeys
 
     // Scores and counters.
 
-    /// <summary>float: best running score; absent means a best of 0 (the one key read with a presence test).</summary>
+    /// <summary>float: best running score of any flight level; absent means a best of 0 (read with a presence test).</summary>
     public static readonly FloatKey HighScore = new("HighScore");
+
+    /// <summary>float: best score of one flight level, for example "HighScore.Level3"; absent means a best of 0.</summary>
+    public static FloatKey FlightBest(int level) => new("HighScore." + SceneNames.FlightLevel(level));
 
     /// <summary>int: laps left in a race. Nothing writes it.</summary>
     public static readonly IntKey LapCount = new("LapCount");

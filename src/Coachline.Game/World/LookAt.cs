@@ -5,9 +5,11 @@ namespace Coachline.Game.World;
 /// <summary>
 /// Keeps the object's forward axis on a target's position every frame, world up as up. With a
 /// <see cref="RoadArrow"/> on the same node (a mission's direction arrow) it follows the roads to
-/// the target instead.
+/// the target instead. The other look-at components of the scene data (<see cref="LookTar"/>,
+/// <see cref="LookAtMy"/>, <see cref="CamTarget"/>, <see cref="LookatTarget"/>) are this one under
+/// their own names.
 /// </summary>
-public sealed class LookAt : Behaviour
+public class LookAt : Behaviour
 {
     private RoadArrow? _guide;
 

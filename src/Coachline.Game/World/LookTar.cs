@@ -7,14 +7,12 @@ namespace Coachline.Game.World;
 /// controller points it at the pickup stop, then at the drop stop. With a <see cref="RoadArrow"/>
 /// on the same node the arrow follows the roads to the stop instead of pointing straight at it.
 /// </summary>
-public sealed class LookTar : Behaviour
+public sealed class LookTar : LookAt
 {
-    private RoadArrow? _guide;
-
-    /// <summary>The stop the arrow points at; nothing turns while it is unset.</summary>
-    public SceneNode? _Tar { get; set; }
-
-    protected override void OnStart() => _guide = GetComponent<RoadArrow>();
-
-    protected override void OnFrame() => Facing.Point(_guide, Node, _Tar);
+    /// <summary>The stop the arrow points at (the same as <see cref="LookAt.target"/>); nothing turns while it is unset.</summary>
+    public SceneNode? _Tar
+    {
+        get => target;
+        set => target = value;
+    }
 }

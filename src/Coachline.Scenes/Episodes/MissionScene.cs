@@ -17,6 +17,7 @@ namespace Coachline.Scenes.Episodes;
 /// stops, the four buses of the garage, traffic in the opposite lane, the army checkpoint, the
 /// edge of the play area and a fatal zone, the camera with the arrow, the timer and the HUD.
 /// </summary>
+/// <remarks>Ads: the banner is hidden after this builder runs (<see cref="AdScenes"/>).</remarks>
 public static class MissionScene
 {
     /// <summary>Where the pickup stops stand, metres along the loop; stop n is entry n−1.</summary>

@@ -9,6 +9,7 @@ namespace Coachline.Scenes.Episodes;
 /// "Episode1", where the result screen's next button leads: a loading screen that opens the
 /// mission scene of the chosen location at once.
 /// </summary>
+/// <remarks>Ads: the banner is hidden after this builder runs (<see cref="AdScenes"/>).</remarks>
 public static class NextEpisodeScene
 {
     public const string Name = SceneNames.Episode1;

@@ -13,6 +13,7 @@ namespace Coachline.Scenes.Episodes;
 /// episode as it appears) or a failed panel, the coins, and the ways on: next episode, restart,
 /// location select and menu. Without a stored result a neutral panel takes their place.
 /// </summary>
+/// <remarks>Ads: a Pellix component is added after this builder runs (<see cref="AdScenes"/>).</remarks>
 public static class ResultScene
 {
     public const string Name = SceneNames.GameOver;

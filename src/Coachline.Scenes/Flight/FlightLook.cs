@@ -19,6 +19,9 @@ public static class FlightLook
     public static readonly Color CheckpointColor = Color.Hex("#2f80ed");
     public static readonly Color FinishColor = Color.Hex("#f2b632");
 
+    /// <summary>The colour of what marks the next gate: its glowing frame and the HUD pointer.</summary>
+    public static readonly Color BeaconColor = Color.Hex("#6dff8e");
+
     private static readonly Color Hull = Color.Hex("#eef2f6");
     private static readonly Color Trim = Color.Hex("#d64541");
     private static readonly Color Glass = Color.Hex("#3aa8e0");
@@ -168,6 +171,24 @@ public static class FlightLook
 
         // A post down to the ground so the gate stands on something.
         Part(scene, gate, "Post", PrimitiveShape.Cylinder, new Vector3(1.2f, 60f, 1.2f), new Vector3(0f, -half - 31f, 0f), Quaternion.Identity, Stone, still: true);
+    }
+
+    /// <summary>
+    /// What makes the next gate stand out: a glowing frame just inside its opening and a big arrow
+    /// hanging over it, pointing down. Moved from gate to gate as they are passed.
+    /// </summary>
+    public static void Beacon(SceneNode beacon, float size)
+    {
+        var scene = beacon.Scene;
+        float half = (size / 2f) - 0.6f;
+        var glow = Color.Hex("#2f9e4a");
+        Part(scene, beacon, "GlowLeft", PrimitiveShape.Box, new Vector3(0.8f, size - 0.4f, 0.8f), new Vector3(-half, 0f, 0f), Quaternion.Identity, BeaconColor).Require<MeshRenderer>().Emissive = glow;
+        Part(scene, beacon, "GlowRight", PrimitiveShape.Box, new Vector3(0.8f, size - 0.4f, 0.8f), new Vector3(half, 0f, 0f), Quaternion.Identity, BeaconColor).Require<MeshRenderer>().Emissive = glow;
+        Part(scene, beacon, "GlowTop", PrimitiveShape.Box, new Vector3(size - 0.4f, 0.8f, 0.8f), new Vector3(0f, half, 0f), Quaternion.Identity, BeaconColor).Require<MeshRenderer>().Emissive = glow;
+        Part(scene, beacon, "GlowBottom", PrimitiveShape.Box, new Vector3(size - 0.4f, 0.8f, 0.8f), new Vector3(0f, -half, 0f), Quaternion.Identity, BeaconColor).Require<MeshRenderer>().Emissive = glow;
+        var pointer = Part(scene, beacon, "Pointer", PrimitiveShape.Cone, new Vector3(7f, 9f, 7f), new Vector3(0f, (size / 2f) + 12f, 0f), MathUtil.Euler(180f, 0f, 0f), BeaconColor);
+        pointer.Require<MeshRenderer>().Emissive = glow;
+        pointer.Require<MeshRenderer>().Segments = 4;
     }
 
     /// <summary>A checkered flag band over the finish gate.</summary>

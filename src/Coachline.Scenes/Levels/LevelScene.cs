@@ -20,6 +20,7 @@ namespace Coachline.Scenes.Levels;
 /// spots, finish) that the arrow points along, barrier poles, cones and parked cars, the chase
 /// camera and the level HUD.
 /// </summary>
+/// <remarks>Ads: the banner is hidden after this builder runs (<see cref="AdScenes"/>).</remarks>
 public static class LevelScene
 {
     /// <summary>Node names of the level's parts, for tests and the built-in player.</summary>

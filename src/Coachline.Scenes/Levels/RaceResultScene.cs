@@ -8,6 +8,7 @@ using Coachline.Scenes.Kit;
 namespace Coachline.Scenes.Levels;
 
 /// <summary>The race result ("Game Over", with a space): the race is over; race again, pick another level, or go to the menu.</summary>
+/// <remarks>Ads: a Pellix component is added after this builder runs (<see cref="AdScenes"/>).</remarks>
 public static class RaceResultScene
 {
     public const string Name = SceneNames.RaceGameOver;

@@ -60,7 +60,8 @@ public static class SettingsPanel
         Row(pages[2], screen, values, 9, "STICK DEAD ZONE", 1);
         Row(pages[2], screen, values, 10, "RESPONSE CURVE", 2);
         Row(pages[2], screen, values, 11, "ON-SCREEN LAYOUT", 3);
-        var preview = UiKit.Panel(pages[2], "Preview", UiKit.Top, new Vector2(0f, 300f), new Vector2(760f, 130f));
+        Row(pages[2], screen, values, 12, "INVERT PITCH (FLYING)", 4);
+        var preview = UiKit.Panel(pages[2], "Preview", UiKit.Top, new Vector2(0f, 370f), new Vector2(760f, 130f));
         screen.PreviewLabel = UiKit.Label(preview, "Steer", "STEER 0.00", UiKit.Top, new Vector2(0f, 8f), new Vector2(600f, 44f), 30f, color: Palette.Accent);
         var track = UiKit.Rect(preview, "Track", UiKit.Top, new Vector2(0f, 62f), new Vector2(640f, 26f));
         track.AddComponent(new UiImage { Color = Palette.ButtonGray, CornerRadius = 13f, RaycastTarget = false });

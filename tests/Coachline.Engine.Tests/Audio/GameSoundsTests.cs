@@ -13,6 +13,9 @@ public class GameSoundsTests
     [InlineData(GameSounds.LevelComplete, 0.8f, 3f)]
     [InlineData(GameSounds.Engine, 0.5f, 2f)]
     [InlineData(GameSounds.Horn, 0.3f, 1.5f)]
+    [InlineData(GameSounds.Checkpoint, 0.2f, 1f)]
+    [InlineData(GameSounds.Bump, 0.1f, 0.5f)]
+    [InlineData(GameSounds.Crash, 0.4f, 1.5f)]
     public void Sound_LoadsByName_AndIsAudibleWithoutClipping(string name, float minSeconds, float maxSeconds)
     {
         var resources = new ResourceRegistry();

@@ -38,16 +38,26 @@ public class FlyingControlsTests
     }
 
     [Theory]
-    [InlineData(0f, 12f, 12f)] // level: speed kept
     [InlineData(-90f, 12f, 7f)] // straight up: 5 m/s lost per second
     [InlineData(-90f, 6f, 5f)] // ...but never below 5
-    [InlineData(30f, 12f, 14.5f)] // diving half-steep: 2.5 m/s gained per second
     public void PlanePilot_Speed_TradedAgainstClimb(float pitch, float start, float afterOneSecond)
     {
         PlanePilot? pilot = null;
         var (host, _, _) = Scene<PlanePilot>(p => { pilot = p; p.speed = start; }, MathUtil.Euler(pitch, 0f, 0f));
         host.RunSeconds(1.0);
         Assert.Equal(afterOneSecond, pilot!.speed, 1);
+    }
+
+    [Theory]
+    [InlineData(0f, 0f)] // level: speed kept
+    [InlineData(30f, 2.5f)] // diving half-steep: 2.5 m/s gained per second
+    [InlineData(-30f, -2.5f)] // climbing half-steep: as much lost
+    public void PlanePilot_Speed_ChangesWithTheSlopeFlown(float pitch, float perSecond)
+    {
+        PlanePilot? pilot = null;
+        var (host, _, _) = Scene<PlanePilot>(p => { pilot = p; p.speed = 12f; }, MathUtil.Euler(pitch, 0f, 0f));
+        host.RunFrame(Frame);
+        Assert.Equal(perSecond, (pilot!.speed - 12f) / Frame, 2);
     }
 
     [Fact]
@@ -63,14 +73,21 @@ public class FlyingControlsTests
         Assert.Equal(0.1f, craft.Position.Z, 4); // 6 m/s for 1/60 s
     }
 
-    [Fact]
-    public void PlanePilot_Axes_PitchAndRollPerFrameNotPerSecond()
+    [Theory]
+    [InlineData(1f / 60f, 10)]
+    [InlineData(1f / 30f, 5)]
+    public void PlanePilot_Axes_PitchAndRollPerSecond_UpRaisesTheNose(float frame, int frames)
     {
         var (host, craft, _) = Scene<PlanePilot>(p => p.speed = 6f, Quaternion.Identity);
-        host.RunFrame(Frame);
+        host.RunFrame(frame);
         host.Input.SetGamepadAxes(new Vector2(0f, 1f), Vector2.Zero, 0f, 0f); // stick fully up: "Vertical" 1
-        host.RunFrames(10);
-        Assert.Equal(10f, MathUtil.Wrap180(craft.EulerAngles.X), 2);
+        for (int i = 0; i < frames; i++)
+        {
+            host.RunFrame(frame);
+        }
+
+        // A sixth of a second at 60 degrees per second, nose up (a negative pitch).
+        Assert.Equal(-10f, MathUtil.Wrap180(craft.EulerAngles.X), 1);
 
         host.Input.SetGamepadAxes(new Vector2(1f, 0f), Vector2.Zero, 0f, 0f); // fully right: right wing dips
         host.RunFrames(5);

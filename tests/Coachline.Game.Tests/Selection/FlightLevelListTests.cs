@@ -149,4 +149,31 @@ public sealed class FlightLevelListTests
         menu.P();
         Assert.Equal([false, true, false], pages.Children.Select(p => p.ActiveSelf));
     }
+
+    [Fact]
+    public void EachLevelShowsItsOwnBest_AndTheListTheBestOfAll()
+    {
+        FlightLevelList list = null!;
+        using var host = GameHosts.Start(SceneName, scene =>
+        {
+            scene.Host.Settings.Set(StoreKeys.FlightBest(1), 80.4f);
+            scene.Host.Settings.Set(StoreKeys.FlightBest(3), 120f);
+            scene.Host.Settings.Set(StoreKeys.HighScore, 140f);
+            var canvas = GameHosts.Canvas(scene);
+            list = canvas.AddComponent<SelectionMenu>();
+            for (int n = 1; n <= 10; n++)
+            {
+                list.bests.Add(canvas.CreateChild("Best" + n).AddComponent<UiText>());
+            }
+
+            list.overallBest = canvas.CreateChild("Overall").AddComponent<UiText>();
+        }, Levels);
+        host.RunFrames(1);
+
+        Assert.Equal("BEST 80", list.bests[0].Text);
+        Assert.Equal(string.Empty, list.bests[1].Text);
+        Assert.Equal("BEST 120", list.bests[2].Text);
+        Assert.All(list.bests.Skip(3), b => Assert.Equal(string.Empty, b.Text));
+        Assert.Equal("BEST OF ALL LEVELS  140", list.overallBest!.Text);
+    }
 }

@@ -12,11 +12,10 @@ public class LookAtTests
     {
         switch (b)
         {
-            case LookAt l: l.target = target; break;
+            // Each through the name its scene data uses.
             case LookTar l: l._Tar = target; break;
-            case LookAtMy l: l.target = target; break;
-            case CamTarget l: l.target = target; break;
             case LookatTarget l: l.checkpoint = target; break;
+            case LookAt l: l.target = target; break;
         }
     }
 

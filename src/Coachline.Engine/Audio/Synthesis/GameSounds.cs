@@ -26,8 +26,17 @@ public static class GameSounds
     /// <summary>The horn.</summary>
     public const string Horn = "horn";
 
+    /// <summary>Two rising notes: a gate passed.</summary>
+    public const string Checkpoint = "checkpoint";
+
+    /// <summary>A short dull knock: something scraped the ground.</summary>
+    public const string Bump = "bump";
+
+    /// <summary>A heavy crunch: a hard hit.</summary>
+    public const string Crash = "crash";
+
     /// <summary>Every name above.</summary>
-    public static IReadOnlyList<string> Names { get; } = [Click, GoodJob, Star, LevelComplete, Engine, Horn];
+    public static IReadOnlyList<string> Names { get; } = [Click, GoodJob, Star, LevelComplete, Engine, Horn, Checkpoint, Bump, Crash];
 
     /// <summary>Registers every sound under its name; each is made on first use.</summary>
     public static void Register(ResourceRegistry resources)
@@ -58,6 +67,20 @@ public static class GameSounds
             .Note(Waveform.Square, 0f, 0.7f, 466.16f, 0.3f, new Envelope(0.015f, 0.05f, 0.85f, 0.08f))
             .Note(Waveform.Sine, 0f, 0.7f, 185f, 0.3f, new Envelope(0.015f, 0.05f, 0.85f, 0.08f))
             .ToClip(name, 0.6f),
+        Checkpoint => new ToneWriter(0.45f)
+            .Note(Waveform.Triangle, 0f, 0.14f, 880f, 0.6f, Envelope.Pluck)
+            .Note(Waveform.Triangle, 0.1f, 0.33f, 1318.5f, 0.6f, new Envelope(0.004f, 0.2f, 0.2f, 0.08f))
+            .Note(Waveform.Sine, 0.1f, 0.33f, 2637f, 0.2f, Envelope.Pluck)
+            .ToClip(name),
+        Bump => new ToneWriter(0.25f)
+            .Note(Waveform.Sine, 0f, 0.22f, 140f, 55f, 0.9f, new Envelope(0.002f, 0.18f, 0f, 0.03f))
+            .Note(Waveform.Noise, 0f, 0.12f, 0f, 0.35f, new Envelope(0.002f, 0.1f, 0f, 0.02f))
+            .ToClip(name),
+        Crash => new ToneWriter(0.9f)
+            .Note(Waveform.Noise, 0f, 0.85f, 0f, 0.8f, new Envelope(0.002f, 0.6f, 0f, 0.2f))
+            .Note(Waveform.Sine, 0f, 0.6f, 110f, 35f, 0.9f, new Envelope(0.002f, 0.5f, 0f, 0.08f))
+            .Note(Waveform.Square, 0.02f, 0.3f, 220f, 60f, 0.25f, new Envelope(0.002f, 0.25f, 0f, 0.04f))
+            .ToClip(name),
         _ => throw new ArgumentException($"no sound is called '{name}'", nameof(name)),
     };
 

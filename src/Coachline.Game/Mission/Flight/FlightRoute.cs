@@ -10,11 +10,39 @@ namespace Coachline.Game.Mission.Flight;
 public sealed class FlightRoute : Component
 {
     private readonly List<Vector3> _points = [];
+    private readonly List<float> _along = [];
 
     /// <summary>Points of the course line in flying order; the last one is the middle of the finish gate.</summary>
     public IReadOnlyList<Vector3> Points => _points;
 
-    public void Add(Vector3 point) => _points.Add(point);
+    public void Add(Vector3 point)
+    {
+        _along.Add(_points.Count == 0 ? 0f : _along[^1] + Vector3.Distance(_points[^1], point));
+        _points.Add(point);
+    }
+
+    /// <summary>How far along the course line (metres from its start) the point of the line nearest to <paramref name="position"/> lies.</summary>
+    public float Along(Vector3 position)
+    {
+        if (_points.Count < 2)
+        {
+            return 0f;
+        }
+
+        float bestDistance = float.MaxValue;
+        float best = 0f;
+        for (int i = 0; i + 1 < _points.Count; i++)
+        {
+            float d = OnSegment(i, position, out float t);
+            if (d < bestDistance)
+            {
+                bestDistance = d;
+                best = _along[i] + ((_along[i + 1] - _along[i]) * t);
+            }
+        }
+
+        return best;
+    }
 
     /// <summary>
     /// The point <paramref name="lookAhead"/> metres further along the line than the point of the
@@ -35,18 +63,16 @@ public sealed class FlightRoute : Component
             return 0;
         }
 
+        bool everywhere = fromSegment < 0;
         int best = Math.Clamp(fromSegment, 0, _points.Count - 2);
         float bestT = 0f;
         float bestDistance = float.MaxValue;
 
         // Only a few segments ahead: the pilot moves a little each frame.
-        int last = Math.Min(_points.Count - 2, best + 8);
+        int last = everywhere ? _points.Count - 2 : Math.Min(_points.Count - 2, best + 8);
         for (int i = best; i <= last; i++)
         {
-            Vector3 a = _points[i];
-            Vector3 ab = _points[i + 1] - a;
-            float t = Math.Clamp(Vector3.Dot(position - a, ab) / MathF.Max(ab.LengthSquared(), 1e-6f), 0f, 1f);
-            float d = Vector3.DistanceSquared(position, a + (ab * t));
+            float d = OnSegment(i, position, out float t);
             if (d < bestDistance)
             {
                 bestDistance = d;
@@ -79,5 +105,40 @@ public sealed class FlightRoute : Component
 
             from = to;
         }
+    }
+
+    /// <summary>Distance from <paramref name="position"/> to the nearest point of the whole course line, metres.</summary>
+    public float DistanceTo(Vector3 position) => Vector3.Distance(position, Nearest(position));
+
+    /// <summary>The point of the whole course line nearest to <paramref name="position"/>.</summary>
+    public Vector3 Nearest(Vector3 position)
+    {
+        if (_points.Count < 2)
+        {
+            return _points.Count == 0 ? position : _points[0];
+        }
+
+        float best = float.MaxValue;
+        Vector3 point = _points[0];
+        for (int i = 0; i + 1 < _points.Count; i++)
+        {
+            float d = OnSegment(i, position, out float t);
+            if (d < best)
+            {
+                best = d;
+                point = Vector3.Lerp(_points[i], _points[i + 1], t);
+            }
+        }
+
+        return point;
+    }
+
+    // The point of segment i nearest to the position: its share t along the segment, and the squared distance to it.
+    private float OnSegment(int i, Vector3 position, out float t)
+    {
+        Vector3 a = _points[i];
+        Vector3 ab = _points[i + 1] - a;
+        t = Math.Clamp(Vector3.Dot(position - a, ab) / MathF.Max(ab.LengthSquared(), 1e-6f), 0f, 1f);
+        return Vector3.DistanceSquared(position, a + (ab * t));
     }
 }

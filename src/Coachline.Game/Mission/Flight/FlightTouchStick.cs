@@ -5,7 +5,8 @@ namespace Coachline.Game.Mission.Flight;
 
 /// <summary>
 /// On-screen flying buttons for a phone: held, they push the craft's stick (the "Vertical" and
-/// "Horizontal" axes the flying controllers read) as a gamepad stick would. Pulling back raises the nose.
+/// "Horizontal" axes the flying controllers read) as a gamepad stick would. The up arrow raises the
+/// nose as the up key does (both turn round together when the player inverts pitch).
 /// </summary>
 public sealed class FlightTouchStick : Behaviour
 {
@@ -31,8 +32,8 @@ public sealed class FlightTouchStick : Behaviour
 
     public void RollRightUp() => _rollRight = false;
 
-    /// <summary>Where the buttons held put the stick: x is roll (right +), y is "Vertical" (nose down +).</summary>
-    public Vector2 Stick => new((_rollRight ? 1f : 0f) - (_rollLeft ? 1f : 0f), (_noseDown ? 1f : 0f) - (_noseUp ? 1f : 0f));
+    /// <summary>Where the buttons held put the stick: x is roll (right +), y is "Vertical" (up +).</summary>
+    public Vector2 Stick => new((_rollRight ? 1f : 0f) - (_rollLeft ? 1f : 0f), (_noseUp ? 1f : 0f) - (_noseDown ? 1f : 0f));
 
     protected override void OnFrame()
     {

@@ -1,12 +1,28 @@
+using System.Numerics;
 using Coachline.Engine;
+using Coachline.Engine.Settings;
 using Coachline.Engine.UI;
 using Coachline.Game.State;
 
 namespace Coachline.Game.Mission.Flight;
 
-/// <summary>Keeps the running score and the stored high score, and shows both.</summary>
+/// <summary>
+/// Keeps the running score and the stored best, and shows both. In a flight level the best is that
+/// level's own ("HighScore.Level3"); "HighScore" keeps the best of all levels. Points just won count
+/// up on the label rather than jumping, and the label swells a little while they do.
+/// </summary>
 public sealed class ScoreManager : Behaviour
 {
+    /// <summary>Slowest count-up of the shown score, points per second.</summary>
+    public const float MinCountRate = 40f;
+
+    /// <summary>Share of what is left to count shown per second (so a big win is counted in about half a second).</summary>
+    public const float CountShare = 6f;
+
+    private FloatKey _bestKey = StoreKeys.HighScore;
+    private bool _levelBest;
+    private Vector3 _labelScale = Vector3.One;
+
     public UiText? scoreText { get; set; }
 
     public UiText? hisScoreText { get; set; }
@@ -25,9 +41,20 @@ public sealed class ScoreManager : Behaviour
 
     public bool scoreIncreasing { get; set; }
 
+    /// <summary>The score on the label now: it counts up to <see cref="scoreCount"/>.</summary>
+    public float Shown { get; private set; }
+
     protected override void OnStart()
     {
-        hisScoreCount = Settings.Has(StoreKeys.HighScore) ? Settings.Get(StoreKeys.HighScore) : 0f;
+        int level = SceneFlows.FlightLevelNumber(Scene.Name);
+        _levelBest = level > 0;
+        _bestKey = _levelBest ? StoreKeys.FlightBest(level) : StoreKeys.HighScore;
+        hisScoreCount = Settings.Has(_bestKey) ? Settings.Get(_bestKey) : 0f;
+        Shown = scoreCount;
+        if (scoreText != null)
+        {
+            _labelScale = scoreText.Node.LocalScale;
+        }
     }
 
     protected override void OnFrame()
@@ -40,10 +67,15 @@ public sealed class ScoreManager : Behaviour
         if (scoreCount > hisScoreCount)
         {
             hisScoreCount = scoreCount;
-            Settings.Set(StoreKeys.HighScore, hisScoreCount);
+            Settings.Set(_bestKey, hisScoreCount);
+            if (_levelBest && hisScoreCount > (Settings.Has(StoreKeys.HighScore) ? Settings.Get(StoreKeys.HighScore) : 0f))
+            {
+                Settings.Set(StoreKeys.HighScore, hisScoreCount);
+            }
         }
 
-        scoreText?.SetNumber(scoreCount);
+        CountUp();
+        scoreText?.SetNumber(Shown);
         hisScoreText?.SetNumber(hisScoreCount);
     }
 
@@ -53,7 +85,28 @@ public sealed class ScoreManager : Behaviour
         tscore = MathUtil.RoundToInt(scoreCount);
     }
 
+    /// <summary>Sets the score (a retry from a checkpoint puts back the score the craft had there); the label follows at once.</summary>
+    public void ResetTo(float score)
+    {
+        scoreCount = score;
+        tscore = MathUtil.RoundToInt(score);
+        Shown = score;
+    }
+
     public void totalscore()
     {
+    }
+
+    // Unscaled time: points won just before the finish still count up behind the frozen panel.
+    private void CountUp()
+    {
+        float gap = scoreCount - Shown;
+        float step = MathF.Max(gap * CountShare, MinCountRate) * Time.UnscaledDeltaTime;
+        Shown = gap <= step ? scoreCount : Shown + step;
+        if (scoreText != null)
+        {
+            float swell = Shown < scoreCount ? 1.25f : 1f;
+            scoreText.Node.LocalScale = _labelScale * swell;
+        }
     }
 }

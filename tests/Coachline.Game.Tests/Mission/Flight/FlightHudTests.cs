@@ -78,30 +78,62 @@ public class FlightHudTests
     }
 
     [Fact]
-    public void HighScore_FollowsTheScoreUpward_OnlyOnceItIsANewBest()
+    public void LevelBest_FollowsTheScoreUpward_OnlyOnceItIsANewBest_AndTheOverallBestOnlyPastItsOwn()
     {
         ScoreManager sm = null!;
         var level = Make((s, _) => sm = s.CreateNode("Score Manager").AddComponent<ScoreManager>());
         using var _ = level.Host;
         var settings = level.Host.Settings;
-        settings.Set(StoreKeys.HighScore, 40f);
+        var best = StoreKeys.FlightBest(3);
+        settings.Set(best, 40f);
+        settings.Set(StoreKeys.HighScore, 45f);
         level.Host.Scenes.ReloadCurrent();
         level.Host.RunFrames(2);
         sm = level.Host.Scenes.FindObjectOfType<ScoreManager>()!;
+        Assert.Equal(40f, sm.hisScoreCount);
 
         sm.AddScore(39);
         level.Host.RunFrames(2);
-        Assert.Equal(40f, settings.Get(StoreKeys.HighScore));
+        Assert.Equal(40f, settings.Get(best));
 
         sm.AddScore(2);
         level.Host.RunFrame(1f / 60f);
-        Assert.Equal(41f, settings.Get(StoreKeys.HighScore));
+        Assert.Equal(41f, settings.Get(best));
         Assert.Equal(41f, sm.tscore);
+        Assert.Equal(45f, settings.Get(StoreKeys.HighScore));
 
         sm.scoreIncreasing = true;
         sm.pointsPerSecond = 10f;
         level.Host.RunSeconds(1.0);
-        Assert.InRange(settings.Get(StoreKeys.HighScore), 50.5f, 51.5f);
+        Assert.InRange(settings.Get(best), 50.5f, 51.5f);
+        Assert.Equal(settings.Get(best), settings.Get(StoreKeys.HighScore));
+    }
+
+    [Fact]
+    public void EachLevel_ShowsItsOwnBest_NotTheBestOfAnother()
+    {
+        UiText shown = null!;
+        var level = Make((s, _) =>
+        {
+            shown = s.CreateNode("Best").AddComponent<UiText>();
+            s.CreateNode("Score Manager").AddComponent(new ScoreManager { hisScoreText = shown });
+        }, "Level1");
+        using var _ = level.Host;
+        var settings = level.Host.Settings;
+        settings.Set(StoreKeys.FlightBest(10), 500f);
+        settings.Set(StoreKeys.HighScore, 500f);
+        level.Host.Scenes.ReloadCurrent();
+        level.Host.RunFrames(2);
+        var sm = level.Host.Scenes.FindObjectOfType<ScoreManager>()!;
+        shown = sm.hisScoreText!;
+        Assert.Equal("0", shown.Text);
+
+        sm.AddScore(30);
+        level.Host.RunFrames(2);
+        Assert.Equal("30", shown.Text);
+        Assert.Equal(30f, settings.Get(StoreKeys.FlightBest(1)));
+        Assert.Equal(500f, settings.Get(StoreKeys.FlightBest(10)));
+        Assert.Equal(500f, settings.Get(StoreKeys.HighScore));
     }
 
     [Fact]
@@ -114,6 +146,7 @@ public class FlightHudTests
         Assert.Equal(0f, sm.hisScoreCount);
         level.Host.RunFrames(3);
         Assert.False(level.Host.Settings.Has(StoreKeys.HighScore));
+        Assert.False(level.Host.Settings.Has(StoreKeys.FlightBest(3)));
     }
 
     [Fact]

@@ -17,10 +17,13 @@ public sealed class FlightLevelTests
     private const float Frame = 1f / 60f;
 
     /// <summary>A level of the game's own build list, started directly.</summary>
-    private sealed class Level : IDisposable
+    internal sealed class Level : IDisposable
     {
-        public Level(int number, bool autoplay, string? dataDir = null, int platform = Coachline.Engine.Input.PlatformIds.Desktop)
+        private readonly float _frame;
+
+        public Level(int number, bool autoplay, string? dataDir = null, int platform = Coachline.Engine.Input.PlatformIds.Desktop, float frame = Frame)
         {
+            _frame = frame;
             Host = new GameHost(GameScenes.Create(), new HostOptions { Seed = 7, DataDirectory = dataDir, PlatformId = platform });
             GameSetup.Configure(Host, new GameOptions { Autoplay = autoplay, AutoplayFlow = AutoplayFlow.Flight, NoAds = true });
             Assert.True(Host.Start(SceneNames.FlightLevel(number)));
@@ -43,13 +46,30 @@ public sealed class FlightLevelTests
 
         public bool TimedOut => Timer.gameOver!.ActiveInHierarchy;
 
+        public CraftImpact Impact => Craft.Require<CraftImpact>();
+
+        public FlightProgress Progress => Host.Scenes.FindObjectOfType<FlightProgress>()!;
+
+        public Coachline.Game.Control.PlanePilot Pilot => Craft.Require<Coachline.Game.Control.PlanePilot>();
+
+        public bool CrashShown => Impact.CrashPanel!.ActiveInHierarchy;
+
         /// <summary>Runs until the level ends one way or the other (or <paramref name="seconds"/> of unscaled time pass).</summary>
         public void RunToTheEnd(double seconds = 200)
         {
             double end = Host.Time.UnscaledTime + seconds;
-            while (!Completed && !TimedOut && Host.Time.UnscaledTime < end)
+            while (!Completed && !TimedOut && !CrashShown && Host.Time.UnscaledTime < end)
             {
-                Host.RunFrame(Frame);
+                Host.RunFrame(_frame);
+            }
+        }
+
+        public void Run(double seconds)
+        {
+            double end = Host.Time.UnscaledTime + seconds;
+            while (Host.Time.UnscaledTime < end - 1e-6)
+            {
+                Host.RunFrame(_frame);
             }
         }
 
@@ -70,8 +90,18 @@ public sealed class FlightLevelTests
             Host.RunFrame(Frame);
         }
 
+        /// <summary>Clicks the button bound to <paramref name="method"/> that lies on <paramref name="panel"/>.</summary>
+        public void PressOn<T>(SceneNode panel, string method)
+        {
+            var button = Host.Scenes.FindObjectsOfType<Engine.UI.UiButton>().FirstOrDefault(b => b.Node.IsDescendantOf(panel) && b.OnClick.IsBoundTo<T>(method));
+            Assert.NotNull(button);
+            Assert.True(Host.Ui.Click(button), $"{typeof(T).Name}.{method} on {panel.Name} could not be pressed");
+            Host.RunFrame(Frame);
+        }
+
         public void Dispose() => Host.Dispose();
     }
+
 
     [Fact]
     public void Autoplay_FliesLevel1ToTheFinish_AndTheListsThenOpenLevel2()
@@ -131,25 +161,30 @@ public sealed class FlightLevelTests
         }
     }
 
+    public static TheoryData<int, float> EveryLevelAtTwoFrameRates()
+    {
+        var data = new TheoryData<int, float>();
+        for (int n = 1; n <= SceneNames.FlightLevels; n++)
+        {
+            data.Add(n, 1f / 60f);
+            data.Add(n, 1f / 30f);
+        }
+
+        return data;
+    }
+
     [Theory]
-    [InlineData(1)]
-    [InlineData(2)]
-    [InlineData(3)]
-    [InlineData(4)]
-    [InlineData(5)]
-    [InlineData(6)]
-    [InlineData(7)]
-    [InlineData(8)]
-    [InlineData(9)]
-    [InlineData(10)]
-    public void EveryLevel_IsFlownInTimeByThePilot_AndCannotBeFinishedByFlyingStraight(int number)
+    [MemberData(nameof(EveryLevelAtTwoFrameRates))]
+    public void EveryLevel_IsFlownInTimeByThePilot_At60And30Fps_AndCannotBeFinishedByFlyingStraight(int number, float frame)
     {
         int pickups;
-        using (var flown = new Level(number, autoplay: true))
+        using (var flown = new Level(number, autoplay: true, frame: frame))
         {
             pickups = flown.Host.Scenes.FindObjectsOfType<PickUpPoints>().Count;
             flown.RunToTheEnd();
-            Assert.True(flown.Completed, $"level {number}: the pilot did not finish; craft at {flown.Craft.Position}");
+            Assert.True(flown.Completed, $"level {number} at {1f / frame:F0} fps: the pilot did not finish; craft at {flown.Craft.Position}, crashed {flown.Impact.Crashed}");
+            Assert.Equal(0, flown.Progress.Retries);
+            Assert.Equal(3, flown.Progress.GatesPassed);
             Assert.True(flown.Timer.time > 5f, $"level {number}: only {flown.Timer.time:F1} s to spare");
             Assert.Equal(SceneNames.FlightLevel(number), flown.Host.Settings.Get(StoreKeys.LevelComplete));
 
@@ -159,9 +194,15 @@ public sealed class FlightLevelTests
             Assert.Equal(taken * FlightLevels.Get(number).PickupValue, flown.Score.scoreCount);
         }
 
+        if (frame != Frame)
+        {
+            return;
+        }
+
+        // Left alone the craft flies straight on: into the hills, or on until time is up, never to the finish.
         using var idle = new Level(number, autoplay: false);
         idle.RunToTheEnd();
-        Assert.True(idle.TimedOut);
+        Assert.True(idle.TimedOut || idle.CrashShown);
         Assert.False(idle.Completed);
         Assert.Equal(string.Empty, idle.Host.Settings.Get(StoreKeys.LevelComplete));
     }
@@ -270,13 +311,14 @@ public sealed class FlightLevelTests
         Assert.True(level.Craft.Position.Z > z + 10f);
 
         level.Press<CanvasContrler>(nameof(CanvasContrler.PauseBtn));
+        level.PressOn<CanvasContrler>(level.Host.Scenes.FindObjectOfType<CanvasContrler>()!._pausedScreen!, nameof(CanvasContrler.AskMenu));
         level.Press<CanvasContrler>(nameof(CanvasContrler.MainMenu));
         Assert.Equal(SceneNames.MainMenu, level.Host.Scenes.CurrentSceneName);
         Assert.Equal(1f, level.Host.Time.TimeScale);
     }
 
     [Fact]
-    public void OnAPhone_HeldArrowsPitchAndRollTheCraft_AndLettingGoStops()
+    public void OnAPhone_HeldArrowsPitchAndRollTheCraft_AndLettingGoLevelsItOut()
     {
         using var level = new Level(1, autoplay: false, platform: Coachline.Engine.Input.PlatformIds.Phone);
         var noseUp = level.Host.Ui.FindPointerBoundTo<FlightTouchStick>(nameof(FlightTouchStick.NoseUpDown))!;
@@ -288,13 +330,15 @@ public sealed class FlightLevelTests
         level.Host.RunFrames(2);
         float climb = level.Craft.Forward.Y;
         Assert.True(climb > 0.25f, $"nose up: forward.y {climb}");
-        level.Host.RunFrames(10);
-        Assert.Equal(climb, level.Craft.Forward.Y, 3);
+        level.Host.RunSeconds(3.0);
+        Assert.InRange(level.Craft.Forward.Y, -0.05f, 0.05f);
 
         Assert.True(level.Host.Ui.Hold(rollRight));
         level.Host.RunFrames(20);
         level.Host.Ui.Lift(rollRight);
         Assert.True(level.Craft.Right.Y < -0.2f, $"right wing down: right.y {level.Craft.Right.Y}");
+        level.Host.RunSeconds(3.0);
+        Assert.InRange(level.Craft.Right.Y, -0.02f, 0.02f);
 
         // A desktop level has no such buttons: the keys and the pad fly it.
         using var desktop = new Level(1, autoplay: false);
