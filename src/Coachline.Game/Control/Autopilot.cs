@@ -262,16 +262,10 @@ public sealed class Autopilot : Behaviour
             corner %= _path.Count;
             Vector3 inDir = Flat(_path[corner] - _path[(corner - 1 + _path.Count) % _path.Count]);
             Vector3 outDir = Flat(_path[(corner + 1) % _path.Count] - _path[corner]);
-            if (inDir.LengthSquared() > 1e-4f && outDir.LengthSquared() > 1e-4f)
+            float cornerSpeed = CornerSpeed(inDir, outDir, CornerAcceleration);
+            if (cornerSpeed < float.PositiveInfinity)
             {
-                float turn = MathF.Acos(Math.Clamp(Vector3.Dot(Vector3.Normalize(inDir), Vector3.Normalize(outDir)), -1f, 1f));
-                if (turn > 0.05f)
-                {
-                    // Rounded off within half the shorter leg.
-                    float radius = MathF.Max(4f, 0.5f * MathF.Min(inDir.Length(), outDir.Length()) / MathF.Tan(turn / 2f));
-                    float cornerSpeed = MathF.Sqrt(CornerAcceleration * radius);
-                    target = MathF.Min(target, MathF.Sqrt((cornerSpeed * cornerSpeed) + (2f * StopDeceleration * distance)));
-                }
+                target = MathF.Min(target, MathF.Sqrt((cornerSpeed * cornerSpeed) + (2f * StopDeceleration * distance)));
             }
 
             distance += outDir.Length();
@@ -320,6 +314,28 @@ public sealed class Autopilot : Behaviour
         return gap >= TrafficLook ? float.MaxValue : MathF.Sqrt(2f * StopDeceleration * MathF.Max(0f, gap - TrafficGap));
     }
 
+    /// <summary>
+    /// The speed, m/s, for a corner from leg <paramref name="inDir"/> to leg <paramref name="outDir"/>
+    /// (flat, metres) rounded off within half the shorter leg, at <paramref name="sideAcceleration"/>
+    /// m/s² sideways; infinite for a straight on.
+    /// </summary>
+    internal static float CornerSpeed(Vector3 inDir, Vector3 outDir, float sideAcceleration)
+    {
+        if (inDir.LengthSquared() <= 1e-4f || outDir.LengthSquared() <= 1e-4f)
+        {
+            return float.PositiveInfinity;
+        }
+
+        float turn = MathF.Acos(Math.Clamp(Vector3.Dot(Vector3.Normalize(inDir), Vector3.Normalize(outDir)), -1f, 1f));
+        if (turn <= 0.05f)
+        {
+            return float.PositiveInfinity;
+        }
+
+        float radius = MathF.Max(4f, 0.5f * MathF.Min(inDir.Length(), outDir.Length()) / MathF.Tan(turn / 2f));
+        return MathF.Sqrt(sideAcceleration * radius);
+    }
+
     private bool InsideTarget(Vector3 position)
     {
         if (TargetVolume == null)
@@ -327,8 +343,14 @@ public sealed class Autopilot : Behaviour
             return Flat(_path[^1] - position).Length() < 2f;
         }
 
-        Vector3 local = TargetVolume.InverseTransformPoint(position);
-        var box = TargetVolume.GetComponent<BoxCollider>();
+        return Inside(TargetVolume, position);
+    }
+
+    /// <summary>True when <paramref name="position"/> (world) lies inside the box collider of <paramref name="volume"/>, or up to 2 m above it.</summary>
+    internal static bool Inside(SceneNode volume, Vector3 position)
+    {
+        Vector3 local = volume.InverseTransformPoint(position);
+        var box = volume.GetComponent<BoxCollider>();
         Vector3 half = (box?.Size ?? Vector3.One) / 2f;
         Vector3 c = box?.Center ?? Vector3.Zero;
         return MathF.Abs(local.X - c.X) <= half.X && MathF.Abs(local.Z - c.Z) <= half.Z && MathF.Abs(local.Y - c.Y) <= half.Y + 2f;
