@@ -71,6 +71,11 @@ var cases = new List<SceneBench.Case>
     new(SceneNames.NumberedLevel(2, 1), Autoplay: true, Mode: 2),
     new(SceneNames.NumberedLevel(3, 1), Autoplay: true, Mode: 3),
     new(SceneNames.FlightLevel(1), Autoplay: true),
+
+    // The busiest town with ever more solid traffic, to show how the cost grows.
+    new(SceneNames.DayCity, Autoplay: true, Location: "Day", TrafficCars: 10),
+    new(SceneNames.DayCity, Autoplay: true, Location: "Day", TrafficCars: 50),
+    new(SceneNames.DayCity, Autoplay: true, Location: "Day", TrafficCars: 200),
 };
 
 // The busiest menu: each menu screen is probed briefly, left alone (no player, so it stays), and
@@ -102,8 +107,8 @@ if (only.Count == 0)
 }
 else
 {
-    cases.RemoveAll(c => !only.Contains(c.Scene));
-    foreach (var menu in only.Where(m => cases.TrueForAll(c => c.Scene != m)))
+    cases.RemoveAll(c => !only.Contains(c.Scene) && !only.Contains(c.Label));
+    foreach (var menu in only.Where(m => cases.TrueForAll(c => c.Scene != m && c.Label != m)))
     {
         cases.Add(new SceneBench.Case(menu, Autoplay: false));
     }

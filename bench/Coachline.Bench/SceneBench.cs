@@ -60,7 +60,12 @@ internal static class SceneBench
     public static bool TraceAllocations { get; } = Environment.GetEnvironmentVariable("COACHLINE_BENCH_TRACE") == "alloc";
 
     /// <summary>What to run: a scene, and whether the built-in player plays it and with which choices.</summary>
-    public sealed record Case(string Scene, bool Autoplay, string Location = "Day", int Mode = 0);
+    /// <summary>A scene to measure; with <paramref name="TrafficCars"/> above 0, an episode town filled with that many traffic cars.</summary>
+    public sealed record Case(string Scene, bool Autoplay, string Location = "Day", int Mode = 0, int TrafficCars = 0)
+    {
+        /// <summary>The name the figures are printed under.</summary>
+        public string Label => TrafficCars > 0 ? Scene + "_traffic" + TrafficCars.ToString(System.Globalization.CultureInfo.InvariantCulture) : Scene;
+    }
 
     public sealed record Result(
         string Scene,
@@ -95,6 +100,7 @@ internal static class SceneBench
         using (var warm = Open(c, trace: false))
         {
             firstLoadMs = LoadBlocking(warm, c.Scene);
+            Populate(warm, c);
             long t = Stopwatch.GetTimestamp();
             warm.RunFrame(FrameTime);
             firstFrameMs = Stopwatch.GetElapsedTime(t).TotalMilliseconds;
@@ -113,7 +119,7 @@ internal static class SceneBench
 
                 if (Ended(warm, c))
                 {
-                    Restart(warm, c.Scene);
+                    Restart(warm, c);
                 }
 
                 warm.RunFrame(FrameTime);
@@ -125,12 +131,13 @@ internal static class SceneBench
         // The measured host plays the scene from its start.
         using var host = Open(c, Trace);
         LoadBlocking(host, c.Scene);
+        Populate(host, c);
         int restarts = 0;
         for (int i = 0; i < warmupFrames; i++)
         {
             if (Ended(host, c))
             {
-                Restart(host, c.Scene);
+                Restart(host, c);
                 restarts++;
             }
 
@@ -150,7 +157,7 @@ internal static class SceneBench
         {
             if (Ended(host, c))
             {
-                Restart(host, c.Scene);
+                Restart(host, c);
                 restarts++;
             }
 
@@ -212,7 +219,7 @@ internal static class SceneBench
         double asyncMs = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
         double gameMinutes = n * FrameTime / 60.0;
         return new Result(
-            c.Scene,
+            c.Label,
             n,
             restarts,
             Percentile(frameMs, n, 0.5),
@@ -294,6 +301,16 @@ internal static class SceneBench
     private static bool Ended(GameHost host, Case c) =>
         host.Scenes.CurrentSceneName != c.Scene || (c.Autoplay && host.Time.TimeScale == 0f);
 
+    // The traffic a case asks for, and a frame to settle it (the old cars go at the frame's end).
+    private static void Populate(GameHost host, Case c)
+    {
+        if (c.TrafficCars > 0)
+        {
+            TrafficScale.Fill(host, c.TrafficCars);
+            host.RunFrame(FrameTime);
+        }
+    }
+
     /// <summary>Asks for a blocking load and runs the frame that performs it; wall time in ms.</summary>
     private static double LoadBlocking(GameHost host, string scene)
     {
@@ -304,11 +321,13 @@ internal static class SceneBench
     }
 
     /// <summary>The mission has ended: load it again and let it settle before counting.</summary>
-    private static void Restart(GameHost host, string scene)
+    private static void Restart(GameHost host, Case c)
     {
         // As the panels' restart buttons do: the clock runs again in the new run of the scene.
+        string scene = c.Scene;
         host.Time.TimeScale = 1f;
         LoadBlocking(host, scene);
+        Populate(host, c);
         for (int i = 0; i < SettleFrames && host.Scenes.CurrentSceneName == scene; i++)
         {
             host.RunFrame(FrameTime);

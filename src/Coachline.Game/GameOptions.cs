@@ -18,6 +18,9 @@ public sealed class GameOptions
     /// <summary>The scene whose load ends the run (--until-scene), or null; with autoplay, the player plays on toward it.</summary>
     public string? UntilScene { get; set; }
 
+    /// <summary>With autoplay: the player has only a person's hands (key presses and clicks, a person's pace).</summary>
+    public bool AutoplayHands { get; set; }
+
     /// <summary>With autoplay: the flow played from the title screen.</summary>
     public Autoplay.AutoplayFlow AutoplayFlow { get; set; }
 }

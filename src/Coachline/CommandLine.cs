@@ -15,7 +15,9 @@ internal sealed class CommandLine
           --seconds S        quit after S seconds of unscaled game time (with --headless: at most
                              1000000000 frames of --frame-dt); --headless with neither --frames
                              nor --seconds stops after 864000 frames (four hours at 1/60 s)
-          --autoplay         a built-in player plays the game
+          --autoplay         a built-in player plays the game (it may write the controls directly)
+          --autoplay hands   the built-in player with a person's hands only: it presses keys (held at
+                             least 0.1 s) and clicks buttons, and acts on what it saw 0.2 s before
           --until-scene NAME quit with code 0 once NAME has loaded and run a frame; code 3 if the run ends first
           --screenshot FILE  save the last drawn frame as PNG before quitting (window only; FILE ends in .png)
           --touch            mouse presses act as touches and the game reports a phone platform
@@ -44,6 +46,9 @@ internal sealed class CommandLine
     public double? Seconds { get; private set; }
 
     public bool Autoplay { get; private set; }
+
+    /// <summary>The built-in player has only a person's hands (<c>--autoplay hands</c>).</summary>
+    public bool AutoplayHands { get; private set; }
 
     public string? UntilScene { get; private set; }
 
@@ -104,7 +109,15 @@ internal sealed class CommandLine
                     case "--frame-dt": c.FrameDt = PositiveFloat(a, Next(), 1f); break;
                     case "--frames": c.Frames = NonNegativeLong(a, Next()); break;
                     case "--seconds": c.Seconds = PositiveFloat(a, Next(), 1e7f); break;
-                    case "--autoplay": c.Autoplay = true; break;
+                    case "--autoplay":
+                        c.Autoplay = true;
+                        if (i + 1 < args.Length && args[i + 1] == "hands")
+                        {
+                            c.AutoplayHands = true;
+                            i++;
+                        }
+
+                        break;
                     case "--until-scene": c.UntilScene = Next(); break;
                     case "--screenshot": c.Screenshot = Next(); break;
                     case "--touch": c.Touch = true; break;

@@ -97,6 +97,7 @@ try
     {
         NoAds = cmd.NoAds,
         Autoplay = cmd.Autoplay,
+        AutoplayHands = cmd.AutoplayHands,
         Location = cmd.Location,
         Mode = cmd.Mode,
         AutoplayFlow = cmd.ResolveFlow(),

@@ -88,6 +88,18 @@ public class CommandLineTests
     }
 
     [Theory]
+    [InlineData(new[] { "--autoplay" }, true, false, null)]
+    [InlineData(new[] { "--autoplay", "hands", "--headless" }, true, true, null)]
+    [InlineData(new[] { "--autoplay", "--scene", "hands" }, true, false, "hands")] // a value of another option is left alone
+    [InlineData(new[] { "--scene", "Menu" }, false, false, "Menu")]
+    public void Parse_AutoplayHands_OnlyWhenHandsFollowsAutoplay(string[] args, bool autoplay, bool hands, string? scene)
+    {
+        var c = CommandLine.Parse(args, out string? error);
+        Assert.Null(error);
+        Assert.Equal((autoplay, hands, scene), (c!.Autoplay, c.AutoplayHands, c.Scene));
+    }
+
+    [Theory]
     [InlineData(new[] { "--mode", "1" }, Game.Autoplay.AutoplayFlow.Levels)]
     [InlineData(new[] { "--until-scene", "Level1" }, Game.Autoplay.AutoplayFlow.Flight)]
     [InlineData(new[] { "--until-scene", "GameOver" }, Game.Autoplay.AutoplayFlow.Episodes)]

@@ -67,8 +67,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         // Moving bodies, and whatever rides on them, are drawn between their last two physics
         // poses; a camera riding on one goes with them.
         var node = camera.Node;
-        Vector3 eye = node.DrawnPosition;
         Quaternion look = node.DrawnRotation;
+        Vector3 eye = node.DrawnPosition + Vector3.Transform(camera.Jolt, look);
         var view = new Camera3D
         {
             Position = ToRaylib(eye),

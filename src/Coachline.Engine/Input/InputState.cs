@@ -137,6 +137,28 @@ public sealed class InputState
     }
 
     private Vector2 _heldStick;
+    private Vector2? _playerPointer;
+
+    /// <summary>
+    /// A key on the built-in player's own keyboard went down or up. It counts from the next frame
+    /// on, merged with the backend's keys as a second keyboard plugged into the machine would be:
+    /// a key reads held while either keyboard holds it.
+    /// </summary>
+    public void SetPlayerKey(Key key, bool down) => _keyState.SetPlayer((int)key, down);
+
+    /// <summary>True while the built-in player's keyboard holds <paramref name="key"/>.</summary>
+    public bool PlayerKeyHeld(Key key) => _keyState.PlayerHeld((int)key);
+
+    /// <summary>
+    /// The built-in player's mouse: from the next frame on the pointer stands at
+    /// <paramref name="position"/> (pixels from the bottom-left) and its left button is
+    /// <paramref name="down"/>. Null gives the pointer back to the real mouse.
+    /// </summary>
+    public void SetPlayerMouse(Vector2? position, bool down)
+    {
+        _playerPointer = position;
+        _mouseState.SetPlayer(0, down && position.HasValue);
+    }
 
     /// <summary>
     /// A left stick held by the built-in player from the next frame on (x right, y up, -1 to 1,
@@ -195,8 +217,9 @@ public sealed class InputState
         GamepadDisconnectedThisFrame = _wasConnected && !GamepadConnected;
         _wasConnected = GamepadConnected;
 
-        MouseDelta = _lastMouse - MousePosition;
-        MousePosition = _lastMouse;
+        Vector2 pointer = _playerPointer ?? _lastMouse;
+        MouseDelta = pointer - MousePosition;
+        MousePosition = pointer;
         _touches.Clear();
         _touches.AddRange(_rawTouches);
         any |= _touches.Count > 0;
@@ -386,6 +409,9 @@ public sealed class InputState
     {
         private readonly bool[] _raw = new bool[count];
 
+        // Held by the built-in player's keyboard or mouse: a second device beside the backend's.
+        private readonly bool[] _player = new bool[count];
+
         // Went down since the last frame (it may be up again already).
         private readonly bool[] _pressed = new bool[count];
 
@@ -406,6 +432,18 @@ public sealed class InputState
             _raw[i] = down;
         }
 
+        public void SetPlayer(int i, bool down)
+        {
+            if (down && !_player[i])
+            {
+                AddPress(i);
+            }
+
+            _player[i] = down;
+        }
+
+        public bool PlayerHeld(int i) => _player[i];
+
         public void AddPress(int i)
         {
             _pressed[i] = true;
@@ -420,6 +458,7 @@ public sealed class InputState
         public void ReleaseRaw()
         {
             Array.Clear(_raw);
+            Array.Clear(_player);
             Array.Clear(_pressed);
         }
 
@@ -427,7 +466,7 @@ public sealed class InputState
         {
             for (int i = 0; i < _raw.Length; i++)
             {
-                if (_raw[i] || Now[i])
+                if (_raw[i] || _player[i] || Now[i])
                 {
                     _ignored[i] = true;
                 }
@@ -450,7 +489,7 @@ public sealed class InputState
         {
             for (int i = 0; i < _raw.Length; i++)
             {
-                if (Now[i] || _raw[i])
+                if (Now[i] || _raw[i] || _player[i])
                 {
                     Consume(i);
                 }
@@ -463,13 +502,13 @@ public sealed class InputState
             bool changed = false;
             for (int i = 0; i < _raw.Length; i++)
             {
-                if (_ignored[i] && !_raw[i] && !_pressed[i])
+                if (_ignored[i] && !_raw[i] && !_player[i] && !_pressed[i])
                 {
                     _ignored[i] = false;
                 }
 
                 Before[i] = Now[i];
-                Now[i] = !_ignored[i] && (_raw[i] || _pressed[i]);
+                Now[i] = !_ignored[i] && (_raw[i] || _player[i] || _pressed[i]);
                 _pressed[i] = false;
                 changed |= Now[i] != Before[i];
             }

@@ -15,6 +15,12 @@ public sealed class Camera : Component
     /// <summary>Farthest distance drawn, metres.</summary>
     public float FarClip { get; set; } = 1000f;
 
+    /// <summary>
+    /// A passing offset of the eye in the camera's own frame (X right, Y up, Z forward), metres,
+    /// added when drawing and never to the node, so a short shake cannot drift the camera.
+    /// </summary>
+    public System.Numerics.Vector3 Jolt { get; set; }
+
     /// <summary>True for the camera the screen shows; when no active camera is marked main, the first active camera is used.</summary>
     public bool IsMain { get; set; } = true;
 

@@ -1,4 +1,6 @@
+using System.Numerics;
 using Coachline.Engine;
+using Coachline.Engine.Input;
 using Coachline.Engine.UI;
 
 namespace Coachline.Game.Autoplay;
@@ -16,7 +18,11 @@ public sealed class AutoplayContext
     {
         Host = host;
         Options = options;
+        Hands = options.AutoplayHands ? new Hands.Hands(host.Input) : null;
     }
+
+    /// <summary>The player's keyboard and mouse when it plays with a person's hands only; null for the plain player.</summary>
+    public Hands.Hands? Hands { get; }
 
     public GameHost Host { get; }
 
@@ -82,10 +88,28 @@ public sealed class AutoplayContext
         return false;
     }
 
-    /// <summary>Clicks a given button at a human pace; logs what it pressed.</summary>
+    /// <summary>
+    /// Clicks a given button at a human pace; logs what it pressed. With hands only, the button is
+    /// pressed as a person would: with the key it shows, else with a mouse click on its middle.
+    /// </summary>
     public bool Click(UiButton button, string description)
     {
-        if (!Ready || !Host.Ui.Click(button))
+        if (!Ready)
+        {
+            return false;
+        }
+
+        if (Hands != null)
+        {
+            string? how = PressByHand(Hands, button);
+            if (how == null)
+            {
+                return false;
+            }
+
+            description += how;
+        }
+        else if (!Host.Ui.Click(button))
         {
             return false;
         }
@@ -93,5 +117,39 @@ public sealed class AutoplayContext
         Host.Log.Info($"autoplay: pressed {description} in {Host.Scenes.CurrentSceneName}");
         _nextPressAt = Host.Time.UnscaledTime + ReactionTime;
         return true;
+    }
+
+    /// <summary>Presses a button with its key, or clicks it; returns how, or null when it cannot be pressed now.</summary>
+    private string? PressByHand(Hands.Hands hands, UiButton button)
+    {
+        if (!Host.Ui.IsReachable(button))
+        {
+            return null;
+        }
+
+        double now = Host.Time.UnscaledTime;
+        Key key = button.Shortcut;
+        if (key == Key.None && button.Action is { } action)
+        {
+            key = Host.Input.Actions.KeyOf(action);
+        }
+
+        if (key != Key.None)
+        {
+            return hands.Tap(key, now) ? $" with the {key} key" : null;
+        }
+
+        var items = Host.Ui.DrawItems;
+        for (int i = 0; i < items.Count; i++)
+        {
+            if (items[i].Node == button.Node)
+            {
+                var r = items[i].Rect;
+                var middle = new Vector2(r.X + (r.Width / 2f), Host.Input.ScreenHeight - (r.Y + (r.Height / 2f)));
+                return hands.Click(middle, now) ? $" with a click at ({middle.X:F0}, {r.Y + (r.Height / 2f):F0})" : null;
+            }
+        }
+
+        return null;
     }
 }

@@ -1,11 +1,14 @@
 using System.Reflection;
 using Coachline.Engine;
+using Coachline.Game.State;
 
 namespace Coachline.Game.Autoplay;
 
 /// <summary>
 /// The built-in player (--autoplay): each frame hands the current scene to the scene player that
-/// knows it. Players are found by reflection, so each part of the game adds its own.
+/// knows it. Players are found by reflection, so each part of the game adds its own. With a
+/// person's hands only, the players that write the controls are left out and the hands players
+/// take their scenes; the menu players press buttons through the hands.
 /// </summary>
 public sealed class AutoplayDriver : IHostSystem
 {
@@ -14,6 +17,7 @@ public sealed class AutoplayDriver : IHostSystem
     private IScenePlayer? _current;
     private Scene? _scene;
     private string _warnedFor = string.Empty;
+    private int _frames;
 
     public AutoplayDriver(GameHost host, GameOptions options)
     {
@@ -22,7 +26,8 @@ public sealed class AutoplayDriver : IHostSystem
         foreach (var type in typeof(AutoplayDriver).Assembly.GetTypes())
         {
             if (typeof(IScenePlayer).IsAssignableFrom(type) && !type.IsAbstract && !type.IsInterface
-                && type.GetConstructor(BindingFlags.Public | BindingFlags.Instance, Type.EmptyTypes) != null)
+                && type.GetConstructor(BindingFlags.Public | BindingFlags.Instance, Type.EmptyTypes) != null
+                && (options.AutoplayHands ? !typeof(IControlWriter).IsAssignableFrom(type) : !typeof(IHandsPlayer).IsAssignableFrom(type)))
             {
                 _players.Add((IScenePlayer)Activator.CreateInstance(type)!);
             }
@@ -36,6 +41,7 @@ public sealed class AutoplayDriver : IHostSystem
     void IHostSystem.BeforeFrame(GameHost host)
     {
         var scene = host.Scenes.Current;
+        _context.Hands?.Update(host.Time.UnscaledTime);
         if (scene == null)
         {
             return;
@@ -43,7 +49,15 @@ public sealed class AutoplayDriver : IHostSystem
 
         if (scene != _scene)
         {
+            if (_context.Hands != null && _scene != null && SceneFlows.IsPlayScene(_scene.Name))
+            {
+                // How fast the game ran for the hands matters: a person at 10 frames a second drives worse too.
+                host.Log.Info($"autoplay: left {_scene.Name} after {_context.SceneSeconds:F0} s at {_frames / Math.Max(_context.SceneSeconds, 1e-3):F0} frames a second");
+            }
+
             _scene = scene;
+            _frames = 0;
+            _context.Hands?.LetGoAll(host.Time.UnscaledTime);
             _context.ResetForScene();
             _current = null;
             foreach (var p in _players)
@@ -64,6 +78,7 @@ public sealed class AutoplayDriver : IHostSystem
             _current?.Begin(_context);
         }
 
+        _frames++;
         _current?.Frame(_context);
     }
 

@@ -13,7 +13,7 @@ namespace Coachline.Game.Autoplay;
 /// the stop the arrow points at, stops in it, waits while the passengers board, then drives on
 /// to the drop stop the arrow turns to.
 /// </summary>
-public sealed class EpisodeMissionPlayer : IScenePlayer
+public sealed class EpisodeMissionPlayer : IScenePlayer, IControlWriter
 {
     private readonly List<Vector3> _way = [];
     private Autopilot? _pilot;
@@ -62,7 +62,11 @@ public sealed class EpisodeMissionPlayer : IScenePlayer
     }
 
     /// <summary>The autopilot on the bus on the road, once the mission has put it there.</summary>
-    private static Autopilot? StartPilot(GameHost host)
+    private static Autopilot? StartPilot(GameHost host) =>
+        ActiveBus(host) is { } bus ? host.Scenes.Current!.CreateNode("Autoplay Driver").AddComponent(new Autopilot { Vehicle = bus }) : null;
+
+    /// <summary>The bus on the road, once the mission has put it there.</summary>
+    internal static SceneNode? ActiveBus(GameHost host)
     {
         var limos = host.Scenes.FindObjectOfType<GameManager>()?._Limos;
         if (limos == null)
@@ -74,7 +78,7 @@ public sealed class EpisodeMissionPlayer : IScenePlayer
         {
             if (bus.ActiveSelf)
             {
-                return host.Scenes.Current!.CreateNode("Autoplay Driver").AddComponent(new Autopilot { Vehicle = bus });
+                return bus;
             }
         }
 
@@ -82,7 +86,7 @@ public sealed class EpisodeMissionPlayer : IScenePlayer
     }
 
     /// <summary>The stop's trigger that still waits for the bus (its box collider on), if any.</summary>
-    private static SceneNode? OpenTrigger(SceneNode stop)
+    internal static SceneNode? OpenTrigger(SceneNode stop)
     {
         for (int i = 0; i < stop.ChildCount; i++)
         {

@@ -11,7 +11,7 @@ namespace Coachline.Game.Autoplay;
 /// pulling through them. On the level-complete panel it goes to the menu; when time is up it tries
 /// again from the start, and after a crash from the last gate.
 /// </summary>
-public sealed class FlightLevelPlayer : IScenePlayer
+public sealed class FlightLevelPlayer : IScenePlayer, IControlWriter
 {
     /// <summary>Seconds of flight ahead of the craft the pilot aims at.</summary>
     public const float AimAhead = 1.4f;

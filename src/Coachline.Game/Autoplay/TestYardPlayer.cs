@@ -9,7 +9,7 @@ namespace Coachline.Game.Autoplay;
 /// autopilot (pressing the same pedals and writing the same steering a person would) and stops
 /// it in the finish box, then sits there.
 /// </summary>
-public sealed class TestYardPlayer : IScenePlayer
+public sealed class TestYardPlayer : IScenePlayer, IControlWriter
 {
     private Autopilot? _pilot;
     private bool _reported;

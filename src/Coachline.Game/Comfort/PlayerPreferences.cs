@@ -45,6 +45,9 @@ public static class PlayerPreferences
         Float(prefs, PreferenceKeys.DeadZone, InputState.StickDeadZone, 0f, SteerResponse.MaxDeadZone),
         Float(prefs, PreferenceKeys.SteerCurve, 1f, SteerResponse.MinCurve, SteerResponse.MaxCurve));
 
+    /// <summary>Whether the bus must stop inside a stop's ring, slowly, before passengers board or leave.</summary>
+    public static bool CarefulStops(SettingsStore prefs) => prefs.Get(PreferenceKeys.CarefulStops) == 1;
+
     /// <summary>True when speeds show in mph.</summary>
     public static bool Miles(SettingsStore prefs) => prefs.Get(PreferenceKeys.Miles) == 1;
 

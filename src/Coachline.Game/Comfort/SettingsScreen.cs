@@ -31,9 +31,10 @@ public sealed class SettingsScreen : Behaviour
     public const string Curve = "curve";
     public const string Layout = "layout";
     public const string InvertPitch = "invertpitch";
+    public const string Stops = "stops";
 
     /// <summary>Every option id, in the order the value labels are given.</summary>
-    public static readonly string[] Options = [Master, Music, Effects, Window, VSync, FrameCap, UiScale, Units, Sensitivity, DeadZone, Curve, Layout, InvertPitch];
+    public static readonly string[] Options = [Master, Music, Effects, Window, VSync, FrameCap, UiScale, Units, Sensitivity, DeadZone, Curve, Layout, InvertPitch, Stops];
 
     /// <summary>The page names, in the order of <see cref="Pages"/>.</summary>
     public static readonly string[] PageNames = ["sound", "display", "controls", "keys"];
@@ -244,6 +245,9 @@ public sealed class SettingsScreen : Behaviour
             case InvertPitch:
                 prefs.Set(PreferenceKeys.InvertPitch, prefs.Get(PreferenceKeys.InvertPitch) == 1 ? 0 : 1);
                 break;
+            case Stops:
+                prefs.Set(PreferenceKeys.CarefulStops, PlayerPreferences.CarefulStops(prefs) ? 0 : 1);
+                break;
             default:
                 Log.Warning($"settings screen: no option '{option}'");
                 return;
@@ -386,6 +390,7 @@ public sealed class SettingsScreen : Behaviour
         Curve => PlayerPreferences.Steering(prefs).Curve.ToString("0.00", CultureInfo.InvariantCulture),
         Layout => DrivingLayout.Caption(DrivingLayout.Of(prefs)),
         InvertPitch => prefs.Get(PreferenceKeys.InvertPitch) == 1 ? "ON: UP DIVES" : "OFF: UP CLIMBS",
+        Stops => PlayerPreferences.CarefulStops(prefs) ? "CAREFUL" : "ARCADE",
         _ => string.Empty,
     };
 

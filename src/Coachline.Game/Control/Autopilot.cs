@@ -2,6 +2,7 @@ using System.Numerics;
 using Coachline.Engine;
 using Coachline.Engine.Physics;
 using Coachline.Game.State;
+using Coachline.Game.World;
 using Coachline.Vehicles.Car;
 using Coachline.Vehicles.Dynamics;
 using Coachline.Vehicles.Road;
@@ -25,6 +26,9 @@ public sealed class Autopilot : Behaviour
 
     /// <summary>The vehicle driven (its root node, with a road vehicle or a car controller).</summary>
     public SceneNode? Vehicle { get; set; }
+
+    // Half width and half length of the vehicle seen from above, metres, read once.
+    private Vector2 _footprint;
 
     /// <summary>The volume to stop in (a node with a box collider); the last point when not set.</summary>
     public SceneNode? TargetVolume { get; set; }
@@ -110,7 +114,7 @@ public sealed class Autopilot : Behaviour
         float reach = _chassis.SteerReach(speed);
         float steer = Math.Clamp(wheelAngle / MathF.Max(1f, reach), -1f, 1f);
 
-        float target = TargetSpeed(position);
+        float target = MathF.Min(TargetSpeed(position), TrafficSpeed(position));
         // The target counts only on the last leg: a lap may pass through it on the way out.
         bool inside = _segment >= SegmentCount - 1 && InsideTarget(position);
         if (inside && !Loop)
@@ -258,16 +262,10 @@ public sealed class Autopilot : Behaviour
             corner %= _path.Count;
             Vector3 inDir = Flat(_path[corner] - _path[(corner - 1 + _path.Count) % _path.Count]);
             Vector3 outDir = Flat(_path[(corner + 1) % _path.Count] - _path[corner]);
-            if (inDir.LengthSquared() > 1e-4f && outDir.LengthSquared() > 1e-4f)
+            float cornerSpeed = CornerSpeed(inDir, outDir, CornerAcceleration);
+            if (cornerSpeed < float.PositiveInfinity)
             {
-                float turn = MathF.Acos(Math.Clamp(Vector3.Dot(Vector3.Normalize(inDir), Vector3.Normalize(outDir)), -1f, 1f));
-                if (turn > 0.05f)
-                {
-                    // Rounded off within half the shorter leg.
-                    float radius = MathF.Max(4f, 0.5f * MathF.Min(inDir.Length(), outDir.Length()) / MathF.Tan(turn / 2f));
-                    float cornerSpeed = MathF.Sqrt(CornerAcceleration * radius);
-                    target = MathF.Min(target, MathF.Sqrt((cornerSpeed * cornerSpeed) + (2f * StopDeceleration * distance)));
-                }
+                target = MathF.Min(target, MathF.Sqrt((cornerSpeed * cornerSpeed) + (2f * StopDeceleration * distance)));
             }
 
             distance += outDir.Length();
@@ -287,6 +285,57 @@ public sealed class Autopilot : Behaviour
         return target;
     }
 
+    /// <summary>Metres kept between the vehicle's front and a traffic car it waits behind.</summary>
+    public const float TrafficGap = 4f;
+
+    // How far ahead the driver watches for traffic, metres: room to stop from cruising speed.
+    private const float TrafficLook = 40f;
+
+    // Metres either side of the vehicle in which a car counts as in the way: a car crossing at a
+    // junction is seen before it is in front, one in the other lane is not.
+    private const float TrafficMargin = 2.5f;
+
+    // Slow enough to stop short of traffic ahead in the lane, braking gently.
+    private float TrafficSpeed(Vector3 position)
+    {
+        var watch = Scene.TryService<TrafficWatch>();
+        if (watch == null || watch.CarCount == 0 || Vehicle == null)
+        {
+            return float.MaxValue;
+        }
+
+        if (_footprint.X <= 0f)
+        {
+            var box = Vehicle.GetComponent<BoxCollider>();
+            _footprint = box != null ? new Vector2(box.Size.X / 2f, (box.Size.Z / 2f) + MathF.Abs(box.Center.Z)) : new Vector2(1.2f, 3f);
+        }
+
+        float gap = watch.TrafficAhead(position, Vehicle.Forward, _footprint.X, _footprint.Y, TrafficLook, TrafficMargin);
+        return gap >= TrafficLook ? float.MaxValue : MathF.Sqrt(2f * StopDeceleration * MathF.Max(0f, gap - TrafficGap));
+    }
+
+    /// <summary>
+    /// The speed, m/s, for a corner from leg <paramref name="inDir"/> to leg <paramref name="outDir"/>
+    /// (flat, metres) rounded off within half the shorter leg, at <paramref name="sideAcceleration"/>
+    /// m/s² sideways; infinite for a straight on.
+    /// </summary>
+    internal static float CornerSpeed(Vector3 inDir, Vector3 outDir, float sideAcceleration)
+    {
+        if (inDir.LengthSquared() <= 1e-4f || outDir.LengthSquared() <= 1e-4f)
+        {
+            return float.PositiveInfinity;
+        }
+
+        float turn = MathF.Acos(Math.Clamp(Vector3.Dot(Vector3.Normalize(inDir), Vector3.Normalize(outDir)), -1f, 1f));
+        if (turn <= 0.05f)
+        {
+            return float.PositiveInfinity;
+        }
+
+        float radius = MathF.Max(4f, 0.5f * MathF.Min(inDir.Length(), outDir.Length()) / MathF.Tan(turn / 2f));
+        return MathF.Sqrt(sideAcceleration * radius);
+    }
+
     private bool InsideTarget(Vector3 position)
     {
         if (TargetVolume == null)
@@ -294,8 +343,14 @@ public sealed class Autopilot : Behaviour
             return Flat(_path[^1] - position).Length() < 2f;
         }
 
-        Vector3 local = TargetVolume.InverseTransformPoint(position);
-        var box = TargetVolume.GetComponent<BoxCollider>();
+        return Inside(TargetVolume, position);
+    }
+
+    /// <summary>True when <paramref name="position"/> (world) lies inside the box collider of <paramref name="volume"/>, or up to 2 m above it.</summary>
+    internal static bool Inside(SceneNode volume, Vector3 position)
+    {
+        Vector3 local = volume.InverseTransformPoint(position);
+        var box = volume.GetComponent<BoxCollider>();
         Vector3 half = (box?.Size ?? Vector3.One) / 2f;
         Vector3 c = box?.Center ?? Vector3.Zero;
         return MathF.Abs(local.X - c.X) <= half.X && MathF.Abs(local.Z - c.Z) <= half.Z && MathF.Abs(local.Y - c.Y) <= half.Y + 2f;

@@ -48,6 +48,9 @@ public static class PreferenceKeys
     /// <summary>int: the on-screen driving layout: 0 wheel and pedals, 1 left and right buttons, 2 tilt (default 0).</summary>
     public static readonly IntKey DrivingLayout = new("controls.layout");
 
+    /// <summary>int: how the bus stops for passengers: 0 arcade (any touch of the stop boards), 1 careful (inside the ring under 8 km/h) (default 0).</summary>
+    public static readonly IntKey CarefulStops = new("controls.stops");
+
     /// <summary>string: the key of a driving action, by its name in <see cref="Key"/>.</summary>
     public static StringKey BindKey(InputAction action) => new("bind.key." + action);
 

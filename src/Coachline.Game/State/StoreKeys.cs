@@ -205,8 +205,29 @@ public static class StoreKeys
     /// <summary>int: how many levels of the mode are open, 1 to 20; for example "0UnlockedLevel".</summary>
     public static IntKey UnlockedLevel(int mode) => new(Decimal(mode) + "UnlockedLevel");
 
-    /// <summary>int: stars shown under a level's button; for example "0el3star" for mode 0, level 3. Nothing writes it.</summary>
+    /// <summary>int: stars shown under a level's button, the best earned (1 to 3, 0 never finished); for example "0el3star" for mode 0, level 3.</summary>
     public static IntKey LevelStars(int mode, int level) => new(Decimal(mode) + "el" + Decimal(level) + "star");
+
+    /// <summary>int: the best time of a level in whole seconds, 0 never finished; for example "0el3best".</summary>
+    public static IntKey LevelBestTime(int mode, int level) => new(Decimal(mode) + "el" + Decimal(level) + "best");
+
+    /// <summary>int: the best stars of an episode of a location (1 to 3, 0 never finished); for example "DayEpisode2star".</summary>
+    public static IntKey EpisodeStars(string locationPrefix, int episode) => new(locationPrefix + "Episode" + Decimal(episode) + "star");
+
+    /// <summary>int: the best time of an episode of a location in whole seconds, 0 never finished; for example "DayEpisode2best".</summary>
+    public static IntKey EpisodeBestTime(string locationPrefix, int episode) => new(locationPrefix + "Episode" + Decimal(episode) + "best");
+
+    /// <summary>int: seconds the last finished mission took, for its result screen.</summary>
+    public static readonly IntKey RunSeconds = new("runSeconds");
+
+    /// <summary>int: hits of the last finished mission.</summary>
+    public static readonly IntKey RunHits = new("runHits");
+
+    /// <summary>int: stars the last finished mission earned, 1 to 3.</summary>
+    public static readonly IntKey RunStars = new("runStars");
+
+    /// <summary>int: 1 the last finished mission beat the stored best time (or set the first one).</summary>
+    public static readonly IntKey RunNewBest = new("runNewBest");
 
     /// <summary>int: number of the selected level (no upper bound: the next level after 20 is 21).</summary>
     public static readonly IntKey Level = new("Level");

@@ -6,10 +6,12 @@ using Coachline.Engine.Physics;
 namespace Coachline.Game.World;
 
 /// <summary>
-/// An ambient car on a waypoint route, without physics: drives forward at <see cref="speed"/> and
-/// turns toward waypoint <see cref="i"/> at 2 radians per second. Each "way" trigger it meets
-/// moves it to the next waypoint; after the last it heads for the first again and re-activates
-/// the whole route three seconds later.
+/// An ambient car on a waypoint route: drives forward at up to <see cref="speed"/> and turns
+/// toward waypoint <see cref="i"/> at 2 radians per second at that speed (less when it goes
+/// slower, so it keeps the same line). Each "way" trigger it meets moves it to the next
+/// waypoint; after the last it heads for the first again and re-activates the whole route three
+/// seconds later. It eases off and waits for whatever is ahead in its lane (see
+/// <see cref="TrafficWatch"/>) and never moves while the player's vehicle touches it.
 /// </summary>
 public sealed class Traffic : Behaviour
 {
@@ -21,6 +23,10 @@ public sealed class Traffic : Behaviour
 
     // Built up front: a car reaching a waypoint count for the first time mid-drive must not allocate.
     private static readonly string[] WaypointLines = MakeWaypointLines(256);
+
+    private TrafficPace _pace;
+    private int _playerStamp;
+    private float _curvature;
 
     /// <summary>Forward speed, metres per second.</summary>
     public float speed { get; set; }
@@ -54,19 +60,46 @@ public sealed class Traffic : Behaviour
         Log.Info("waypoints childs count Traffic " + waypoints.ChildCount.ToString(CultureInfo.InvariantCulture));
     }
 
+    protected override void OnCreate()
+    {
+        var half = TrafficFootprint.Of(Node);
+        _pace.Join(Scene, half.X, half.Y, speed);
+    }
+
+    /// <summary>Current speed, m/s: <see cref="speed"/> on a clear road, less behind something.</summary>
+    public float CurrentSpeed => _pace.Speed;
+
+    protected override void OnDisable() => _pace.Report(Scene, Node, active: false);
+
     protected override void OnFrame()
     {
         float dt = Time.DeltaTime;
-        Node.Translate(new Vector3(0f, 0f, speed * dt), Space.Self);
-        if (waypoints == null || (uint)i >= (uint)waypoints.ChildCount)
+        StepAsideFromPlayer();
+        _pace.Report(Scene, Node, active: true, _curvature);
+        float v = _pace.Step(Scene, speed, dt);
+        Node.Translate(new Vector3(0f, 0f, v * dt), Space.Self);
+        _pace.Report(Scene, Node, active: true, _curvature);
+        if (waypoints == null || (uint)i >= (uint)waypoints.ChildCount || v <= 0f)
         {
             return;
         }
 
+        // Level with the road: a waypoint a little higher or lower never tips the car.
         Vector3 toWaypoint = waypoints.GetChild(i).Position - Node.Position;
-        Vector3 heading = TurnToward(Node.Forward, toWaypoint, TurnRate * dt);
+        toWaypoint.Y = 0f;
+        float turn = speed > 0f ? TurnRate * dt * MathF.Min(1f, v / speed) : TurnRate * dt;
+        Vector3 heading = TurnToward(Node.Forward, toWaypoint, turn);
         if (heading.LengthSquared() > 1e-12f)
         {
+            // How sharply the road bends here, for what counts as ahead in the lane.
+            Vector3 before = Node.Forward;
+            float turned = MathF.Asin(Math.Clamp((before.Z * heading.X) - (before.X * heading.Z), -1f, 1f));
+            float step = v * dt;
+            if (step > 1e-4f)
+            {
+                _curvature += ((turned / step) - _curvature) * 0.2f;
+            }
+
             Node.Rotation = MathUtil.LookRotation(heading, Vector3.UnitY);
         }
     }
@@ -85,6 +118,17 @@ public sealed class Traffic : Behaviour
             i = 0;
             waypoints.GetChild(0).SetActive(true);
             Invoke(nameof(active), 3f);
+        }
+    }
+
+    // A player's vehicle that appears where this car stands moves the car on along its route.
+    private void StepAsideFromPlayer()
+    {
+        var watch = Scene.Service<TrafficWatch>();
+        if (waypoints != null && watch.PlayerChanged(ref _playerStamp)
+            && TrafficFootprint.StepAlongRoute(watch, Node, waypoints, i, keepHeight: true) is int at and >= 0)
+        {
+            i = at;
         }
     }
 

@@ -46,6 +46,7 @@ public static class MissionHud
         var speedLabel = UiKit.Label(speed, "Value", "0", UiKit.Top, new Vector2(0f, 4f), new Vector2(150f, 52f), 44f);
         UiKit.Label(speed, "Unit", "km/h", UiKit.Bottom, new Vector2(0f, -4f), new Vector2(150f, 26f), 20f, color: Palette.Accent);
         speed.AddComponent(new Speedometer { _Limos = limos, Label = speedLabel });
+        UiKit.Label(canvas, ParkingManager.SlowDownNode, string.Empty, UiKit.Bottom, new Vector2(0f, -126f), new Vector2(360f, 48f), 36f, color: Palette.ButtonRed);
 
         UiKit.IconButton(canvas, "Pause", TextureNames.Pause, UiKit.TopRight, new Vector2(-24f, 90f), 64f, manager, nameof(GameManager._Pause), Key.Escape);
         UiKit.IconButton(canvas, "Camera", TextureNames.CameraIcon, UiKit.TopRight, new Vector2(-24f, 166f), 64f, camera, nameof(EpisodeFollowCamera.cameraaaaaaa), Key.C);

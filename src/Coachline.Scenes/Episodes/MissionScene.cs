@@ -4,6 +4,7 @@ using Coachline.Engine.Audio;
 using Coachline.Engine.Physics;
 using Coachline.Engine.Rendering;
 using Coachline.Game.Control;
+using Coachline.Game.Mission;
 using Coachline.Game.Mission.Episodes;
 using Coachline.Game.State;
 using Coachline.Game.World;
@@ -51,6 +52,7 @@ public static class MissionScene
 
         var graph = scene.CreateNode("RoadGraph").AddComponent<RoadGraph>();
         BusLane(graph, town);
+        var par = graph.Node.AddComponent(RoutePar(town, 1));
 
         var target = scene.CreateNode("PassengerTarget");
         target.Tag = Tags.WalkTarget;
@@ -121,7 +123,7 @@ public static class MissionScene
         });
 
         var timer = scene.CreateNode("Timer").AddComponent(new TimeScript { time = town.TimeLimit(1, ParkingManager.PickupTimeBonus, SecondsPerStop) });
-        Challenge(manager, town, drops, destinations, timer, traffic);
+        Challenge(manager, town, drops, destinations, timer, traffic, par);
         MissionHud.Build(scene, gm, timer, follow, limos, location);
     }
 
@@ -129,7 +131,7 @@ public static class MissionScene
     private static Vector3 Destination(TownPlan town, float distance) => town.Road.Beside(distance, 15f);
 
     /// <summary>The ride, the traffic and the clock of each episode, for the scene to take up when it starts.</summary>
-    private static void Challenge(SceneNode manager, TownPlan town, SceneNode drops, SceneNode?[] destinations, TimeScript timer, SceneNode traffic)
+    private static void Challenge(SceneNode manager, TownPlan town, SceneNode drops, SceneNode?[] destinations, TimeScript timer, SceneNode traffic, MissionPar par)
     {
         var sites = new StopSite[5];
         for (int i = 0; i < 5; i++)
@@ -141,7 +143,7 @@ public static class MissionScene
         var rows = new EpisodeRow[TownPlan.Episodes];
         for (int n = 1; n <= TownPlan.Episodes; n++)
         {
-            rows[n - 1] = new EpisodeRow(TownPlan.DropShift(n), town.TimeLimit(n, ParkingManager.PickupTimeBonus, SecondsPerStop), town.TrafficIn(n));
+            rows[n - 1] = new EpisodeRow(TownPlan.DropShift(n), town.TimeLimit(n, ParkingManager.PickupTimeBonus, SecondsPerStop), town.TrafficIn(n), RouteMetres(town, n));
         }
 
         manager.AddComponent(new EpisodeChallenge
@@ -152,6 +154,7 @@ public static class MissionScene
             Episodes = rows,
             Timer = timer,
             Traffic = traffic,
+            Par = par,
         });
     }
 
@@ -260,6 +263,22 @@ public static class MissionScene
         graph.Connect(previous, first, oneWay: true);
     }
 
+    /// <summary>The route for the stars, by pickup: from the start round the loop to the pickup, then on to the drop it has in <paramref name="episode"/>.</summary>
+    private static MissionPar RoutePar(TownPlan town, int episode) =>
+        new() { Row = StarRules.EpisodeRow, EpisodeMetres = RouteMetres(town, episode), Stops = 2 };
+
+    private static float[] RouteMetres(TownPlan town, int episode)
+    {
+        var metres = new float[town.PickupAt.Length];
+        for (int k = 0; k < metres.Length; k++)
+        {
+            var (toPickup, ride) = town.Legs(episode, k);
+            metres[k] = toPickup + ride;
+        }
+
+        return metres;
+    }
+
     /// <summary>
     /// Cars in the opposite lane, going round the loop the other way on "way" waypoints; as many as
     /// the last episode has, spread so that the first of them are spread round the loop too.
@@ -268,7 +287,8 @@ public static class MissionScene
     {
         var road = location.Town.Road;
         var route = scene.CreateNode("TrafficRoute");
-        const float spacing = 12f;
+        // Close enough that a car aiming at the next one keeps to its lane through the corners.
+        const float spacing = 6f;
         int count = (int)(road.Length / spacing);
         for (int k = 0; k < count; k++)
         {

@@ -26,11 +26,7 @@ public static class ResultScene
         var result = scene.CreateNode("GameOver").AddComponent<GameOver>();
         result._Episode_Completed = OutcomePanel(canvas, "_Episode_Completed", "MISSION COMPLETE", "Passengers delivered on time!", Palette.ButtonGreen);
         result._Episode_Completed.AddComponent<levelComplete>();
-        for (int i = 0; i < 3; i++)
-        {
-            UiKit.Image(result._Episode_Completed, "Star" + i, TextureNames.Star, UiKit.Top, new Vector2((i - 1) * 90f, -58f - (i == 1 ? 14f : 0f)),
-                new Vector2(i == 1 ? 84f : 68f, i == 1 ? 84f : 68f), Palette.Accent);
-        }
+        RecordRow.Build(result._Episode_Completed, UiKit.Top, new Vector2(0f, -58f), 68f, new Vector2(0f, 120f), recordsLevel: false, withTime: true);
 
         result._Episode_Failed = OutcomePanel(canvas, "_Episode_Failed", "MISSION FAILED", "The passengers are still waiting.", Palette.ButtonRed);
         result._Failed_Line = Line(result._Episode_Failed);

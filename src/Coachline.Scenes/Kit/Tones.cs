@@ -40,4 +40,26 @@ public static class Tones
 
         return new AudioClip(name, samples, Rate);
     }
+
+    /// <summary>A short low knock of <paramref name="seconds"/>: filtered noise under a falling tone, for a bump.</summary>
+    public static AudioClip Thud(string name, float seconds)
+    {
+        int count = (int)(seconds * Rate);
+        var samples = new float[count];
+        uint noise = 0x9e3779b9u;
+        float low = 0f;
+        for (int i = 0; i < count; i++)
+        {
+            float t = i / (float)Rate;
+            noise ^= noise << 13;
+            noise ^= noise >> 17;
+            noise ^= noise << 5;
+            float white = (noise / (float)uint.MaxValue * 2f) - 1f;
+            low += 0.08f * (white - low);
+            float envelope = MathF.Min(1f, t * 400f) * MathF.Exp(-18f * t);
+            samples[i] = envelope * ((0.9f * low) + (0.3f * MathF.Sin(2f * MathF.PI * (90f - (120f * t)) * t)));
+        }
+
+        return new AudioClip(name, samples, Rate);
+    }
 }

@@ -7,6 +7,7 @@ using Coachline.Engine.Physics;
 using Coachline.Engine.Rendering;
 using Coachline.Engine.Settings;
 using Coachline.Game.Control;
+using Coachline.Game.Mission;
 using Coachline.Game.Mission.Levels;
 using Coachline.Game.World;
 using Coachline.Scenes.Kit;
@@ -89,6 +90,7 @@ public static class LevelScene
         }
 
         parking.AddComponent(new GoalFinder { targets = targets, Parkingsign = sign });
+        parking.AddComponent(RoutePar(plan));
 
         for (int i = 0; i < plan.Poles.Count; i++)
         {
@@ -100,12 +102,33 @@ public static class LevelScene
         BuildTraffic(scene, plan);
     }
 
+    // The route for the stars: spawn, bay, spots and finish, block by block (the town is a grid,
+    // so the road distance between two points is close to their distance along X plus along Z).
+    private static MissionPar RoutePar(LevelPlan plan)
+    {
+        var points = new List<Vector3> { plan.Spawn.Position };
+        if (plan.LoadingBay is { } bay)
+        {
+            points.Add(bay.Position);
+        }
+
+        points.AddRange(plan.ParkingSpots.Select(p => p.Position));
+        points.Add(plan.Finish.Position);
+        float metres = 0f;
+        for (int i = 1; i < points.Count; i++)
+        {
+            metres += MathF.Abs(points[i].X - points[i - 1].X) + MathF.Abs(points[i].Z - points[i - 1].Z);
+        }
+
+        return new MissionPar { Row = plan.Mode, Metres = metres, Stops = points.Count - 1 };
+    }
+
     // Height of a traffic car's centre above the road, metres.
     private const float TrafficHeight = 0.8f;
 
     // Cars that go round the town's outer ring clockwise, keeping to the inner (right-hand) lane;
-    // one more for every few levels. They drive without physics (drivers pass through them), each
-    // starting between two waypoints so that it meets them in order.
+    // one more for every few levels. They are solid kinematic bodies that wait for what is ahead,
+    // each starting between two waypoints so that it meets them in order.
     private static void BuildTraffic(Scene scene, LevelPlan plan)
     {
         float h = (LevelTable.Half * LevelTable.Block) - LevelTable.LaneOffset;
@@ -137,7 +160,7 @@ public static class LevelScene
             Vector3 from = Vector3.Lerp(points[at], points[next], 0.5f);
             car.SetPose(from + new Vector3(0f, TrafficHeight, 0f), MathUtil.LookRotation(points[next] - points[at], Vector3.UnitY));
             car.AddComponent(new RigidBody { IsKinematic = true, UseGravity = false });
-            car.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector3(1.9f, 1.5f, 4.4f) });
+            car.AddComponent(new BoxCollider { Size = new Vector3(1.9f, 1.5f, 4.4f) });
             car.AddComponent(new WPSManager { WPSObj = route, i = next });
             LevelLooks.ParkedCar(car, n + 1, moving: true);
         }

@@ -91,6 +91,7 @@ public static class LevelVehicles
         });
         var v = parts.Root;
         v.AddComponent<LapCount>();
+        Bumps.Count(v, LevelNames.CargoTag);
 
         VehicleDesign d = VehicleDesign.For(kind);
         Vector4 bed = d.BedRange;
@@ -178,6 +179,7 @@ public static class LevelVehicles
         }
 
         v.AddComponent(controller);
+        Bumps.Count(v, LevelNames.CargoTag);
         v.AddComponent<CarInputBridge>();
         v.AddComponent<LapCount>();
 

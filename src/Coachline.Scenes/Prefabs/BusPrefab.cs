@@ -31,6 +31,7 @@ public static class BusPrefab
         });
         parts.Root.AddComponent<collision>();
         parts.Root.AddComponent<stickwith>();
+        Bumps.Count(parts.Root);
         return parts.Root;
     }
 }

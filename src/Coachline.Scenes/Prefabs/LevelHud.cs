@@ -86,6 +86,7 @@ public sealed class LevelHud
         var success = Dialog(canvas, "SuccessPanel", "LEVEL COMPLETE", Palette.ButtonGreen);
         var elapsed = UiKit.Label(success, "Time", "0 sec", UiKit.Center, new Vector2(0, -60), new Vector2(400, 50), 34f);
         UiKit.Label(success, "Reward", "+" + UITriger.LevelReward + " LEVEL COINS", UiKit.Center, new Vector2(0, -10), new Vector2(400, 44), 30f, color: Palette.Accent);
+        RecordRow.Build(success, UiKit.Center, new Vector2(0, -92), 32f, new Vector2(0, -60), recordsLevel: true, withTime: false);
         UiKit.Button(success, "Next", UiKit.WithKey("NEXT LEVEL", Key.Enter), UiKit.Center, new Vector2(0, 70), new Vector2(300, 64), hud, nameof(UITriger.Next), color: Palette.ButtonGreen, shortcut: Key.Enter);
         UiKit.Button(success, "Restart", UiKit.WithKey("RESTART", Key.R), UiKit.Center, new Vector2(-160, 150), new Vector2(280, 56), hud, nameof(UITriger.Restart), shortcut: Key.R, fontSize: 24f);
         UiKit.Button(success, "Menu", UiKit.WithKey("MENU", Key.M), UiKit.Center, new Vector2(160, 150), new Vector2(280, 56), hud, nameof(UITriger.Menu), color: Palette.ButtonGray, shortcut: Key.M, fontSize: 24f);
@@ -93,6 +94,7 @@ public sealed class LevelHud
         // The last level of the mode won: the mode is done, and the way on is back to the modes.
         var complete = Dialog(canvas, "ModeCompletePanel", "MODE COMPLETE", Palette.Accent);
         UiKit.Label(complete, "Time", "0 sec", UiKit.Center, new Vector2(0, -70), new Vector2(400, 50), 34f);
+        RecordRow.Build(complete, UiKit.Center, new Vector2(0, -104), 30f, new Vector2(0, -70), recordsLevel: true, withTime: false);
         UiKit.Label(complete, "Line", "All " + NumberText.Of(UITriger.LastLevel) + " levels won. +" + NumberText.Of(UITriger.LevelReward) + " LEVEL COINS",
             UiKit.Center, new Vector2(0, -20), new Vector2(600, 44), 30f, color: Color.White);
         UiKit.Button(complete, "Modes", UiKit.WithKey("CHOOSE A MODE", Key.Enter), UiKit.Center, new Vector2(0, 60), new Vector2(340, 64), hud, nameof(UITriger.Modes), color: Palette.ButtonGreen, shortcut: Key.Enter);

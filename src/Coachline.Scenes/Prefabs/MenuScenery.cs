@@ -1,5 +1,6 @@
 using System.Numerics;
 using Coachline.Engine;
+using Coachline.Engine.Physics;
 using Coachline.Engine.Rendering;
 using Coachline.Game.FrontEnd;
 
@@ -66,6 +67,10 @@ public static class MenuScenery
                 : Truck(root, "Truck" + i, BodyColors[(i + 1) % BodyColors.Length], lit);
             vehicle.Position = new Vector3(away ? 2.5f : -2.5f, 0f, away ? -30f : 150f);
             vehicle.EulerAngles = new Vector3(0f, away ? 0f : 180f, 0f);
+            vehicle.AddComponent(new RigidBody { IsKinematic = true, UseGravity = false });
+            vehicle.AddComponent(traffic == Traffic.Buses
+                ? new BoxCollider { Size = new Vector3(2.5f, 2.6f, 11f), Center = new Vector3(0f, 1.75f, 0f) }
+                : new BoxCollider { Size = new Vector3(2.4f, 2.4f, 9f), Center = new Vector3(0f, 1.7f, 0f) });
             vehicle.AddComponent(new MenuCruise { Speed = away ? 9f : 7f, Distance = 180f, Offset = ((i / 2) * 60f) + (away ? 0f : 25f) });
         }
 

@@ -61,9 +61,10 @@ public static class SettingsPanel
         Row(pages[2], screen, values, 10, "RESPONSE CURVE", 2);
         Row(pages[2], screen, values, 11, "ON-SCREEN LAYOUT", 3);
         Row(pages[2], screen, values, 12, "INVERT PITCH (FLYING)", 4);
-        var preview = UiKit.Panel(pages[2], "Preview", UiKit.Top, new Vector2(0f, 370f), new Vector2(760f, 130f));
+        Row(pages[2], screen, values, 13, "STOPS", 5);
+        var preview = UiKit.Panel(pages[2], "Preview", UiKit.Top, new Vector2(0f, 418f), new Vector2(760f, 120f));
         screen.PreviewLabel = UiKit.Label(preview, "Steer", "STEER 0.00", UiKit.Top, new Vector2(0f, 8f), new Vector2(600f, 44f), 30f, color: Palette.Accent);
-        var track = UiKit.Rect(preview, "Track", UiKit.Top, new Vector2(0f, 62f), new Vector2(640f, 26f));
+        var track = UiKit.Rect(preview, "Track", UiKit.Top, new Vector2(0f, 56f), new Vector2(640f, 26f));
         track.AddComponent(new UiImage { Color = Palette.ButtonGray, CornerRadius = 13f, RaycastTarget = false });
         screen.PreviewBar = HalfBar(track, "Right", new Vector2(0f, 0.5f));
         screen.PreviewBarLeft = HalfBar(track, "Left", new Vector2(1f, 0.5f));

@@ -7,14 +7,18 @@ namespace Coachline.Game.Mission.Episodes;
 /// <summary>Where a drop stop can stand: its pose on the road's centre line (yaw in degrees) and where its passengers walk to, world frame, metres.</summary>
 public readonly record struct StopSite(Vector3 Position, float Yaw, Vector3 Destination);
 
-/// <summary>What an episode asks of the driver: how many drop sites on the passengers ride, the seconds on the clock at the start, the cars on the road.</summary>
-public readonly record struct EpisodeRow(int DropShift, float Time, int Cars);
+/// <summary>
+/// What an episode asks of the driver: how many drop sites on the passengers ride, the seconds on
+/// the clock at the start, the cars on the road, and the road metres of each pickup's route for
+/// the stars (start, pickup, drop; by pickup index).
+/// </summary>
+public readonly record struct EpisodeRow(int DropShift, float Time, int Cars, float[]? RouteMetres = null);
 
 /// <summary>
 /// Makes the episode being played ("CurrentEpisode", counted from 1) its own mission when the
 /// scene is created, before anything starts: drop stop i moves to drop site i + shift (so later
-/// episodes ride further from the pickup drawn), the clock is set, and only the episode's cars
-/// stay on the road. Episodes past the last row play as the last.
+/// episodes ride further from the pickup drawn), the clock is set, the stars' route lengths follow,
+/// and only the episode's cars stay on the road. Episodes past the last row play as the last.
 /// </summary>
 public sealed class EpisodeChallenge : Behaviour
 {
@@ -34,6 +38,9 @@ public sealed class EpisodeChallenge : Behaviour
 
     /// <summary>Parent of the traffic cars; the first <see cref="EpisodeRow.Cars"/> drive.</summary>
     public SceneNode? Traffic { get; set; }
+
+    /// <summary>The route for the stars, told the episode's route lengths.</summary>
+    public MissionPar? Par { get; set; }
 
     /// <summary>The row in play.</summary>
     public EpisodeRow Row { get; private set; }
@@ -64,6 +71,11 @@ public sealed class EpisodeChallenge : Behaviour
         if (Timer != null)
         {
             Timer.time = Row.Time;
+        }
+
+        if (Par != null && Row.RouteMetres != null)
+        {
+            Par.EpisodeMetres = Row.RouteMetres;
         }
 
         if (Traffic != null)

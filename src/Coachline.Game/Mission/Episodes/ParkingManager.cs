@@ -6,6 +6,7 @@ using Coachline.Engine.Physics;
 using Coachline.Engine.Timing;
 using Coachline.Game.Control;
 using Coachline.Game.State;
+using Coachline.Game.Mission;
 
 namespace Coachline.Game.Mission.Episodes;
 
@@ -14,7 +15,10 @@ namespace Coachline.Game.Mission.Episodes;
 /// the vehicle's underside arrives it freezes the vehicle, lets the waiting passengers walk to the
 /// bus, seats them in the cabin after 3 s and hands the drop-stop choice to the mission controller,
 /// pays the stop reward and releases the vehicle after 4 s; at the drop stop it also writes the
-/// completed mission and opens the result screen 3 s after arrival.
+/// completed mission and opens the result screen 3 s after arrival. With careful stops (a
+/// preference) the bus must be inside the ring and slower than <see cref="CarefulSpeedKmh"/>
+/// before anything happens; until then the HUD's "slow down" shows while it is too fast, and a
+/// drop stop's ring and beacon go once the bus has stopped in it.
 /// </summary>
 public sealed class ParkingManager : Behaviour
 {
@@ -41,6 +45,16 @@ public sealed class ParkingManager : Behaviour
 
     /// <summary>Seconds the pickup adds to the mission timer.</summary>
     public const float PickupTimeBonus = 50f;
+
+    /// <summary>With careful stops, the bus boards or drops only below this speed, km/h.</summary>
+    public const float CarefulSpeedKmh = 8f;
+
+    /// <summary>Name of the HUD's "slow down" label, shown while a careful stop waits for the bus to slow.</summary>
+    public const string SlowDownNode = "SlowDown";
+
+    private Collider? _waitingFor;
+    private Engine.UI.UiText? _slowDown;
+    private bool _careful;
 
     /// <summary>Coins paid per stop.</summary>
     public const int StopReward = 500;
@@ -106,6 +120,8 @@ public sealed class ParkingManager : Behaviour
         TimeIncrement = FindObjectOfType<TimeScript>();
         target = FindWithTag(Tags.WalkTarget);
         chigchi = FindWithTag(Tags.Cabin);
+        _careful = Comfort.PlayerPreferences.CarefulStops(Host.Preferences);
+        _slowDown = _careful ? FindNode(SlowDownNode)?.GetComponent<Engine.UI.UiText>() : null;
     }
 
     protected override void OnTriggerEnter(Collider other)
@@ -125,13 +141,79 @@ public sealed class ParkingManager : Behaviour
 
         if (other.Node.Tag == Tags.Underside)
         {
-            Arrive(other, isDrop);
+            if (_careful)
+            {
+                _waitingFor = other;
+            }
+            else
+            {
+                Arrive(other, isDrop);
+            }
         }
 
         if (other.Node.Tag == Tags.People)
         {
             other.Node.SetActive(false);
         }
+    }
+
+    protected override void OnTriggerStay(Collider other)
+    {
+        if (other != _waitingFor)
+        {
+            return;
+        }
+
+        var body = other.Node.Parent?.Parent?.GetComponent<RigidBody>();
+        bool slow = body == null || body.Velocity.Length() * 3.6f < CarefulSpeedKmh;
+        SlowDown(!slow);
+        if (slow && Inside(other.Node.Parent?.Parent ?? other.Node))
+        {
+            _waitingFor = null;
+            SlowDown(false);
+            bool isDrop = Node.Name == DropTriggerName;
+            Arrive(other, isDrop);
+            if (isDrop)
+            {
+                foreach (var marker in Node.Children)
+                {
+                    marker.SetActive(false);
+                }
+            }
+        }
+    }
+
+    protected override void OnTriggerExit(Collider other)
+    {
+        if (other == _waitingFor)
+        {
+            _waitingFor = null;
+            SlowDown(false);
+        }
+    }
+
+    /// <summary>The text of the HUD's hint while a careful stop waits for the bus to slow down.</summary>
+    public const string SlowDownText = "SLOW DOWN";
+
+    private void SlowDown(bool show)
+    {
+        if (_slowDown != null)
+        {
+            _slowDown.Text = show ? SlowDownText : string.Empty;
+        }
+    }
+
+    // Whether the vehicle's centre stands inside this stop's ring (the trigger's box, seen from above).
+    private bool Inside(SceneNode vehicle)
+    {
+        var box = GetComponent<BoxCollider>();
+        if (box == null)
+        {
+            return true;
+        }
+
+        System.Numerics.Vector3 local = Node.InverseTransformPoint(vehicle.Position) - box.Center;
+        return MathF.Abs(local.X) <= box.Size.X / 2f && MathF.Abs(local.Z) <= box.Size.Z / 2f;
     }
 
     protected override void OnFrame()
@@ -275,6 +357,7 @@ public sealed class ParkingManager : Behaviour
     private IEnumerator SetPeople()
     {
         yield return Wait.Seconds(ResultTime);
+        RunRecord.EpisodeWon(this);
         Settings.Set(StoreKeys.GameOver, StoreKeys.EpisodeMissionCompleted);
         Scenes.LoadSceneAsync(SceneNames.GameOver);
     }

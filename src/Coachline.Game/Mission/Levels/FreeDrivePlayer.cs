@@ -10,7 +10,7 @@ namespace Coachline.Game.Mission.Levels;
 /// The built-in player in free driving: drives the race round its waypoints ("Waypoint1",
 /// "Waypoint2", … then "WaypointLast") along the roads with the autopilot, which ends the race.
 /// </summary>
-public sealed class FreeDrivePlayer : IScenePlayer
+public sealed class FreeDrivePlayer : IScenePlayer, IControlWriter
 {
     private readonly List<Vector3> _path = [];
     private readonly List<Vector3> _leg = [];

@@ -12,7 +12,7 @@ namespace Coachline.Game.Mission.Levels;
 /// in each until the goal moves on, and stops on the win panel. When the run is meant to reach
 /// another scene (--until-scene) it presses NEXT LEVEL; on the fail panel it tries again.
 /// </summary>
-public sealed class LevelMissionPlayer : IScenePlayer
+public sealed class LevelMissionPlayer : IScenePlayer, IControlWriter
 {
     /// <summary>Cruising speed with loose cargo on the bed, m/s.</summary>
     public const float CargoCruise = 7.5f;
