@@ -295,6 +295,9 @@ public sealed class Autopilot : Behaviour
     // junction is seen before it is in front, one in the other lane is not.
     private const float TrafficMargin = 2.5f;
 
+    // Metres of path in each piece of the lane watched for traffic.
+    private const float TrafficStep = 5f;
+
     // Slow enough to stop short of traffic ahead in the lane, braking gently.
     private float TrafficSpeed(Vector3 position)
     {
@@ -310,8 +313,47 @@ public sealed class Autopilot : Behaviour
             _footprint = box != null ? new Vector2(box.Size.X / 2f, (box.Size.Z / 2f) + MathF.Abs(box.Center.Z)) : new Vector2(1.2f, 3f);
         }
 
-        float gap = watch.TrafficAhead(position, Vehicle.Forward, _footprint.X, _footprint.Y, TrafficLook, TrafficMargin);
+        float gap = TrafficAlongPath(watch, position, Vehicle.Forward);
         return gap >= TrafficLook ? float.MaxValue : MathF.Sqrt(2f * StopDeceleration * MathF.Max(0f, gap - TrafficGap));
+    }
+
+    /// <summary>
+    /// Metres from the vehicle's front to the nearest traffic car on the way it is about to drive,
+    /// up to <see cref="TrafficLook"/>. The lane is watched piece by piece along the path, so in a
+    /// bend it follows the road: a strip straight along the nose sweeps across the other lane
+    /// there and would stop the vehicle for oncoming cars, which then wait for it in turn.
+    /// </summary>
+    private float TrafficAlongPath(TrafficWatch watch, Vector3 position, Vector3 heading)
+    {
+        Vector3 from = position;
+        float halfLength = _footprint.Y;
+        float along = halfLength;
+        float watched = 0f;
+        while (watched < TrafficLook - 0.01f)
+        {
+            float step = MathF.Min(TrafficStep, TrafficLook - watched);
+            along += step;
+            Vector3 to = PointAhead(position, along);
+            Vector3 way = Flat(to - from);
+            float length = way.Length() - halfLength;
+            if (length < 0.5f)
+            {
+                // The end of the way. Standing on it, what is in front is watched straight on.
+                return halfLength > 0f ? watch.TrafficAhead(from, heading, _footprint.X, halfLength, TrafficLook, TrafficMargin) : TrafficLook;
+            }
+
+            float gap = watch.TrafficAhead(from, way, _footprint.X, halfLength, length, TrafficMargin);
+            if (gap < length)
+            {
+                return watched + gap;
+            }
+
+            watched += length;
+            from = to;
+            halfLength = 0f;
+        }
+
+        return TrafficLook;
     }
 
     /// <summary>

@@ -5,6 +5,7 @@ using Coachline.Engine.Input;
 using Coachline.Engine.Physics;
 using Coachline.Game.Control;
 using Coachline.Game.State;
+using Coachline.Game.World;
 using Coachline.Scenes.Kit;
 
 namespace Coachline.Tests.Vehicles;
@@ -55,6 +56,49 @@ public class VehicleDrivingTests
         Vector3 at = h.Vehicle.Root.Position;
         h.Run(3f);
         Assert.True(Vector3.Distance(at, h.Vehicle.Root.Position) < 0.3f);
+    }
+
+    // Where a traffic car stands round the corner of the way (+Z, then right along +X): in the
+    // other lane, facing the bus, it must not hold the bus up while the bus's nose swings across
+    // it; in the bus's own lane the bus must wait short of it.
+    public static TheoryData<string, Vector3, Vector3, bool> CarsRoundTheCorner => new()
+    {
+        { "oncoming, in the other lane", new Vector3(14f, 0f, 41f), -Vector3.UnitX, true },
+        { "standing in the bus's lane", new Vector3(24f, 0f, 35f), Vector3.UnitX, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(CarsRoundTheCorner))]
+    public void Autopilot_RoundACorner_WaitsOnlyForTrafficInItsOwnLane(string where, Vector3 car, Vector3 facing, bool arrives)
+    {
+        Autopilot? pilot = null;
+        SceneNode? target = null;
+        using var h = DriveHost.Start(VehicleKind.Bus, VehiclePackage.Road, scene =>
+        {
+            target = scene.CreateNode("Target");
+            target.Position = new Vector3(40f, 1f, 35f);
+            target.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector3(12f, 2f, 5f) });
+            pilot = scene.CreateNode("Pilot").AddComponent<Autopilot>();
+        });
+        var watch = h.Host.Scenes.Current!.Service<TrafficWatch>();
+        watch.MoveCar(watch.AddCar(0.95f, 2.2f), car, facing, 0f, active: true, heldByPlayer: false);
+        pilot!.Vehicle = h.Vehicle.Root;
+        pilot.TargetVolume = target;
+        pilot.SetPath([new(0f, 0f, 0f), new(0f, 0f, 35f), new(40f, 0f, 35f)]);
+
+        h.RunUntil(() => pilot.Arrived, 60f);
+
+        Vector3 at = h.Vehicle.Root.Position;
+        Assert.True(arrives == pilot.Arrived, $"car {where}: arrived {pilot.Arrived}, the bus stands at {at} going {h.Speed:F1} m/s");
+        if (!arrives)
+        {
+            // It waits behind the car on the leg after the corner, its front a few metres short of the car's back.
+            var hull = h.Vehicle.Root.GetComponent<BoxCollider>()!;
+            float front = at.X + (hull.Size.Z / 2f) + MathF.Abs(hull.Center.Z);
+            Assert.True(MathF.Abs(h.Speed) < 0.3f, $"the bus still moves at {h.Speed:F1} m/s");
+            Assert.True(at.X > 5f && at.Z > 30f, $"the bus stopped at {at}, before the corner");
+            Assert.InRange(car.X - 2.2f - front, 0.5f, 9f);
+        }
     }
 
     [Theory]
