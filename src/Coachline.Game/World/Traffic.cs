@@ -27,6 +27,7 @@ public sealed class Traffic : Behaviour
     private TrafficPace _pace;
     private int _playerStamp;
     private float _curvature;
+    private float _lift = float.NaN;
 
     /// <summary>Forward speed, metres per second.</summary>
     public float speed { get; set; }
@@ -58,6 +59,7 @@ public sealed class Traffic : Behaviour
         }
 
         Log.Info("waypoints childs count Traffic " + waypoints.ChildCount.ToString(CultureInfo.InvariantCulture));
+        _lift = Node.Position.Y - RouteHeight(Node.Position);
     }
 
     protected override void OnCreate()
@@ -78,6 +80,7 @@ public sealed class Traffic : Behaviour
         _pace.Report(Scene, Node, active: true, _curvature);
         float v = _pace.Step(Scene, speed, dt);
         Node.Translate(new Vector3(0f, 0f, v * dt), Space.Self);
+        FollowRouteHeight();
         _pace.Report(Scene, Node, active: true, _curvature);
         if (waypoints == null || (uint)i >= (uint)waypoints.ChildCount || v <= 0f)
         {
@@ -102,6 +105,58 @@ public sealed class Traffic : Behaviour
 
             Node.Rotation = MathUtil.LookRotation(heading, Vector3.UnitY);
         }
+    }
+
+    // Up and down with the route: the height of the way between the last waypoint and the next
+    // under the car, plus however far above the route the car was first set. The car stays level,
+    // but on a hill it no longer drives on at one height, above or under the next waypoint's
+    // volume, and circle it for ever.
+    private void FollowRouteHeight()
+    {
+        if (float.IsNaN(_lift))
+        {
+            return;
+        }
+
+        Vector3 at = Node.Position;
+        float y = RouteHeight(at) + _lift;
+        if (MathF.Abs(y - at.Y) > 1e-5f)
+        {
+            Node.Position = new Vector3(at.X, y, at.Z);
+        }
+    }
+
+    // The height of the route beside <paramref name="at"/>: on the nearest of the leg into waypoint
+    // i and the two before it (a car set out on a waypoint counts it at once, and each volume
+    // counts as the car's nose reaches it, so the count runs ahead of the leg it drives); the
+    // car's own height when there is no leg.
+    private float RouteHeight(Vector3 at)
+    {
+        int n = waypoints?.ChildCount ?? 0;
+        if (n < 2 || (uint)i >= (uint)n)
+        {
+            return at.Y - (float.IsNaN(_lift) ? 0f : _lift);
+        }
+
+        float best = float.MaxValue;
+        float height = at.Y;
+        for (int back = 1; back <= 3; back++)
+        {
+            Vector3 from = waypoints!.GetChild((i - back + (2 * n)) % n).Position;
+            Vector3 to = waypoints.GetChild((i - back + 1 + (2 * n)) % n).Position;
+            var leg = new Vector2(to.X - from.X, to.Z - from.Z);
+            var off = new Vector2(at.X - from.X, at.Z - from.Z);
+            float length2 = leg.LengthSquared();
+            float t = length2 > 1e-6f ? Math.Clamp(Vector2.Dot(off, leg) / length2, 0f, 1f) : 1f;
+            float away = (off - (leg * t)).LengthSquared();
+            if (away < best)
+            {
+                best = away;
+                height = from.Y + ((to.Y - from.Y) * t);
+            }
+        }
+
+        return height;
     }
 
     protected override void OnTriggerEnter(Collider other)

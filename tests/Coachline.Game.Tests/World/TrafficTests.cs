@@ -1,5 +1,6 @@
 using System.Numerics;
 using Coachline.Engine;
+using Coachline.Engine.Physics;
 using Coachline.Game.World;
 
 namespace Coachline.Game.Tests.World;
@@ -29,6 +30,46 @@ public class TrafficTests
         Vector3 toWaypoint = Vector3.Normalize(new Vector3(0, 0, -50) - car.Node.Position);
         Assert.True(Vector3.Dot(car.Node.Forward, toWaypoint) > 0.999f);
         Assert.Contains(host.Log.Lines, l => l.Text == "waypoints childs count Traffic 1");
+    }
+
+    [Theory]
+    [InlineData(0.8f)]
+    [InlineData(-0.8f)]
+    public void Traffic_OnAHill_RisesAndFallsWithItsWaypoints_AndReachesEachOne(float risePerWaypoint)
+    {
+        Traffic car = null!;
+        using var host = GameHosts.Start("Road", s =>
+        {
+            var route = s.CreateNode("Route");
+            for (int k = 0; k < 10; k++)
+            {
+                var w = route.CreateChild("Way" + k);
+                w.Tag = Traffic.WaypointTag;
+                w.Position = new Vector3(0f, 20f + (risePerWaypoint * (k + 1)), 6f * (k + 1));
+                w.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector3(3f, 3f, 3f) });
+            }
+
+            // On the first waypoint, heading for the second, as the towns set their cars out.
+            var node = s.CreateNode("Car");
+            node.Position = route.GetChild(0).Position;
+            node.AddComponent(new RigidBody { IsKinematic = true, UseGravity = false });
+            node.AddComponent(new BoxCollider { Size = new Vector3(1.9f, 1f, 4.2f) });
+            car = node.AddComponent(new Traffic { speed = 8f, waypoints = route, i = 1 });
+        });
+
+        float worst = 0f;
+        for (int frame = 0; frame < 60 * 5; frame++)
+        {
+            host.RunFrame(1f / 60f);
+            Vector3 at = car.Node.Position;
+            float road = 20f + (risePerWaypoint * Math.Clamp(at.Z / 6f, 1f, 10f));
+            worst = MathF.Max(worst, MathF.Abs(at.Y - road));
+        }
+
+        // Five seconds at 8 m/s: 40 m on, through the seventh waypoint, never off the slope.
+        Assert.True(car.i >= 7, $"the car got no further than waypoint {car.i}, at {car.Node.Position}");
+        Assert.True(worst < 0.1f, $"the car left the slope by {worst:0.00} m");
+        Assert.True(Vector3.Dot(car.Node.Up, Vector3.UnitY) > 0.999f, "the car tipped");
     }
 
     [Fact]
