@@ -287,9 +287,10 @@ public static class MissionScene
     {
         var road = location.Town.Road;
         var route = scene.CreateNode("TrafficRoute");
-        // Close enough that a car aiming at the next one keeps to its lane through the corners.
-        const float spacing = 6f;
-        int count = (int)(road.Length / spacing);
+        // Close enough that a car aiming at the next one keeps to its lane through the corners, and
+        // evenly round the whole loop: a longer last gap would send the cars wide where the lap ends.
+        int count = (int)MathF.Round(road.Length / 6f);
+        float spacing = road.Length / count;
         for (int k = 0; k < count; k++)
         {
             float s = road.Length - (k * spacing);

@@ -73,6 +73,53 @@ public class TrafficTests
     }
 
     [Fact]
+    public void Traffic_CountsEachWaypointOfItsRouteOnce_ByWhichOneItMeets()
+    {
+        Traffic car = null!;
+        SceneNode route = null!;
+        using var host = GameHosts.Start("Road", s =>
+        {
+            route = s.CreateNode("Route");
+            for (int k = 0; k < 10; k++)
+            {
+                var w = route.CreateChild("Way" + k);
+                w.Tag = Traffic.WaypointTag;
+                w.Position = new Vector3(0f, 0.75f, 10f * k);
+                w.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector3(3f, 3f, 3f) });
+            }
+
+            // Standing (no speed), so only the test moves it; set out on the first, heading for the second.
+            var node = s.CreateNode("Car");
+            node.Position = route.GetChild(0).Position;
+            node.AddComponent(new RigidBody { IsKinematic = true, UseGravity = false });
+            node.AddComponent(new BoxCollider { Size = new Vector3(1.9f, 1f, 4.2f) });
+            car = node.AddComponent(new Traffic { speed = 0f, waypoints = route, i = 1 });
+        });
+
+        host.RunFrames(3);
+        Assert.Equal(1, car.i);
+
+        // Each step puts the car somewhere along the route (metres along it; between two volumes
+        // nothing is met) and says which waypoint it should then drive for.
+        (float At, int Heading, string Why)[] steps =
+        [
+            (10f, 2, "meeting the one it drove for"),
+            (15f, 2, "clear of it"),
+            (10f, 2, "back into the same one: not counted again"),
+            (30f, 4, "the next one missed, the one after met"),
+            (0f, 4, "one behind it, already passed"),
+            (90f, 4, "one far ahead on the route"),
+            (40f, 5, "the one it drives for, after all that"),
+        ];
+        foreach (var (at, heading, why) in steps)
+        {
+            car.Node.SetPose(new Vector3(0f, 0.75f, at), Quaternion.Identity);
+            host.RunFrames(3);
+            Assert.True(car.i == heading, $"{why}: heading for waypoint {car.i}, not {heading}");
+        }
+    }
+
+    [Fact]
     public void WPSManager_FacesItsWaypointAndDrivesEightMetresASecond()
     {
         WPSManager car = null!;
