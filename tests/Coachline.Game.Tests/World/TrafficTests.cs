@@ -119,6 +119,43 @@ public class TrafficTests
         }
     }
 
+    [Theory]
+    [InlineData("the player's vehicle 1 m ahead", true, 1f, true)]
+    [InlineData("the player's vehicle 3 m ahead: eased to a stop short of it", true, 3f, true)]
+    [InlineData("another car 3 m ahead", false, 3f, false)]
+    [InlineData("the player's vehicle 30 m ahead: still driving", true, 30f, false)]
+    public void TrafficPace_StandingForThePlayersVehicle_CountsAsHeldByIt(string why, bool player, float gap, bool held)
+    {
+        using var host = GameHosts.Start("Road", _ => { });
+        var scene = host.Scenes.Current!;
+        var watch = scene.Service<TrafficWatch>();
+        var car = scene.CreateNode("Car");
+        var pace = default(TrafficPace);
+        pace.Join(scene, 0.95f, 2.1f, 8f);
+        pace.Report(scene, car, active: true);
+
+        // Whatever stands ahead: 2 m long, so its back is `gap` metres beyond the car's front.
+        var ahead = scene.CreateNode("Ahead");
+        ahead.Position = new Vector3(0f, 0f, 2.1f + gap + 1f);
+        if (player)
+        {
+            watch.SetPlayer(ahead, new Vector3(1f, 1f, 1f), Vector3.Zero);
+        }
+        else
+        {
+            var other = default(TrafficPace);
+            other.Join(scene, 1f, 1f, 0f);
+            other.Report(scene, ahead, active: true);
+        }
+
+        for (int step = 0; step < 30; step++)
+        {
+            pace.Step(scene, 8f, 1f / 60f);
+        }
+
+        Assert.True(pace.HeldByPlayer == held, $"{why}: held {pace.HeldByPlayer} at {pace.Speed:0.0} m/s");
+    }
+
     [Fact]
     public void WPSManager_FacesItsWaypointAndDrivesEightMetresASecond()
     {
