@@ -22,6 +22,9 @@ public sealed class TownGround
 
     private const float Cell = 4f;
 
+    // How far past the play area the mountains' ground keeps its fine cells, metres.
+    private const float SolidBeyond = 40f;
+
     private readonly Location _location;
 
     private TownGround(Location location, HeightField? field)
@@ -57,13 +60,57 @@ public sealed class TownGround
                 TextureSize = new Vector2(10f, 10f),
                 Color = location.Verge,
             });
-            terrain.AddComponent(new TerrainCollider { HeightField = Field });
+            Climbable(terrain, Field, location.Town.Road.PlayArea + new Vector2(SolidBeyond));
             return;
         }
 
         string texture = location.Land == Landscape.Desert ? TextureNames.Sand : TextureNames.Grass;
         Scenery.Solid(world, "Ground", new Vector3(0f, -0.5f, 0f), new Vector3(Half.X * 2f, 1f, Half.Y * 2f), location.Verge,
             texture: texture, textureSize: new Vector2(8f, 8f));
+    }
+
+    // The solid ground: the field's own cells out to a little past the play area, and beyond that
+    // (where a bus on the steep slopes could only ever crawl) cells four times as wide, sunk out of
+    // the way under the fine ones. Fine all the way to the fence, the ground's triangles would be
+    // nearly twice as many, each one costing time in the physics world as the town opens and closes.
+    private static void Climbable(SceneNode terrain, HeightField field, Vector2 near)
+    {
+        const int coarse = 4;
+        int countX = ((field.CountX - 2) / coarse) + 2;
+        int countZ = ((field.CountZ - 2) / coarse) + 2;
+        int fromX = Math.Max(1, (int)MathF.Floor((-near.X - field.Origin.X) / (field.CellSize * coarse)));
+        int fromZ = Math.Max(1, (int)MathF.Floor((-near.Y - field.Origin.Z) / (field.CellSize * coarse)));
+        int toX = Math.Min(countX - 2, (int)MathF.Ceiling((near.X - field.Origin.X) / (field.CellSize * coarse)));
+        int toZ = Math.Min(countZ - 2, (int)MathF.Ceiling((near.Y - field.Origin.Z) / (field.CellSize * coarse)));
+
+        // Far: every fourth point of the field (the last row and column at its edge), under the
+        // near part sunk well below it.
+        float low = field.Heights.Min();
+        var far = new float[countX * countZ];
+        for (int iz = 0; iz < countZ; iz++)
+        {
+            for (int ix = 0; ix < countX; ix++)
+            {
+                bool under = ix > fromX && ix < toX && iz > fromZ && iz < toZ;
+                int fx = Math.Min(ix * coarse, field.CountX - 1);
+                int fz = Math.Min(iz * coarse, field.CountZ - 1);
+                far[(iz * countX) + ix] = under ? low - 50f : field.Heights[(fz * field.CountX) + fx];
+            }
+        }
+
+        terrain.AddComponent(new TerrainCollider { HeightField = new HeightField(countX, countZ, field.CellSize * coarse, field.Origin, far) });
+
+        // Near: the field's own cells, from one coarse line to another so that the two meet.
+        int nearX = ((toX - fromX) * coarse) + 1;
+        int nearZ = ((toZ - fromZ) * coarse) + 1;
+        var heights = new float[nearX * nearZ];
+        for (int iz = 0; iz < nearZ; iz++)
+        {
+            Array.Copy(field.Heights, (((fromZ * coarse) + iz) * field.CountX) + (fromX * coarse), heights, iz * nearX, nearX);
+        }
+
+        var origin = field.Origin + new Vector3(fromX * coarse * field.CellSize, 0f, fromZ * coarse * field.CellSize);
+        terrain.CreateChild("Near").AddComponent(new TerrainCollider { HeightField = new HeightField(nearX, nearZ, field.CellSize, origin, heights) });
     }
 
     private static HeightField Mountains(TownPlan town, Vector2 half)
