@@ -22,6 +22,9 @@ public sealed class TownGround
 
     private const float Cell = 4f;
 
+    // Width of the mountains' shoulder beside the road, over which the slope steepens, metres.
+    private const float Shoulder = 8f;
+
     // How far past the play area the mountains' ground keeps its fine cells, metres.
     private const float SolidBeyond = 40f;
 
@@ -164,7 +167,10 @@ public sealed class TownGround
 
                 float t = d - ((RoadLayout.Width / 2f) + 2.5f);
                 float bumps = 0.75f + (0.25f * MathF.Sin(x * 0.045f) * MathF.Cos(z * 0.06f)) + (0.12f * MathF.Sin((x + z) * 0.13f));
-                float rise = MathF.Min(t, 60f) * 0.32f * bumps;
+                // A shoulder first, steepening over its width, so a bus that runs a wheel off the
+                // road can still steer back on; then the slope proper.
+                float up = t < Shoulder ? t * t / (2f * Shoulder) : t - (Shoulder / 2f);
+                float rise = MathF.Min(up, 60f) * 0.32f * bumps;
                 float beyond = MathF.Max(0f, MathF.Max(MathF.Abs(x) - area.X + 20f, MathF.Abs(z) - area.Y + 20f)) * 0.35f;
                 float h = hr + rise + beyond;
                 if (town.Tunnel.To > town.Tunnel.From && DistanceToSegment(new Vector2(x, z), tunnelA, tunnelB) < 34f)
