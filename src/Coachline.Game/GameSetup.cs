@@ -1,5 +1,5 @@
 using Coachline.Engine;
-using Coachline.Engine.Audio.Synthesis;
+using Coachline.Game.Content;
 using Coachline.Game.State;
 
 namespace Coachline.Game;
