@@ -11,6 +11,7 @@ public static class GameSetup
     {
         options ??= new GameOptions();
         host.SetService(options);
+        DriveBindings.Install(host.Input);
         GameSounds.Register(host.Resources);
         FrontEnd.MenuMusic.Register(host.Resources);
         if (options.Autoplay)

@@ -474,7 +474,7 @@ public sealed class UiSystem : IHostSystem
             Key key = Key.None;
             Key alt = Key.None;
             GamepadButton? pad = null;
-            InputAction? action = null;
+            ActionId? action = null;
             bool holdWidget = false;
             if (_items[i].Button is { } b)
             {
