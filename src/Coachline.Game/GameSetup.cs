@@ -12,6 +12,7 @@ public static class GameSetup
         options ??= new GameOptions();
         host.SetService(options);
         DriveBindings.Install(host.Input);
+        GameImages.Register(host.Resources);
         GameSounds.Register(host.Resources);
         FrontEnd.MenuMusic.Register(host.Resources);
         if (options.Autoplay)
