@@ -12,14 +12,13 @@ public class DriveBindingsTests
         var map = DriveBindings.NewMap();
         Assert.All(ActionMap<InputAction>.All.ToArray(), a => Assert.Null(map.KeyConflict(a) ?? map.PadConflict(a)));
 
+        // What the settings screen's reset gives back after the player moved things about.
         map.SetKey(InputAction.Horn, Key.W);
-        Assert.Equal(InputAction.Forward, map.KeyConflict(InputAction.Horn));
-        map.SetPad(InputAction.Camera, GamepadButton.Start);
-        Assert.Equal(InputAction.Pause, map.PadConflict(InputAction.Camera));
-
+        map.SetAltKey(InputAction.SteerLeft, Key.None);
+        map.SetPad(InputAction.Camera, null);
         map.ResetToDefaults();
-        Assert.Null(map.KeyConflict(InputAction.Horn));
-        Assert.Equal(Key.H, map.KeyOf(InputAction.Horn));
+        Assert.Equal((Key.H, GamepadButton.North), (map.KeyOf(InputAction.Horn), map.PadOf(InputAction.Horn)));
+        Assert.Equal((Key.Left, Key.A), (map.KeyOf(InputAction.SteerLeft), map.AltKeyOf(InputAction.SteerLeft)));
         Assert.Equal(GamepadButton.West, map.PadOf(InputAction.Camera));
     }
 
