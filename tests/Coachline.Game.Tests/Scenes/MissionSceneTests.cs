@@ -288,7 +288,7 @@ public sealed class MissionSceneTests
         host.Preferences.Set(PreferenceKeys.HelpSeen(Comfort.MissionKind.Level), 1);
         Assert.True(host.Start(SceneNames.NumberedLevel(1, 3)));
         host.RunFrames(3);
-        var camera = host.Scenes.FindObjectOfType<Coachline.Scenes.Kit.LevelCamera>()!;
+        var camera = host.Scenes.FindObjectOfType<LevelCamera>()!;
         var name = host.Scenes.FindObjectOfType<CameraViewLabel>()!;
         host.Input.GamepadConnected = gamepad;
         var seen = new List<(Vehicles.Car.CarCameraMode, string)>();

@@ -1,6 +1,6 @@
 using Coachline.Vehicles.Car;
 
-namespace Coachline.Scenes.Kit;
+namespace Coachline.Game.Control;
 
 /// <summary>
 /// The chase camera of a level: follows whichever of the mode's vehicles the level shows (tag
