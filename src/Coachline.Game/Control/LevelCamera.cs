@@ -14,6 +14,9 @@ public sealed class LevelCamera : CarCameraController
         Views.AddRange([CarCameraMode.SmoothFollow, CarCameraMode.FarChase, CarCameraMode.Fixed]);
     }
 
+    /// <summary>The camera button's operation: steps to the next view.</summary>
+    public void cameraaaaaaa() => NextView();
+
     protected override void ChooseTargets()
     {
         FollowTarget ??= FindWithTag("truck1");

@@ -320,6 +320,28 @@ public sealed class MissionSceneTests
     }
 
     [Fact]
+    public void AnEpisodeMission_TheGamepadsCameraButton_StepsTheFollowCameraThroughItsViews()
+    {
+        using var host = Open(SceneNames.NightCity);
+        var camera = host.Scenes.FindObjectOfType<EpisodeFollowCamera>()!;
+        host.Input.GamepadConnected = true;
+        var start = camera.Mode;
+        var seen = new List<Vehicles.Car.CarCameraMode>();
+        for (int i = 0; i < camera.Views.Count; i++)
+        {
+            host.Input.SetGamepadButton(Engine.Input.GamepadButton.West, true);
+            host.RunFrames(3);
+            host.Input.SetGamepadButton(Engine.Input.GamepadButton.West, false);
+            host.RunFrames(3);
+            seen.Add(camera.Mode);
+        }
+
+        Assert.Equal(camera.Views.Count, seen.Distinct().Count());
+        Assert.NotEqual(start, seen[0]);
+        Assert.Equal(start, seen[^1]);
+    }
+
+    [Fact]
     public void Escape_PausesTheMission_AndEscapeAgainCarriesOn()
     {
         using var host = Open(SceneNames.DayCity);
