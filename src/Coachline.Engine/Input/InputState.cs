@@ -305,7 +305,7 @@ public sealed class InputState
 
         Key a = _actions.KeyAt(action);
         Key b = _actions.AltKeyAt(action);
-        return (a != Key.None && _keys[(int)a]) || (b != Key.None && _keys[(int)b]);
+        return (a != Key.None && KeysNow[(int)a]) || (b != Key.None && KeysNow[(int)b]);
     }
 
     private GamepadButton? PadOf(int action) =>
@@ -331,7 +331,7 @@ public sealed class InputState
     public bool GetAction(ActionId action)
     {
         var pad = PadOf(action.Index);
-        return KeysHeld(action.Index) || (pad.HasValue && _pad[(int)pad.Value]);
+        return KeysHeld(action.Index) || (pad.HasValue && PadNow[(int)pad.Value]);
     }
 
     /// <summary>True on the frame a key or the gamepad button of the action went down.</summary>
@@ -353,7 +353,7 @@ public sealed class InputState
     {
         for (int i = 1; i < KeyCount; i++)
         {
-            if (_keys[i] && !_prevKeys[i])
+            if (KeysNow[i] && !KeysBefore[i])
             {
                 return (Key)i;
             }
@@ -367,7 +367,7 @@ public sealed class InputState
     {
         for (int i = 0; i < PadButtonCount; i++)
         {
-            if (_pad[i] && !_prevPad[i])
+            if (PadNow[i] && !PadBefore[i])
             {
                 return (GamepadButton)i;
             }
@@ -404,11 +404,11 @@ public sealed class InputState
         return v / len * scaled;
     }
 
-    public bool GetKey(Key key) => _keys[(int)key];
+    public bool GetKey(Key key) => KeysNow[(int)key];
 
-    public bool GetKeyDown(Key key) => _keys[(int)key] && !_prevKeys[(int)key];
+    public bool GetKeyDown(Key key) => KeysNow[(int)key] && !KeysBefore[(int)key];
 
-    public bool GetKeyUp(Key key) => !_keys[(int)key] && _prevKeys[(int)key];
+    public bool GetKeyUp(Key key) => !KeysNow[(int)key] && KeysBefore[(int)key];
 
     /// <summary>
     /// Uses up the key for the rest of this frame and until it is let go: nothing else sees it
@@ -423,30 +423,30 @@ public sealed class InputState
         _padState.ConsumeHeld();
     }
 
-    public bool GetMouseButton(int button) => _mouse[button];
+    public bool GetMouseButton(int button) => MouseNow[button];
 
-    public bool GetMouseButtonDown(int button) => _mouse[button] && !_prevMouse[button];
+    public bool GetMouseButtonDown(int button) => MouseNow[button] && !MouseBefore[button];
 
-    public bool GetMouseButtonUp(int button) => !_mouse[button] && _prevMouse[button];
+    public bool GetMouseButtonUp(int button) => !MouseNow[button] && MouseBefore[button];
 
-    public bool GetButton(GamepadButton button) => _pad[(int)button];
+    public bool GetButton(GamepadButton button) => PadNow[(int)button];
 
-    public bool GetButtonDown(GamepadButton button) => _pad[(int)button] && !_prevPad[(int)button];
+    public bool GetButtonDown(GamepadButton button) => PadNow[(int)button] && !PadBefore[(int)button];
 
-    public bool GetButtonUp(GamepadButton button) => !_pad[(int)button] && _prevPad[(int)button];
+    public bool GetButtonUp(GamepadButton button) => !PadNow[(int)button] && PadBefore[(int)button];
 
     // This frame's and the last frame's view of each kind of button.
-    private bool[] _keys => _keyState.Now;
+    private bool[] KeysNow => _keyState.Now;
 
-    private bool[] _prevKeys => _keyState.Before;
+    private bool[] KeysBefore => _keyState.Before;
 
-    private bool[] _mouse => _mouseState.Now;
+    private bool[] MouseNow => _mouseState.Now;
 
-    private bool[] _prevMouse => _mouseState.Before;
+    private bool[] MouseBefore => _mouseState.Before;
 
-    private bool[] _pad => _padState.Now;
+    private bool[] PadNow => _padState.Now;
 
-    private bool[] _prevPad => _padState.Before;
+    private bool[] PadBefore => _padState.Before;
 
     /// <summary>
     /// One kind of button (keys, mouse buttons, gamepad buttons): the state the backend set, the
@@ -629,7 +629,7 @@ public sealed class InputState
     private bool PadHeld(int action, GamepadButton dpad)
     {
         var pad = PadOf(action);
-        return _pad[(int)dpad] || (pad.HasValue && _pad[(int)pad.Value]);
+        return PadNow[(int)dpad] || (pad.HasValue && PadNow[(int)pad.Value]);
     }
 
     private static float Combine(float keys, float stick, bool padNeg, bool padPos)

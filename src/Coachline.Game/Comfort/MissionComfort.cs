@@ -181,7 +181,7 @@ public sealed class MissionComfort : IHostSystem
             {
                 Bind(button, InputAction.Horn);
             }
-            else if (click.IsBoundTo<Vehicles.Car.CarCameraController>(nameof(Vehicles.Car.CarCameraController.cameraaaaaaa)))
+            else if (click.IsBoundTo<EpisodeFollowCamera>(nameof(EpisodeFollowCamera.cameraaaaaaa)) || click.IsBoundTo<LevelCamera>(nameof(LevelCamera.cameraaaaaaa)))
             {
                 Bind(button, InputAction.Camera);
             }
