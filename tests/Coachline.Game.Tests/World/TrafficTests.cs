@@ -40,21 +40,8 @@ public class TrafficTests
         Traffic car = null!;
         using var host = GameHosts.Start("Road", s =>
         {
-            var route = s.CreateNode("Route");
-            for (int k = 0; k < 10; k++)
-            {
-                var w = route.CreateChild("Way" + k);
-                w.Tag = Traffic.WaypointTag;
-                w.Position = new Vector3(0f, 20f + (risePerWaypoint * (k + 1)), 6f * (k + 1));
-                w.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector3(3f, 3f, 3f) });
-            }
-
             // On the first waypoint, heading for the second, as the towns set their cars out.
-            var node = s.CreateNode("Car");
-            node.Position = route.GetChild(0).Position;
-            node.AddComponent(new RigidBody { IsKinematic = true, UseGravity = false });
-            node.AddComponent(new BoxCollider { Size = new Vector3(1.9f, 1f, 4.2f) });
-            car = node.AddComponent(new Traffic { speed = 8f, waypoints = route, i = 1 });
+            car = CarOnRoute(s, k => new Vector3(0f, 20f + (risePerWaypoint * (k + 1)), 6f * (k + 1)), speed: 8f);
         });
 
         float worst = 0f;
@@ -76,25 +63,8 @@ public class TrafficTests
     public void Traffic_CountsEachWaypointOfItsRouteOnce_ByWhichOneItMeets()
     {
         Traffic car = null!;
-        SceneNode route = null!;
-        using var host = GameHosts.Start("Road", s =>
-        {
-            route = s.CreateNode("Route");
-            for (int k = 0; k < 10; k++)
-            {
-                var w = route.CreateChild("Way" + k);
-                w.Tag = Traffic.WaypointTag;
-                w.Position = new Vector3(0f, 0.75f, 10f * k);
-                w.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector3(3f, 3f, 3f) });
-            }
-
-            // Standing (no speed), so only the test moves it; set out on the first, heading for the second.
-            var node = s.CreateNode("Car");
-            node.Position = route.GetChild(0).Position;
-            node.AddComponent(new RigidBody { IsKinematic = true, UseGravity = false });
-            node.AddComponent(new BoxCollider { Size = new Vector3(1.9f, 1f, 4.2f) });
-            car = node.AddComponent(new Traffic { speed = 0f, waypoints = route, i = 1 });
-        });
+        // Standing (no speed), so only the test moves it; set out on the first, heading for the second.
+        using var host = GameHosts.Start("Road", s => car = CarOnRoute(s, k => new Vector3(0f, 0.75f, 10f * k), speed: 0f));
 
         host.RunFrames(3);
         Assert.Equal(1, car.i);
@@ -174,5 +144,24 @@ public class TrafficTests
         Assert.Equal(0f, car.Node.Position.Z, 1e-3f);
 
         static SceneNode Waypoint(WPSManager m, int i) => m.WPSObj!.GetChild(i);
+    }
+
+    // A solid kinematic car on the first of ten waypoint volumes placed by `at`, heading for the second.
+    private static Traffic CarOnRoute(Scene s, Func<int, Vector3> at, float speed)
+    {
+        var route = s.CreateNode("Route");
+        for (int k = 0; k < 10; k++)
+        {
+            var w = route.CreateChild("Way" + k);
+            w.Tag = Traffic.WaypointTag;
+            w.Position = at(k);
+            w.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector3(3f, 3f, 3f) });
+        }
+
+        var node = s.CreateNode("Car");
+        node.Position = route.GetChild(0).Position;
+        node.AddComponent(new RigidBody { IsKinematic = true, UseGravity = false });
+        node.AddComponent(new BoxCollider { Size = new Vector3(1.9f, 1f, 4.2f) });
+        return node.AddComponent(new Traffic { speed = speed, waypoints = route, i = 1 });
     }
 }
