@@ -100,7 +100,7 @@ public static class HandlingTable
         [
             Tractor with { Name = "Fielder", MaxSteer = 32.6f, TurningRadius = 6.5f },
             new("Furrow", Mass: 2_600f, DriveForce: 7_000f, TopSpeedKmh: 45f, ReverseKmh: 9f, BrakeForce: 21_000f,
-                MaxSteer: 32.3f, FullLockAcceleration: 3.8f, SteerRate: 5.5f, Grip: 1f, AirDrag: 1f, TurningRadius: 5.2f) { Body = BodyStyle.Short },
+                MaxSteer: 34f, FullLockAcceleration: 3.8f, SteerRate: 5.5f, Grip: 1f, AirDrag: 1f, TurningRadius: 5.2f) { Body = BodyStyle.Short },
             new("Harvest", Mass: 5_200f, DriveForce: 15_000f, TopSpeedKmh: 42f, ReverseKmh: 8f, BrakeForce: 40_000f,
                 MaxSteer: 30.5f, FullLockAcceleration: 3.2f, SteerRate: 4.5f, Grip: 1.05f, AirDrag: 1.5f, TurningRadius: 7f) { Body = BodyStyle.Tall },
             new("Giant", Mass: 6_500f, DriveForce: 18_000f, TopSpeedKmh: 50f, ReverseKmh: 8f, BrakeForce: 50_000f,

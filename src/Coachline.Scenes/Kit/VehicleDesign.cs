@@ -332,7 +332,7 @@ public sealed record VehicleDesign
         Eye = new Vector3(-0.55f, 2.6f, 3.5f),
     };
 
-    // A single-cab pickup: short cab, short wheelbase.
+    // A single-cab pickup: short cab, short wheelbase; its bed still takes six crates in one layer.
     private static readonly VehicleDesign SingleCab = Pickup with
     {
         Style = BodyStyle.Short,
@@ -345,8 +345,8 @@ public sealed record VehicleDesign
             new(-1.45f, 0.8f, 0.38f, Steered: false, Driven: true, HandBraked: true),
         ],
         CabLength = 1.5f,
-        CabCentre = 0.6f,
-        BedRange = new Vector4(-2.25f, -0.2f, 0.85f, 0.45f),
+        CabCentre = 0.85f,
+        BedRange = new Vector4(-2.25f, 0.05f, 0.85f, 0.45f),
         Eye = new Vector3(-0.45f, 1.55f, 0.9f),
     };
 
@@ -365,7 +365,7 @@ public sealed record VehicleDesign
         Eye = new Vector3(-0.45f, 1.9f, 0.6f),
     };
 
-    // A crew-cab pickup: four doors, a long wheelbase.
+    // A crew-cab pickup: four doors, a long wheelbase, a bed that takes six crates in one layer.
     private static readonly VehicleDesign CrewCab = Pickup with
     {
         Style = BodyStyle.Long,
@@ -376,8 +376,8 @@ public sealed record VehicleDesign
             new(-1.85f, 0.85f, 0.42f, Steered: false, Driven: true, HandBraked: true),
         ],
         CabLength = 3f,
-        CabCentre = 0.6f,
-        BedRange = new Vector4(-2.85f, -0.7f, 0.9f, 0.45f),
+        CabCentre = 0.9f,
+        BedRange = new Vector4(-2.85f, -0.65f, 0.9f, 0.45f),
         Eye = new Vector3(-0.45f, 1.65f, 1.3f),
     };
 

@@ -49,11 +49,11 @@ public static class LevelVehicles
         new("Tractor", 6.2f, 2.2f, 1.8f, 2.4f, 0.5f, 0.8f, 3500f, true),
     ];
 
-    /// <summary>The level tractor's bodies, by <see cref="BodyStyle"/>: mid-size, compact, big, long on dual rear wheels.</summary>
+    /// <summary>The level tractor's bodies, by <see cref="BodyStyle"/>: mid-size, compact, big, long on dual rear wheels; each bed takes eight crates in one layer.</summary>
     private static readonly Kind[] Tractors =
     [
         Kinds[3],
-        new("Tractor", 5.2f, 2f, 1.6f, 2f, 0.42f, 0.65f, 2600f, true) { OpenCab = true },
+        new("Tractor", 5.4f, 2f, 1.6f, 2f, 0.42f, 0.65f, 2600f, true) { OpenCab = true },
         new("Tractor", 6.4f, 2.4f, 2.1f, 2.6f, 0.55f, 0.95f, 5200f, true),
         new("Tractor", 7.2f, 2.4f, 1.8f, 2.6f, 0.55f, 0.9f, 6500f, true) { Duals = true },
     ];
