@@ -135,9 +135,10 @@ public static class LevelGridScene
                     0 => VehicleCards.Side(set, name, caption, VehicleDesign.For(VehicleKind.Bus, row.Body), paint, Loads[i], VehicleCards.LargeScale, active: i == 0),
                     1 => VehicleCards.Side(set, name, caption, VehicleDesign.For(VehicleKind.Truck, row.Body), paint, Loads[i], VehicleCards.LargeScale, active: i == 0),
                     2 => VehicleCards.Side(set, name, caption, VehicleDesign.For(VehicleKind.Pickup, row.Body), paint, Loads[i], VehicleCards.SmallScale, active: i == 0),
-                    _ => VehicleCards.Tractor(set, name, caption, Levels.LevelVehicles.TractorOf(row.Body), paint, VehicleCards.SmallScale, active: i == 0),
+                    _ => VehicleCards.Tractor(set, name, caption, Levels.LevelVehicles.TractorOf(row.Body), paint, VehicleCards.TractorScale, active: i == 0),
                 };
-                UiKit.Label(card, "Figures", Figures(row), UiKit.Top, new Vector2(0f, 6f), new Vector2(520f, 30f), 20f, color: Palette.Accent);
+                // Under the LOCKED badge, above the tallest body.
+                UiKit.Label(card, "Figures", Figures(row), UiKit.Top, new Vector2(0f, 48f), new Vector2(520f, 28f), 18f, color: Palette.Accent);
                 card.Layer = i == 0 ? VehicalSelection.ShownLayer : 0;
             }
         }

@@ -89,8 +89,11 @@ public static class VehicleCards
     /// <summary>Pixels per metre of the to-scale side views of buses and lorries (a 13.6 m coach fills the card).</summary>
     public const float LargeScale = 32f;
 
-    /// <summary>Pixels per metre of the to-scale side views of pickups and tractors.</summary>
+    /// <summary>Pixels per metre of the to-scale side views of pickups.</summary>
     public const float SmallScale = 52f;
+
+    /// <summary>Pixels per metre of the to-scale side views of tractors (their cabs stand tall).</summary>
+    public const float TractorScale = 36f;
 
     /// <summary>Where the ground runs under a to-scale side view, pixels below the card's middle.</summary>
     private const float Ground = 112f;
