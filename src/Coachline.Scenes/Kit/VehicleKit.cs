@@ -94,7 +94,15 @@ public static class VehicleKit
         SceneNode marker = root.CreateChild("LoadMarker");
 
         BuildSensors(colliders, d, lift);
-        follow.LocalPosition = new Vector3(0f, MathF.Max(1.4f, d.Size.Y * 0.75f) - lift, 0f);
+        // What a chase camera looks at: high over the middle, and over the top of a load bed's sides,
+        // so the camera's line back clears the load.
+        float followY = MathF.Max(1.4f, d.Size.Y * 0.75f);
+        if (d.BedRange.Y - d.BedRange.X > 0f)
+        {
+            followY = MathF.Max(followY, d.BedRange.Z + d.BedRange.W + 0.3f);
+        }
+
+        follow.LocalPosition = new Vector3(0f, followY - lift, 0f);
         eye.LocalPosition = d.Eye - new Vector3(0f, lift, 0f);
 
         List<WheelSetup> rows = BuildWheels(wheels, d, lift);
