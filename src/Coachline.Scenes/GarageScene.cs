@@ -90,7 +90,7 @@ public static class GarageScene
         // The data pages of the garage.
         var specPanel = UiKit.Panel(canvas, "SpecPanel", UiKit.Center, new Vector2(400f, -30f), new Vector2(340f, 330f));
         var specs = UiKit.Fill(specPanel, "Specs", 16f);
-        var sheet = canvas.AddComponent(new SpecSheet { Garage = garage });
+        var sheet = canvas.AddComponent(new GaragePages { Garage = garage });
         for (int i = 0; i < PageTitles.Length; i++)
         {
             var page = UiKit.Fill(specs, "Page" + i);

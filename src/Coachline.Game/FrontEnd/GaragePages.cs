@@ -7,7 +7,7 @@ namespace Coachline.Game.FrontEnd;
 /// vehicle, and this shows the set of the garage's current <see cref="Garage_Manager.index"/>
 /// whenever it changes.
 /// </summary>
-public sealed class SpecSheet : Behaviour
+public sealed class GaragePages : Behaviour
 {
     private int _shown = -1;
 
