@@ -49,7 +49,7 @@ internal static class FieldsSetting
         // Tall hedges along the tracks, open at the crossings and at the field gates where the stops are.
         var dice = new SettingKit.Dice(seed);
         int hedges = 0;
-        foreach (var (a, b) in SettingKit.FreeRoadside(plan, 11f))
+        foreach (var (a, b) in SettingKit.FreeRoadside(plan, SettingKit.HedgeLine))
         {
             SettingKit.Strip(farm, "Hedge" + hedges++, a, b, 1.4f, 1.9f, HedgeGreen);
             if (Vector3.Distance(a, b) > 20f && dice.Next() < 0.6f)

@@ -19,6 +19,9 @@ internal static class SettingKit
     /// <summary>Farthest any stop, its cones and its hold point reach from the road's centre line beside it.</summary>
     public const float StopReach = 22f;
 
+    /// <summary>Distance from a road's centre line to the hedges and walls along it: a verge wide enough to back out onto.</summary>
+    public const float HedgeLine = 13f;
+
     /// <summary>Half the length of road beside a stop that a roadside hedge or fence leaves open.</summary>
     public const float StopGap = 16f;
 

@@ -17,7 +17,7 @@ internal static class VillageSetting
 {
     private static readonly Color Meadow = Color.Hex("#86c75a");
     private static readonly Color Gravel = Color.Hex("#cdb891");
-    private static readonly Color Stone = Color.Hex("#a39e93");
+    private static readonly Color Stone = Color.Hex("#c9c2b2");
 
     private static readonly Color[] WallColors = [Color.Hex("#f3ead7"), Color.Hex("#efe1c6"), Color.Hex("#f7f3ea"), Color.Hex("#e9d3b4"), Color.Hex("#dccfb8")];
     private static readonly Color[] RoofColors = [Color.Hex("#a8432f"), Color.Hex("#8e3b2a"), Color.Hex("#5b5f66"), Color.Hex("#b85c38")];
@@ -35,7 +35,7 @@ internal static class VillageSetting
 
         // Low dry-stone walls along the lanes, open at the crossings and where the stops are.
         int walls = 0;
-        foreach (var (a, b) in SettingKit.FreeRoadside(plan, 11f))
+        foreach (var (a, b) in SettingKit.FreeRoadside(plan, SettingKit.HedgeLine))
         {
             var wall = SettingKit.Strip(country, "Wall" + walls++, a, b, 0.8f, 0.9f, Stone);
             wall.GetComponent<MeshRenderer>()!.Texture = TextureNames.Rock;
