@@ -54,7 +54,7 @@ internal static class FieldsSetting
             SettingKit.Strip(farm, "Hedge" + hedges++, a, b, 1.4f, 1.9f, HedgeGreen);
             if (Vector3.Distance(a, b) > 20f && dice.Next() < 0.6f)
             {
-                TownSetting.Tree(farm, "HedgeTree" + hedges, Vector3.Lerp(a, b, dice.Range(0.3f, 0.7f)), 1.5f, Color.Hex("#3c6e2f"));
+                TownSetting.Tree(farm, "HedgeTree" + hedges, Vector3.Lerp(a, b, dice.Range(0.3f, 0.7f)), 1.5f, Color.Hex("#3c6e2f"), segments: 8);
             }
         }
 
@@ -138,7 +138,7 @@ internal static class FieldsSetting
             {
                 var bale = field.CreateChild("RoundBale" + i);
                 bale.SetLocalPose(new Vector3(dice.Range(-14f, 14f), 0.75f, dice.Range(-14f, 14f)), MathUtil.Euler(0f, dice.Range(0f, 180f), 90f));
-                bale.AddComponent(new MeshRenderer { Shape = PrimitiveShape.Cylinder, Size = new Vector3(1.5f, 1.3f, 1.5f), Color = Straw });
+                bale.AddComponent(new MeshRenderer { Shape = PrimitiveShape.Cylinder, Size = new Vector3(1.5f, 1.3f, 1.5f), Color = Straw, Segments = 10 });
                 bale.AddComponent(new BoxCollider { Size = new Vector3(1.3f, 1.3f, 1.3f) });
             }
         }
@@ -191,7 +191,7 @@ internal static class FieldsSetting
             SettingKit.Strip(farm, "Boundary" + name, a, b, 1.6f, 2.2f, HedgeGreen, solid: false);
             for (int i = 0; i < 12; i++)
             {
-                TownSetting.Tree(farm, "Edge" + name + i, Vector3.Lerp(a, b, (i + dice.Range(0.2f, 0.8f)) / 12f), dice.Range(1.4f, 2f), Color.Hex("#3c6e2f"));
+                TownSetting.Tree(farm, "Edge" + name + i, Vector3.Lerp(a, b, (i + dice.Range(0.2f, 0.8f)) / 12f), dice.Range(1.4f, 2f), Color.Hex("#3c6e2f"), segments: 7);
             }
         }
 

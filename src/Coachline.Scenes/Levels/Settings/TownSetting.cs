@@ -83,13 +83,18 @@ internal static class TownSetting
         return fx < lawnHalf && fz < lawnHalf ? 1f : 0f;
     }
 
-    /// <summary>A round-crowned tree standing at <paramref name="at"/>.</summary>
-    public static void Tree(SceneNode parent, string name, Vector3 at, float scale = 1f, Color? crown = null)
+    /// <summary>
+    /// A round-crowned tree standing at <paramref name="at"/>; trees by the hundred (woods,
+    /// orchards) take fewer <paramref name="segments"/> round, since the renderer draws every vertex.
+    /// </summary>
+    public static void Tree(SceneNode parent, string name, Vector3 at, float scale = 1f, Color? crown = null, int segments = 14)
     {
         var tree = parent.CreateChild(name);
         tree.LocalPosition = at;
-        Scenery.Block(tree, "Trunk", new Vector3(0f, 1.5f * scale, 0f), new Vector3(0.5f, 3f, 0.5f) * scale, Color.Hex("#7a5230"), PrimitiveShape.Cylinder);
-        Scenery.Block(tree, "Crown", new Vector3(0f, 4.5f * scale, 0f), new Vector3(3.6f, 3.8f, 3.6f) * scale, crown ?? Color.Hex("#3f9b4b"), PrimitiveShape.Sphere);
+        Scenery.Block(tree, "Trunk", new Vector3(0f, 1.5f * scale, 0f), new Vector3(0.5f, 3f, 0.5f) * scale, Color.Hex("#7a5230"), PrimitiveShape.Cylinder)
+            .GetComponent<MeshRenderer>()!.Segments = segments;
+        Scenery.Block(tree, "Crown", new Vector3(0f, 4.5f * scale, 0f), new Vector3(3.6f, 3.8f, 3.6f) * scale, crown ?? Color.Hex("#3f9b4b"), PrimitiveShape.Sphere)
+            .GetComponent<MeshRenderer>()!.Segments = segments;
     }
 
     private static void Lamp(SceneNode parent, string name, Vector3 at)

@@ -139,7 +139,7 @@ internal static class VillageSetting
         {
             for (int j = 0; j < 5; j++)
             {
-                TownSetting.Tree(plot, $"Fruit{i}_{j}", new Vector3(-14f + (i * 7f), 0f, -14f + (j * 7f)), 0.6f, crown);
+                TownSetting.Tree(plot, $"Fruit{i}_{j}", new Vector3(-14f + (i * 7f), 0f, -14f + (j * 7f)), 0.6f, crown, segments: 7);
             }
         }
     }
@@ -176,13 +176,13 @@ internal static class VillageSetting
     {
         float edge = (LevelTable.Half * LevelTable.Block) + 60f;
         int n = 0;
-        for (float along = -edge + 8f; along < edge; along += 16f)
+        for (float along = -edge + 10f; along < edge; along += 20f)
         {
             foreach (var (x, z) in new[] { (along, edge - 12f), (along, -edge + 12f), (edge - 12f, along), (-edge + 12f, along) })
             {
                 float jitter = dice.Range(-6f, 6f);
                 var at = MathF.Abs(x) > MathF.Abs(z) ? new Vector3(x + jitter, 0f, z) : new Vector3(x, 0f, z + jitter);
-                TownSetting.Tree(country, "Wood" + n++, at, dice.Range(1.2f, 1.8f), Color.Hex("#2f7a3c"));
+                TownSetting.Tree(country, "Wood" + n++, at, dice.Range(1.2f, 1.8f), Color.Hex("#2f7a3c"), segments: 7);
             }
         }
 
