@@ -100,7 +100,7 @@ public static class LevelScene
         }
 
         BuildCones(scene, plan, setting);
-        BuildParkedCars(scene, plan);
+        BuildParkedCars(scene, plan, setting);
         BuildTraffic(scene, plan);
     }
 
@@ -176,8 +176,8 @@ public static class LevelScene
     {
         int mode = Math.Clamp(scene.Host.Settings.Get(Game.State.StoreKeys.Mod), 0, LevelTable.Modes - 1);
         var plan = LevelTable.Get(mode, 1);
-        BuildDrivingScene(scene, mode, plan with { LoadingBay = null, CargoCount = 0 }, freeDriving: true, out _);
-        BuildParkedCars(scene, plan, [plan.Spawn.Position, .. RaceRoute]);
+        BuildDrivingScene(scene, mode, plan with { LoadingBay = null, CargoCount = 0 }, freeDriving: true, out var setting);
+        BuildParkedCars(scene, plan, setting, [plan.Spawn.Position, .. RaceRoute]);
         BuildRoads(scene, plan);
         BuildRaceRoute(scene);
     }
@@ -523,9 +523,9 @@ public static class LevelScene
         }
     }
 
-    // Parked cars half on the pavement in the middle of roads with no stop, so they never stand in
-    // a stop's way (nor on the given route).
-    private static void BuildParkedCars(Scene scene, LevelPlan plan, IReadOnlyList<Vector3>? keepClear = null)
+    // Parked cars (or the setting's own parked vehicles) half on the pavement in the middle of
+    // roads with no stop, so they never stand in a stop's way (nor on the given route).
+    private static void BuildParkedCars(Scene scene, LevelPlan plan, SettingLook setting, IReadOnlyList<Vector3>? keepClear = null)
     {
         var cars = scene.CreateNode("ParkedCars");
         var stops = Stops(plan).ToList();
@@ -551,7 +551,7 @@ public static class LevelScene
             var car = cars.CreateChild("Car" + placed);
             car.SetPose(at, Yaw(alongZ ? 0f : 90f));
             car.AddComponent(new BoxCollider { Size = new Vector3(1.9f, 1.5f, 4.4f) });
-            LevelLooks.ParkedCar(car, placed);
+            setting.Parked(car, placed);
             placed++;
         }
     }

@@ -81,7 +81,28 @@ internal static class FieldsSetting
         Outskirts(farm, dice);
         Scenery.MarkStatic(farm);
         roughness.At = SettingKit.CountryRoughness(pads);
-        return new SettingLook(Sky, StrawBale, new Vector3(0.55f, 0.8f, 0.55f));
+        return new SettingLook(Sky, StrawBale, new Vector3(0.55f, 0.8f, 0.55f)) { Parked = BaleTrailer };
+    }
+
+    /// <summary>A farm trailer left by the track with square bales on it (the node 0.8 m above the ground).</summary>
+    private static void BaleTrailer(SceneNode node, int index)
+    {
+        Color[] paints = [Color.Hex("#a8342a"), Color.Hex("#2e6da4"), Color.Hex("#3d7a3a")];
+        Scenery.Block(node, "Bed", new Vector3(0f, -0.2f, -0.3f), new Vector3(1.9f, 0.25f, 3.8f), paints[index % paints.Length]);
+        Scenery.Block(node, "Drawbar", new Vector3(0f, -0.3f, 1.9f), new Vector3(0.15f, 0.12f, 1.2f), Color.Hex("#3b3b3b"));
+        for (int i = 0; i < 3; i++)
+        {
+            Scenery.Block(node, "Bale" + i, new Vector3(0f, 0.2f, -1.5f + (i * 1.15f)), new Vector3(1.7f, 0.55f, 1.05f), Straw);
+        }
+
+        Scenery.Block(node, "Top", new Vector3(0f, 0.72f, -0.3f), new Vector3(1.7f, 0.5f, 1.05f), Straw.Scaled(0.95f));
+        foreach (float x in new[] { -0.95f, 0.95f })
+        {
+            var w = Scenery.Block(node, "Wheel", new Vector3(x, -0.4f, -0.3f), new Vector3(0.8f, 0.3f, 0.8f), LevelLooks.Tyre, PrimitiveShape.Cylinder);
+            w.LocalRotation = MathUtil.Euler(0f, 0f, 90f);
+        }
+
+        Scenery.MarkStatic(node);
     }
 
     /// <summary>A small straw bale stood on end beside a stop.</summary>
