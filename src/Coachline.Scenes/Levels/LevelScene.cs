@@ -345,7 +345,7 @@ public static class LevelScene
             }
         }
 
-        foreach (var stop in Stops(plan))
+        foreach (var stop in plan.Goals())
         {
             Vector3 forward = Vector3.Transform(Vector3.UnitZ, Yaw(stop.Yaw));
             Vector3 right = Vector3.Transform(Vector3.UnitX, Yaw(stop.Yaw));
@@ -357,21 +357,6 @@ public static class LevelScene
                 roads.Connect(s, Node((int)MathF.Round(p.X / GraphStep), (int)MathF.Round(p.Z / GraphStep)));
             }
         }
-    }
-
-    private static IEnumerable<LevelPose> Stops(LevelPlan plan)
-    {
-        if (plan.LoadingBay is { } bay)
-        {
-            yield return bay;
-        }
-
-        foreach (var s in plan.ParkingSpots)
-        {
-            yield return s;
-        }
-
-        yield return plan.Finish;
     }
 
     private static SceneNode Goal(Scene scene, string name, LevelPose pose, Vector3 size)
@@ -503,7 +488,7 @@ public static class LevelScene
     private static void BuildCones(Scene scene, LevelPlan plan, SettingLook setting)
     {
         var cones = scene.CreateNode("Cones");
-        var stops = Stops(plan).ToList();
+        var stops = plan.Goals().ToList();
         for (int c = 0; c < plan.ObstacleCount; c++)
         {
             var stop = stops[c % stops.Count];
@@ -528,7 +513,7 @@ public static class LevelScene
     private static void BuildParkedCars(Scene scene, LevelPlan plan, SettingLook setting, IReadOnlyList<Vector3>? keepClear = null)
     {
         var cars = scene.CreateNode("ParkedCars");
-        var stops = Stops(plan).ToList();
+        var stops = plan.Goals().ToList();
         int placed = 0;
         int lines = (2 * LevelTable.Half) + 1;
         for (int slot = 0; placed < plan.TrafficCount && slot < lines * lines * 4; slot++)

@@ -97,7 +97,7 @@ internal static class SettingKit
     /// </summary>
     public static IEnumerable<(Vector3 A, Vector3 B)> FreeRoadside(LevelPlan plan, float lateral)
     {
-        var stops = Stops(plan).Select(s => s.Position).ToArray();
+        var stops = plan.Goals().Select(s => s.Position).ToArray();
         float block = LevelTable.Block;
         for (int k = -LevelTable.Half; k <= LevelTable.Half; k++)
         {
@@ -156,22 +156,6 @@ internal static class SettingKit
         return solid ? Scenery.Solid(root, name, at, size, color) : Scenery.Block(root, name, at, size, color);
     }
 
-    /// <summary>The bay, the spots and the finish of a plan.</summary>
-    public static IEnumerable<LevelPose> Stops(LevelPlan plan)
-    {
-        if (plan.LoadingBay is { } bay)
-        {
-            yield return bay;
-        }
-
-        foreach (var s in plan.ParkingSpots)
-        {
-            yield return s;
-        }
-
-        yield return plan.Finish;
-    }
-
     /// <summary>
     /// A made pad under every stop, from the road's edge out past the stop, as flat ground drawn in
     /// <paramref name="color"/>; returns the pads as rectangles on the ground (centre, half sizes along X and Z).
@@ -181,7 +165,7 @@ internal static class SettingKit
         var pads = new List<Pad>();
         float inner = LevelLooks.RoadWidth / 2f;
         float outer = LevelTable.KerbOffset + 7f;
-        foreach (var stop in Stops(plan))
+        foreach (var stop in plan.Goals())
         {
             Vector3 right = Vector3.Transform(Vector3.UnitX, LevelScene.Yaw(stop.Yaw));
             Vector3 road = stop.Position - (right * LevelTable.KerbOffset);

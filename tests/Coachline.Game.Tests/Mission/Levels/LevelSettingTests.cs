@@ -40,12 +40,7 @@ public sealed class LevelSettingTests
             var solids = root.GetComponentsInChildren<BoxCollider>().Where(c => !c.IsTrigger).ToList();
             Assert.NotEmpty(solids);
 
-            var stops = new List<LevelPose>(plan.ParkingSpots) { plan.Finish };
-            if (plan.LoadingBay is { } bay)
-            {
-                stops.Add(bay);
-            }
-
+            var stops = plan.Goals().ToList();
             float grid = LevelTable.Half * LevelTable.Block;
             foreach (var solid in solids)
             {
@@ -118,7 +113,7 @@ public sealed class LevelSettingTests
         Assert.Equal(0f, ground.Sample(80f, -LevelTable.LaneOffset - 80f));
         Assert.Equal(0f, ground.Sample(-80f, 80f));
         float grid = LevelTable.Half * LevelTable.Block;
-        foreach (var stop in new List<LevelPose>(plan.ParkingSpots) { plan.Finish })
+        foreach (var stop in plan.Goals())
         {
             bool outside = MathF.Abs(stop.Position.X) > grid || MathF.Abs(stop.Position.Z) > grid;
             Assert.Equal(outside && mode == 0 ? 1f : 0f, ground.Sample(stop.Position.X, stop.Position.Z));
