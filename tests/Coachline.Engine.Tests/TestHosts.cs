@@ -1,12 +1,13 @@
 using Coachline.Engine;
 using Coachline.Engine.Scenes;
+using Coachline.Engine.Tests.Input;
 
 namespace Coachline.Engine.Tests;
 
 /// <summary>Builds headless hosts over small scenes made in the test.</summary>
 internal static class TestHosts
 {
-    /// <summary>A host whose build list holds the given scenes, started in the first one.</summary>
+    /// <summary>A host whose build list holds the given scenes, started in the first one, with the test actions on its input.</summary>
     public static GameHost Start(params (string Name, Action<Scene> Build)[] scenes)
     {
         var list = new BuildList();
@@ -16,6 +17,7 @@ internal static class TestHosts
         }
 
         var host = new GameHost(list, new HostOptions { Seed = 1 });
+        host.Input.UseActions(TestActions.NewMap());
         Assert.True(host.Start());
         return host;
     }
