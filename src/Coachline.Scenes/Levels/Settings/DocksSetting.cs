@@ -2,6 +2,7 @@ using System.Numerics;
 using Coachline.Engine;
 using Coachline.Engine.Physics;
 using Coachline.Engine.Rendering;
+using Coachline.Game.Content;
 using Coachline.Scenes.Kit;
 using Coachline.Vehicles.Dynamics;
 
