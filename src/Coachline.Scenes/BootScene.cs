@@ -5,8 +5,8 @@ using Coachline.Game.FrontEnd;
 namespace Coachline.Scenes;
 
 /// <summary>
-/// The first scene of every run: makes what lives for the whole run exactly once (the ad manager)
-/// and opens the title screen at once.
+/// The first scene of every run: makes what lives for the whole run exactly once (the ad manager),
+/// sets the code warm-up going behind the title screen, and opens the title screen at once.
 /// </summary>
 public static class BootScene
 {
@@ -15,6 +15,15 @@ public static class BootScene
     public static void Build(Scene scene)
     {
         AdPlacement.Manager(scene);
+
+        // Physics first (every town and level steps it), then the engine, the vehicles, the
+        // game's behaviours and the scenes' builders.
+        CodeWarmup.Begin(
+            typeof(Jitter2.World).Assembly,
+            typeof(GameHost).Assembly,
+            typeof(Coachline.Vehicles.Road.RoadVehicle).Assembly,
+            typeof(Coachline.Game.GameSetup).Assembly,
+            typeof(BootScene).Assembly);
         scene.CreateNode("Boot").AddComponent(new BootLoader { Next = TitleScene.Name });
     }
 }

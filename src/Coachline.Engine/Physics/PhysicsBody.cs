@@ -493,6 +493,21 @@ public sealed class PhysicsBody
         IsRemoved = true;
     }
 
+    /// <summary>Marks the body removed while its world closes: it stays in the world until that is disposed, unseen.</summary>
+    internal void MarkClosed()
+    {
+        _finalPosition = Position;
+        _finalRotation = Rotation;
+        foreach (PhysicsShape shape in _shapes)
+        {
+            shape.MarkClosed();
+        }
+
+        _shapes.Clear();
+        _rigidBody.BeginCollide -= OnBeginCollide;
+        IsRemoved = true;
+    }
+
     /// <summary>Marks the body removed while its world is being disposed.</summary>
     internal void MarkDisposed()
     {

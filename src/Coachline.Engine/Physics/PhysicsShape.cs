@@ -156,6 +156,20 @@ public sealed class PhysicsShape
         IsRemoved = true;
     }
 
+    /// <summary>
+    /// Marks the shape removed and forgets it in its space, leaving its triangles or boxes in a
+    /// world that is about to be disposed whole.
+    /// </summary>
+    internal void MarkClosed()
+    {
+        if (_jitterShapes.Length > 0)
+        {
+            Body.Space.Unregister(this);
+        }
+
+        MarkDisposed();
+    }
+
     /// <summary>Marks the shape removed without touching a world that is being disposed.</summary>
     internal void MarkDisposed()
     {

@@ -116,6 +116,15 @@ public sealed class PhysicsSpace : IDisposable
         }
 
         ThrowIfDisposed();
+        if (IsClosing)
+        {
+            // The world goes whole in a moment: taking each of a terrain's thousands of
+            // triangles out of its tree first would only cost the load of the next scene.
+            body.MarkClosed();
+            _bodies.Remove(body);
+            return;
+        }
+
         JitterRigidBody rigidBody = body.JitterBody;
         body.MarkRemoved();
         _world.Remove(rigidBody);
@@ -250,6 +259,16 @@ public sealed class PhysicsSpace : IDisposable
         _world.Dispose();
         _disposed = true;
     }
+
+    /// <summary>
+    /// True once <see cref="BeginClose"/> was called: bodies removed from now on are forgotten
+    /// (no query, step report or terrain height sees them) but left in the world until
+    /// <see cref="Dispose"/> drops it whole.
+    /// </summary>
+    public bool IsClosing { get; private set; }
+
+    /// <summary>Says the space is about to be disposed (its scene is closing), so removals need not tidy the world.</summary>
+    public void BeginClose() => IsClosing = true;
 
     internal int NextShapeId() => _nextShapeId++;
 

@@ -86,6 +86,14 @@ public sealed class ScenePhysics : IScenePhysics
         DeliverContacts();
     }
 
+    public void BeginClose()
+    {
+        if (!_disposed)
+        {
+            Space.BeginClose();
+        }
+    }
+
     public void Dispose()
     {
         if (_disposed)

@@ -155,6 +155,7 @@ public sealed class SceneManager
         var old = Current;
         if (old != null)
         {
+            old.Physics?.BeginClose();
             foreach (var root in old.Roots.ToArray())
             {
                 _host.Lifecycle.DestroyNodeNow(root);

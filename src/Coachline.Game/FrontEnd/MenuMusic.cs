@@ -47,6 +47,15 @@ public static class MenuMusic
         }
     }
 
+    /// <summary>Makes the samples of every track now (they are otherwise made on first use); safe from any thread.</summary>
+    public static void Prepare()
+    {
+        foreach (var track in Made)
+        {
+            _ = track.Value;
+        }
+    }
+
     /// <summary>Track <paramref name="index"/> as a clip of its own (its samples are shared).</summary>
     public static AudioClip Make(int index) => new(Name(index), Made[index].Value, ToneWriter.DefaultSampleRate);
 

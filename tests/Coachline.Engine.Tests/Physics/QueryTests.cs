@@ -107,6 +107,35 @@ public sealed class QueryTests
     }
 
     [Fact]
+    public void BodiesRemovedWhileTheSpaceCloses_AreGoneForQueries_AndTheRestStayFound()
+    {
+        using var space = new PhysicsSpace();
+        HeightField flat = PhysicsWorld.Field(11, 11, 2f, new Vector3(-10f, 0f, -10f), (_, _) => 1f);
+        PhysicsBody terrain = space.CreateBody(BodyMotion.Static);
+        terrain.AddShape(ShapeGeometry.Terrain(flat));
+        PhysicsBody roof = space.AddBox(BodyMotion.Static, new Vector3(0f, 5f, 0f), new Vector3(4f, 1f, 4f));
+        PhysicsBody crate = space.AddBox(BodyMotion.Dynamic, new Vector3(6f, 3f, 6f));
+
+        space.BeginClose();
+        Assert.True(space.IsClosing);
+        space.RemoveBody(roof);
+        space.RemoveBody(terrain);
+
+        // A ray through where the roof and the terrain were meets nothing; the crate is still there.
+        Assert.True(roof.IsRemoved && terrain.IsRemoved);
+        Assert.DoesNotContain(roof, space.Bodies);
+        Assert.DoesNotContain(terrain, space.Bodies);
+        Assert.False(space.Raycast(new Vector3(0f, 10f, 0f), -Vector3.UnitY, 20f, out _));
+        Assert.False(space.TryGetTerrainHeight(0f, 0f, out _));
+        Assert.True(space.Raycast(new Vector3(6f, 10f, 6f), -Vector3.UnitY, 20f, out RaycastHit hit));
+        Assert.Same(crate, hit.Body);
+
+        // Removing again is harmless, and the world still goes whole.
+        space.RemoveBody(terrain);
+        space.Dispose();
+    }
+
+    [Fact]
     public void TerrainHeight_OnATurnedTerrain_IsTheHeightOfTheTurnedSurface()
     {
         using var space = new PhysicsSpace();
