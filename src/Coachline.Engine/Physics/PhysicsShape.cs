@@ -269,7 +269,16 @@ public sealed class PhysicsShape
 
     private RigidBodyShape[] CreateTerrainShapes()
     {
-        (Vector3[] vertices, int[] indices) = HeightFieldMesh.Build(Geometry.HeightField!);
+        HeightField field = Geometry.HeightField!;
+        bool placed = _localPosition == Vector3.Zero && _localRotation == Quaternion.Identity;
+        if (placed && TerrainMeshes.TryGetValue(field, out TerrainMesh? kept) && kept.Heights.AsSpan().SequenceEqual(field.Heights))
+        {
+            // The same ground as the last time this field was made solid (a town opened again).
+            (_localMin, _localMax) = (kept.Min, kept.Max);
+            return [.. TriangleShape.CreateAllShapes(kept.Mesh)];
+        }
+
+        (Vector3[] vertices, int[] indices) = HeightFieldMesh.Build(field);
         _localMin = new Vector3(float.PositiveInfinity);
         _localMax = new Vector3(float.NegativeInfinity);
         for (int i = 0; i < vertices.Length; i++)
@@ -280,6 +289,17 @@ public sealed class PhysicsShape
         }
 
         var mesh = TriangleMesh.Create<Vector3>(vertices, indices, ignoreDegenerated: true);
+        if (placed)
+        {
+            TerrainMeshes.AddOrUpdate(field, new TerrainMesh([.. field.Heights], mesh, _localMin, _localMax));
+        }
+
         return [.. TriangleShape.CreateAllShapes(mesh)];
     }
+
+    // The triangle mesh of each field made solid, by the heights it was made from; a mesh holds
+    // no world of its own, so the shapes of the next scene can share it.
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<HeightField, TerrainMesh> TerrainMeshes = [];
+
+    private sealed record TerrainMesh(float[] Heights, TriangleMesh Mesh, Vector3 Min, Vector3 Max);
 }

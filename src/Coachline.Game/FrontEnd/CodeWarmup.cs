@@ -4,8 +4,8 @@ using System.Runtime.CompilerServices;
 namespace Coachline.Game.FrontEnd;
 
 /// <summary>
-/// While the player looks at the title screen, background threads make the menu music and
-/// compile the code the towns and levels run (physics, vehicles, traffic, missions), so the
+/// While the player looks at the title screen, background threads compile the code the towns
+/// and levels run (physics, vehicles, traffic, missions) and make the menus' music, so the
 /// first scene a player opens loads as quickly as the ones after it. Once per process; the
 /// frame thread never waits for it (a method it has not reached yet is compiled where it is
 /// first called, as without it).
@@ -68,10 +68,9 @@ public static class CodeWarmup
 
     private static void Run(Assembly[] assemblies)
     {
-        // The music first: a town's soundtrack is needed the moment it opens. The code on a few
-        // helpers of the same low priority, taking the types in the order given, so the physics
-        // and the towns' code are ready soonest.
-        MenuMusic.Prepare();
+        // The code on a few helpers of the same low priority, taking the types in the order
+        // given, so the physics and the towns' code are ready soonest; then the menus' music
+        // (the title makes its own track when it opens, if it is not made by then).
         Type[] types = [.. assemblies.SelectMany(Types)];
         int next = -1;
         int helpers = Math.Clamp(Environment.ProcessorCount / 4, 1, 4);
@@ -87,6 +86,8 @@ public static class CodeWarmup
         {
             other.Join();
         }
+
+        MenuMusic.Prepare();
 
         void Work()
         {

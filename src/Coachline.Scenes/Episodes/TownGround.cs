@@ -29,12 +29,19 @@ public sealed class TownGround
     // How far past the play area the mountains' ground keeps its fine cells, metres.
     private const float SolidBeyond = 40f;
 
-    private readonly Location _location;
+    // The mountains' ground is pure data of its town, made on the first visit and kept for the
+    // next: the drawn field, and the near and far fields of its solid ground (see Climbable).
+    // Nothing writes to the heights once made.
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Location, Made> Kept = [];
 
-    private TownGround(Location location, HeightField? field)
+    private readonly Location _location;
+    private readonly Made? _made;
+
+    private TownGround(Location location, Made? made)
     {
         _location = location;
-        Field = field;
+        _made = made;
+        Field = made?.Field;
     }
 
     /// <summary>The height field of the mountains; null on flat ground.</summary>
@@ -45,7 +52,7 @@ public sealed class TownGround
 
     /// <summary>The ground of <paramref name="location"/>.</summary>
     public static TownGround For(Location location) =>
-        new(location, location.Land == Landscape.Mountain ? Mountains(location.Town, location.Town.Road.PlayArea + new Vector2(MissionScene.Beyond)) : null);
+        new(location, location.Land == Landscape.Mountain ? Kept.GetValue(location, Make) : null);
 
     /// <summary>Height of the ground under world (x, z), metres.</summary>
     public float HeightAt(float x, float z) => Field?.SampleHeight(x, z) ?? 0f;
@@ -64,7 +71,8 @@ public sealed class TownGround
                 TextureSize = new Vector2(10f, 10f),
                 Color = location.Verge,
             });
-            Climbable(terrain, Field, location.Town.Road.PlayArea + new Vector2(SolidBeyond));
+            terrain.AddComponent(new TerrainCollider { HeightField = _made!.Far });
+            terrain.CreateChild("Near").AddComponent(new TerrainCollider { HeightField = _made.Near });
             return;
         }
 
@@ -77,7 +85,14 @@ public sealed class TownGround
     // (where a bus on the steep slopes could only ever crawl) cells four times as wide, sunk out of
     // the way under the fine ones. Fine all the way to the fence, the ground's triangles would be
     // nearly twice as many, each one costing time in the physics world as the town opens and closes.
-    private static void Climbable(SceneNode terrain, HeightField field, Vector2 near)
+    private static Made Make(Location location)
+    {
+        var field = Mountains(location.Town, location.Town.Road.PlayArea + new Vector2(MissionScene.Beyond));
+        var (far, near) = Climbable(field, location.Town.Road.PlayArea + new Vector2(SolidBeyond));
+        return new Made(field, far, near);
+    }
+
+    private static (HeightField Far, HeightField Near) Climbable(HeightField field, Vector2 near)
     {
         const int coarse = 4;
         int countX = ((field.CountX - 2) / coarse) + 2;
@@ -102,7 +117,7 @@ public sealed class TownGround
             }
         }
 
-        terrain.AddComponent(new TerrainCollider { HeightField = new HeightField(countX, countZ, field.CellSize * coarse, field.Origin, far) });
+        var farField = new HeightField(countX, countZ, field.CellSize * coarse, field.Origin, far);
 
         // Near: the field's own cells, from one coarse line to another so that the two meet.
         int nearX = ((toX - fromX) * coarse) + 1;
@@ -114,7 +129,7 @@ public sealed class TownGround
         }
 
         var origin = field.Origin + new Vector3(fromX * coarse * field.CellSize, 0f, fromZ * coarse * field.CellSize);
-        terrain.CreateChild("Near").AddComponent(new TerrainCollider { HeightField = new HeightField(nearX, nearZ, field.CellSize, origin, heights) });
+        return (farField, new HeightField(nearX, nearZ, field.CellSize, origin, heights));
     }
 
     private static HeightField Mountains(TownPlan town, Vector2 half)
@@ -224,6 +239,8 @@ public sealed class TownGround
 
         return new HeightField(countX, countZ, Cell, origin, heights);
     }
+
+    private sealed record Made(HeightField Field, HeightField Far, HeightField Near);
 
     private static float DistanceToSegment(Vector2 p, Vector3 a3, Vector3 b3)
     {

@@ -136,6 +136,35 @@ public sealed class QueryTests
     }
 
     [Fact]
+    public void ATerrainMadeSolidAgain_StandsWhereItsHeightsAreNow()
+    {
+        // The same field in a second world (a town opened again), then with its heights changed.
+        HeightField field = PhysicsWorld.Field(11, 11, 2f, new Vector3(-10f, 0f, -10f), (x, _) => 0.25f * x);
+        foreach (float lift in new[] { 0f, 0f, 3f })
+        {
+            for (int i = 0; i < field.Heights.Length; i++)
+            {
+                field.Heights[i] += lift;
+            }
+
+            using var space = new PhysicsSpace();
+            space.CreateBody(BodyMotion.Static).AddShape(ShapeGeometry.Terrain(field));
+            PhysicsBody ball = space.CreateBody(BodyMotion.Dynamic, new Vector3(0f, field.SampleHeight(0f, 0f) + 0.5f, 0f), Quaternion.Identity);
+            ball.AddShape(ShapeGeometry.Sphere(0.5f));
+            Assert.True(space.Raycast(new Vector3(3f, 20f, 3f), -Vector3.UnitY, 40f, out RaycastHit hit, new RaycastOptions { IgnoreBody = ball }));
+            Assert.Equal(field.SampleHeight(3f, 3f), hit.Point.Y, 0.001f);
+            for (int step = 0; step < 60; step++)
+            {
+                space.Step(0.02f);
+            }
+
+            // The ball rests on the slope where it is now, neither sunk through nor floating.
+            float under = field.SampleHeight(ball.Position.X, ball.Position.Z);
+            Assert.InRange(ball.Position.Y - under, 0.3f, 0.75f);
+        }
+    }
+
+    [Fact]
     public void TerrainHeight_OnATurnedTerrain_IsTheHeightOfTheTurnedSurface()
     {
         using var space = new PhysicsSpace();
