@@ -16,9 +16,17 @@ public static class BootScene
     {
         AdPlacement.Manager(scene);
 
-        // Physics first (every town and level steps it), then the engine, the vehicles, the
+        // The towns' ground first (the mountains' is the dearest to make), then the code:
+        // physics first (every town and level steps it), then the engine, the vehicles, the
         // game's behaviours and the scenes' builders.
         CodeWarmup.Begin(
+            () =>
+            {
+                foreach (var location in Episodes.Location.All)
+                {
+                    Episodes.TownGround.Prepare(location);
+                }
+            },
             typeof(Jitter2.World).Assembly,
             typeof(GameHost).Assembly,
             typeof(Coachline.Vehicles.Road.RoadVehicle).Assembly,

@@ -270,36 +270,51 @@ public sealed class PhysicsShape
     private RigidBodyShape[] CreateTerrainShapes()
     {
         HeightField field = Geometry.HeightField!;
-        bool placed = _localPosition == Vector3.Zero && _localRotation == Quaternion.Identity;
-        if (placed && TerrainMeshes.TryGetValue(field, out TerrainMesh? kept) && kept.Heights.AsSpan().SequenceEqual(field.Heights))
+        if (_localPosition == Vector3.Zero && _localRotation == Quaternion.Identity)
         {
-            // The same ground as the last time this field was made solid (a town opened again).
+            // Placed at its body's origin, as a town's ground is: the mesh is kept by the field's
+            // heights, and a town opened again reuses it.
+            TerrainMesh kept = KeptMesh(field);
             (_localMin, _localMax) = (kept.Min, kept.Max);
             return [.. TriangleShape.CreateAllShapes(kept.Mesh)];
         }
 
+        TerrainMesh made = MakeMesh(field, _localPosition, _localRotation);
+        (_localMin, _localMax) = (made.Min, made.Max);
+        return [.. TriangleShape.CreateAllShapes(made.Mesh)];
+    }
+
+    /// <summary>The triangle mesh of <paramref name="field"/> at its body's origin: the kept one while the heights are those it was made from, else made now and kept.</summary>
+    internal static TerrainMesh KeptMesh(HeightField field)
+    {
+        if (TerrainMeshes.TryGetValue(field, out TerrainMesh? kept) && kept.Heights.AsSpan().SequenceEqual(field.Heights))
+        {
+            return kept;
+        }
+
+        TerrainMesh made = MakeMesh(field, Vector3.Zero, Quaternion.Identity);
+        TerrainMeshes.AddOrUpdate(field, made);
+        return made;
+    }
+
+    private static TerrainMesh MakeMesh(HeightField field, Vector3 position, Quaternion rotation)
+    {
         (Vector3[] vertices, int[] indices) = HeightFieldMesh.Build(field);
-        _localMin = new Vector3(float.PositiveInfinity);
-        _localMax = new Vector3(float.NegativeInfinity);
+        var min = new Vector3(float.PositiveInfinity);
+        var max = new Vector3(float.NegativeInfinity);
         for (int i = 0; i < vertices.Length; i++)
         {
-            vertices[i] = _localPosition + Vector3.Transform(vertices[i], _localRotation);
-            _localMin = Vector3.Min(_localMin, vertices[i]);
-            _localMax = Vector3.Max(_localMax, vertices[i]);
+            vertices[i] = position + Vector3.Transform(vertices[i], rotation);
+            min = Vector3.Min(min, vertices[i]);
+            max = Vector3.Max(max, vertices[i]);
         }
 
-        var mesh = TriangleMesh.Create<Vector3>(vertices, indices, ignoreDegenerated: true);
-        if (placed)
-        {
-            TerrainMeshes.AddOrUpdate(field, new TerrainMesh([.. field.Heights], mesh, _localMin, _localMax));
-        }
-
-        return [.. TriangleShape.CreateAllShapes(mesh)];
+        return new TerrainMesh([.. field.Heights], TriangleMesh.Create<Vector3>(vertices, indices, ignoreDegenerated: true), min, max);
     }
 
     // The triangle mesh of each field made solid, by the heights it was made from; a mesh holds
     // no world of its own, so the shapes of the next scene can share it.
     private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<HeightField, TerrainMesh> TerrainMeshes = [];
 
-    private sealed record TerrainMesh(float[] Heights, TriangleMesh Mesh, Vector3 Min, Vector3 Max);
+    internal sealed record TerrainMesh(float[] Heights, TriangleMesh Mesh, Vector3 Min, Vector3 Max);
 }

@@ -4,8 +4,9 @@ using System.Runtime.CompilerServices;
 namespace Coachline.Game.FrontEnd;
 
 /// <summary>
-/// While the player looks at the title screen, background threads compile the code the towns
-/// and levels run (physics, vehicles, traffic, missions) and make the menus' music, so the
+/// While the player looks at the title screen, background threads make what the towns need
+/// on their first visit, compile the code the towns and levels run (physics, vehicles,
+/// traffic, missions) and make the menus' music, so the
 /// first scene a player opens loads as quickly as the ones after it. Once per process; the
 /// frame thread never waits for it (a method it has not reached yet is compiled where it is
 /// first called, as without it).
@@ -18,10 +19,12 @@ public static class CodeWarmup
     public static Thread? Thread { get; private set; }
 
     /// <summary>
-    /// Starts the warm-up of <paramref name="assemblies"/>, in the order given, unless it has
-    /// already started in this process. Returns false when it had.
+    /// Starts the warm-up unless it has already started in this process (false when it had):
+    /// <paramref name="prepare"/> first (data the scenes would otherwise make on their first
+    /// visit; it must be safe off the frame thread), then the code of <paramref name="assemblies"/>
+    /// in the order given, then the menus' music.
     /// </summary>
-    public static bool Begin(params Assembly[] assemblies)
+    public static bool Begin(Action? prepare, params Assembly[] assemblies)
     {
         ArgumentNullException.ThrowIfNull(assemblies);
         if (Interlocked.Exchange(ref _started, 1) != 0)
@@ -30,7 +33,11 @@ public static class CodeWarmup
         }
 
         Assembly[] order = [.. assemblies.Distinct()];
-        var thread = new Thread(() => Run(order))
+        var thread = new Thread(() =>
+        {
+            prepare?.Invoke();
+            Run(order);
+        })
         {
             IsBackground = true,
             Priority = ThreadPriority.BelowNormal,

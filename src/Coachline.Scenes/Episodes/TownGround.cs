@@ -54,6 +54,20 @@ public sealed class TownGround
     public static TownGround For(Location location) =>
         new(location, location.Land == Landscape.Mountain ? Kept.GetValue(location, Make) : null);
 
+    /// <summary>
+    /// Makes the ground of <paramref name="location"/> ahead of its first visit: the mountains'
+    /// fields and their solid surfaces (flat ground has nothing to make). Safe from any thread.
+    /// </summary>
+    public static void Prepare(Location location)
+    {
+        if (location.Land == Landscape.Mountain)
+        {
+            var made = Kept.GetValue(location, Make);
+            TerrainCollider.Prepare(made.Far);
+            TerrainCollider.Prepare(made.Near);
+        }
+    }
+
     /// <summary>Height of the ground under world (x, z), metres.</summary>
     public float HeightAt(float x, float z) => Field?.SampleHeight(x, z) ?? 0f;
 

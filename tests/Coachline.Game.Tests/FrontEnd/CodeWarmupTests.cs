@@ -20,9 +20,11 @@ public sealed class CodeWarmupTests
     [Fact]
     public void Begin_RunsOncePerProcess()
     {
-        CodeWarmup.Begin(typeof(CodeWarmup).Assembly);
+        CodeWarmup.Begin(null, typeof(CodeWarmup).Assembly);
         Assert.NotNull(CodeWarmup.Thread);
-        Assert.False(CodeWarmup.Begin(typeof(CodeWarmup).Assembly));
+        bool again = false;
+        Assert.False(CodeWarmup.Begin(() => again = true, typeof(CodeWarmup).Assembly));
         Assert.True(CodeWarmup.Thread!.Join(TimeSpan.FromSeconds(60)), "the warm-up never finished");
+        Assert.False(again);
     }
 }
