@@ -479,28 +479,25 @@ public sealed class PhysicsBody
         DampingStepApplied = dt;
     }
 
-    internal void MarkRemoved()
-    {
-        _finalPosition = Position;
-        _finalRotation = Rotation;
-        foreach (PhysicsShape shape in _shapes)
-        {
-            shape.MarkRemoved();
-        }
-
-        _shapes.Clear();
-        _rigidBody.BeginCollide -= OnBeginCollide;
-        IsRemoved = true;
-    }
+    internal void MarkRemoved() => Forget(closing: false);
 
     /// <summary>Marks the body removed while its world closes: it stays in the world until that is disposed, unseen.</summary>
-    internal void MarkClosed()
+    internal void MarkClosed() => Forget(closing: true);
+
+    private void Forget(bool closing)
     {
         _finalPosition = Position;
         _finalRotation = Rotation;
         foreach (PhysicsShape shape in _shapes)
         {
-            shape.MarkClosed();
+            if (closing)
+            {
+                shape.MarkClosed();
+            }
+            else
+            {
+                shape.MarkRemoved();
+            }
         }
 
         _shapes.Clear();
