@@ -247,16 +247,8 @@ public class ReachabilityTests(ITestOutputHelper output)
     /// <summary>What the screen offers now: the paths of the buttons on show.</summary>
     private static string Signature(GameHost host) => string.Join("|", OnShow(host).Select(b => b.Node.Path).Order(StringComparer.Ordinal));
 
-    private static GameHost Open(string scene, Action<SettingsStore>? setup)
-    {
-        var host = new GameHost(GameScenes.Create(), new HostOptions { Seed = 3 });
-        Game.GameSetup.Configure(host, new Game.GameOptions { NoAds = true });
-        setup?.Invoke(host.Settings);
-
-        Assert.True(host.Start(scene));
-        host.RunFrames(2);
-        return host;
-    }
+    private static GameHost Open(string scene, Action<SettingsStore>? setup) =>
+        FlowHost.Open(scene, setup, new Game.GameOptions { NoAds = true });
 
     private static List<UiButton> OnShow(GameHost host) =>
         host.Scenes.FindObjectsOfType<UiButton>().Where(b => b.Interactable && b.Node.ActiveInHierarchy).ToList();

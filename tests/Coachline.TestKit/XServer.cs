@@ -1,18 +1,23 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
 
-namespace Coachline.Tests;
+namespace Coachline.TestKit;
 
 /// <summary>
-/// A private Xvfb for one test, and a connection to it that can find a top-level window by its
-/// title and ask it to close, as a window manager's close button does.
+/// A private Xvfb, and a connection to it that can find a top-level window by its title and ask it
+/// to close, as a window manager's close button does. One server is shared by every window test of
+/// a test process (<see cref="Shared"/>); starting one takes a good part of a second.
 /// </summary>
-internal sealed partial class XServer : IDisposable
+public sealed partial class XServer : IDisposable
 {
     private const int ClientMessage = 33;
 
+    private static readonly Lazy<(XServer? Server, string Reason)> SharedServer = new(StartShared);
+
     private readonly Process _xvfb;
+    private readonly object _gate = new();
     private IntPtr _display;
+    private bool _closed;
 
     private XServer(Process xvfb, string name, IntPtr display)
     {
@@ -30,9 +35,49 @@ internal sealed partial class XServer : IDisposable
         .Select(d => Path.Combine(d, "Xvfb"))
         .FirstOrDefault(File.Exists);
 
+    /// <summary>Why no window test can run here, or null when one can (checked without starting anything).</summary>
+    public static string? Unavailable =>
+        !OperatingSystem.IsLinux() || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || Program != null
+            ? null
+            : "no display: DISPLAY is not set and Xvfb is not installed (.ci/run installs it)";
+
+    /// <summary>The test process's own server, started on first use and stopped when the process ends.</summary>
+    public static XServer Shared => SharedServer.Value.Server ?? throw new InvalidOperationException(SharedServer.Value.Reason);
+
+    /// <summary>
+    /// Makes sure this process has a display for a window of its own: the one in DISPLAY when set,
+    /// else the shared server, which then becomes this process's DISPLAY. False with a reason when
+    /// neither can be had.
+    /// </summary>
+    public static bool EnsureDisplay(out string reason)
+    {
+        reason = string.Empty;
+        if (!OperatingSystem.IsLinux() || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            return true;
+        }
+
+        var (server, why) = SharedServer.Value;
+        if (server == null)
+        {
+            reason = why;
+            return false;
+        }
+
+        // The window library reads the C environment, which Environment.SetEnvironmentVariable does not change on Unix.
+        Environment.SetEnvironmentVariable("DISPLAY", server.Name);
+        SetEnv("DISPLAY", server.Name, 1);
+        return true;
+    }
+
     /// <summary>Starts Xvfb on a free display and connects to it.</summary>
     public static XServer Start()
     {
+        if (Program == null)
+        {
+            throw new InvalidOperationException("Xvfb is not installed");
+        }
+
         for (int number = 400 + (Environment.ProcessId % 97); number < 900; number += 11)
         {
             if (File.Exists($"/tmp/.X{number}-lock") || File.Exists($"/tmp/.X11-unix/X{number}"))
@@ -40,7 +85,7 @@ internal sealed partial class XServer : IDisposable
                 continue;
             }
 
-            var start = new ProcessStartInfo(Program!) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+            var start = new ProcessStartInfo(Program) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
             foreach (string a in new[] { $":{number}", "-screen", "0", "1280x720x24", "-nolisten", "tcp", "-noreset" })
             {
                 start.ArgumentList.Add(a);
@@ -71,13 +116,42 @@ internal sealed partial class XServer : IDisposable
             {
                 xvfb.Kill();
             }
+
+            xvfb.Dispose();
         }
 
         throw new InvalidOperationException("Xvfb did not start on any free display number");
     }
 
+    private static (XServer?, string) StartShared()
+    {
+        if (Program == null)
+        {
+            return (null, "Xvfb is not installed");
+        }
+
+        try
+        {
+            var server = Start();
+            AppDomain.CurrentDomain.ProcessExit += (_, _) => server.Dispose();
+            return (server, string.Empty);
+        }
+        catch (InvalidOperationException e)
+        {
+            return (null, e.Message);
+        }
+    }
+
     /// <summary>The first top-level window called <paramref name="title"/>, or 0 when there is none.</summary>
     public ulong FindWindow(string title)
+    {
+        lock (_gate)
+        {
+            return FindWindowLocked(title);
+        }
+    }
+
+    private ulong FindWindowLocked(string title)
     {
         ulong root = XDefaultRootWindow(_display);
         if (XQueryTree(_display, root, out _, out _, out IntPtr children, out uint count) == 0 || children == IntPtr.Zero)
@@ -112,6 +186,14 @@ internal sealed partial class XServer : IDisposable
     /// <summary>Sends <paramref name="window"/> the "please close" message of the window-manager protocol.</summary>
     public void AskToClose(ulong window)
     {
+        lock (_gate)
+        {
+            AskToCloseLocked(window);
+        }
+    }
+
+    private void AskToCloseLocked(ulong window)
+    {
         ulong protocols = XInternAtom(_display, "WM_PROTOCOLS", 0);
         ulong delete = XInternAtom(_display, "WM_DELETE_WINDOW", 0);
 
@@ -130,6 +212,20 @@ internal sealed partial class XServer : IDisposable
 
     public void Dispose()
     {
+        lock (_gate)
+        {
+            Close();
+        }
+    }
+
+    private void Close()
+    {
+        if (_closed)
+        {
+            return;
+        }
+
+        _closed = true;
         if (_display != IntPtr.Zero)
         {
             XCloseDisplay(_display);
@@ -144,6 +240,9 @@ internal sealed partial class XServer : IDisposable
 
         _xvfb.Dispose();
     }
+
+    [LibraryImport("libc", EntryPoint = "setenv", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int SetEnv(string name, string value, int overwrite);
 
     [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
     private static partial IntPtr XOpenDisplay(string name);

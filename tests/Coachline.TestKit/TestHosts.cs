@@ -1,10 +1,10 @@
 using Coachline.Engine;
 using Coachline.Engine.Scenes;
 
-namespace Coachline.Engine.Tests;
+namespace Coachline.TestKit;
 
 /// <summary>Builds headless hosts over small scenes made in the test.</summary>
-internal static class TestHosts
+public static class TestHosts
 {
     /// <summary>A host whose build list holds the given scenes, started in the first one.</summary>
     public static GameHost Start(params (string Name, Action<Scene> Build)[] scenes)
