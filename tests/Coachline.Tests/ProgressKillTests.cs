@@ -45,19 +45,8 @@ public class ProgressKillTests(ITestOutputHelper output)
         int seed = Seeds.From("COACHLINE_KILL_SEED");
         output.WriteLine($"seed {seed} (set COACHLINE_KILL_SEED to repeat)");
         int rounds = Rounds;
-        var chains = new (int Kills, int MidSave, int Counter)[Chains];
-        try
-        {
-            Parallel.For(0, Chains, new ParallelOptions { MaxDegreeOfParallelism = Chains }, chain =>
-            {
-                int share = (rounds / Chains) + (chain < rounds % Chains ? 1 : 0);
-                chains[chain] = KillChain(seed, chain, share);
-            });
-        }
-        catch (AggregateException e)
-        {
-            System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e.InnerExceptions[0]).Throw();
-        }
+        var chains = Sweep.Each(Enumerable.Range(0, Chains).ToList(),
+            chain => KillChain(seed, chain, (rounds / Chains) + (chain < rounds % Chains ? 1 : 0)));
 
         for (int chain = 0; chain < Chains; chain++)
         {
