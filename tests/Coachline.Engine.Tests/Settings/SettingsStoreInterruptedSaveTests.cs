@@ -98,41 +98,38 @@ public sealed class SettingsStoreInterruptedSaveTests
         Assert.Equal(renamed ? "new" : earlierSave ? "old" : "", third.GetString("Name"));
     }
 
-    /// <summary>The first good save: several keys of every type.</summary>
-    private static void Old(SettingsStore store)
+    /// <summary>What the old and the new save hold: every key of the one changed in the other, one removed, one added.</summary>
+    private sealed record Save(string Which, int Level, float Volume, string Name, string Own, int OwnValue, string NotOwn);
+
+    private static readonly Save OldSave = new("the old save", 2, 0.25f, "old", "OnlyOld", 5, "OnlyNew");
+
+    private static readonly Save NewSave = new("the new save", 3, 0.75f, "new", "OnlyNew", 6, "OnlyOld");
+
+    private static void Old(SettingsStore store) => Write(store, OldSave);
+
+    private static void New(SettingsStore store) => Write(store, NewSave);
+
+    private static void AssertOld(SettingsStore s, SaveStep step) => AssertHolds(s, step, OldSave);
+
+    private static void AssertNew(SettingsStore s, SaveStep step) => AssertHolds(s, step, NewSave);
+
+    private static void Write(SettingsStore store, Save save)
     {
-        store.SetInt("Level", 2);
-        store.SetFloat("Volume", 0.25f);
-        store.SetString("Name", "old");
-        store.SetInt("OnlyOld", 5);
+        store.SetInt("Level", save.Level);
+        store.SetFloat("Volume", save.Volume);
+        store.SetString("Name", save.Name);
+        store.SetInt(save.Own, save.OwnValue);
+        store.DeleteKey(save.NotOwn);
     }
 
-    /// <summary>The save that is stopped: every key changed, one removed, one added.</summary>
-    private static void New(SettingsStore store)
+    /// <summary>Every key of the store is the one save's, none of the other's.</summary>
+    private static void AssertHolds(SettingsStore s, SaveStep step, Save save)
     {
-        store.SetInt("Level", 3);
-        store.SetFloat("Volume", 0.75f);
-        store.SetString("Name", "new");
-        store.DeleteKey("OnlyOld");
-        store.SetInt("OnlyNew", 6);
-    }
-
-    private static void AssertOld(SettingsStore s, SaveStep step)
-    {
-        string at = $"after {step}, the old save";
-        Assert.True(s.GetInt("Level") == 2, $"{at}: Level {s.GetInt("Level")}");
-        Assert.True(s.GetFloat("Volume") == 0.25f, $"{at}: Volume {s.GetFloat("Volume")}");
-        Assert.True(s.GetString("Name") == "old", $"{at}: Name {s.GetString("Name")}");
-        Assert.True(s.GetInt("OnlyOld") == 5 && !s.HasKey("OnlyNew"), $"{at}: keys of the new save");
-    }
-
-    private static void AssertNew(SettingsStore s, SaveStep step)
-    {
-        string at = $"after {step}, the new save";
-        Assert.True(s.GetInt("Level") == 3, $"{at}: Level {s.GetInt("Level")}");
-        Assert.True(s.GetFloat("Volume") == 0.75f, $"{at}: Volume {s.GetFloat("Volume")}");
-        Assert.True(s.GetString("Name") == "new", $"{at}: Name {s.GetString("Name")}");
-        Assert.True(s.GetInt("OnlyNew") == 6 && !s.HasKey("OnlyOld"), $"{at}: keys of the old save");
+        string at = $"after {step}, {save.Which}";
+        Assert.True(s.GetInt("Level") == save.Level, $"{at}: Level {s.GetInt("Level")}");
+        Assert.True(s.GetFloat("Volume") == save.Volume, $"{at}: Volume {s.GetFloat("Volume")}");
+        Assert.True(s.GetString("Name") == save.Name, $"{at}: Name {s.GetString("Name")}");
+        Assert.True(s.GetInt(save.Own) == save.OwnValue && !s.HasKey(save.NotOwn), $"{at}: {save.Own} {s.GetInt(save.Own)}, {save.NotOwn} there: {s.HasKey(save.NotOwn)}");
     }
 
     /// <summary>
