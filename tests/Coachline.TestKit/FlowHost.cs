@@ -38,13 +38,7 @@ public static class FlowHost
     }
 
     /// <summary>Taps a key: down for one frame, then up.</summary>
-    public static void Tap(GameHost host, Key key)
-    {
-        host.Input.SetKey(key, true);
-        host.RunFrames(1);
-        host.Input.SetKey(key, false);
-        host.RunFrames(1);
-    }
+    public static void Tap(GameHost host, Key key) => TestHosts.Tap(host, key);
 
     /// <summary>Runs until <paramref name="scene"/> is current.</summary>
     public static void RunUntilScene(GameHost host, string scene, double maxSeconds = 10)

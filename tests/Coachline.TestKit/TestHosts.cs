@@ -1,4 +1,5 @@
 using Coachline.Engine;
+using Coachline.Engine.Input;
 using Coachline.Engine.Scenes;
 
 namespace Coachline.TestKit;
@@ -22,4 +23,23 @@ public static class TestHosts
 
     /// <summary>A host with one scene built by <paramref name="build"/>.</summary>
     public static GameHost Start(Action<Scene> build) => Start(("Test", build));
+
+    /// <summary>Taps a key, with Shift held when <paramref name="shift"/> says so: down for one frame, then up.</summary>
+    public static void Tap(GameHost host, Key key, bool shift = false)
+    {
+        if (shift)
+        {
+            host.Input.SetKey(Key.LeftShift, true);
+        }
+
+        host.Input.SetKey(key, true);
+        host.RunFrames(1);
+        host.Input.SetKey(key, false);
+        if (shift)
+        {
+            host.Input.SetKey(Key.LeftShift, false);
+        }
+
+        host.RunFrames(1);
+    }
 }
