@@ -141,12 +141,13 @@ public sealed class DesktopBackend : IFrameBackend, IDisposable
         set => _input.TouchEmulation = value;
     }
 
-    /// <summary>Makes this the host's backend and lets it play the host's sounds and open its links.</summary>
+    /// <summary>Makes this the host's backend, uploads the pictures it has registered, and lets it play the host's sounds and open its links.</summary>
     public void Attach(GameHost host)
     {
         host.Backend = this;
         host.Input.PlatformId = PlatformIdFor(_input.TouchEmulation);
         host.App.LinkOpener = Engine.Platform.SystemLinkOpener.Open;
+        _textures.UploadAll(host.Resources);
         if (_audio != null)
         {
             host.AddSystem(_audio);
@@ -200,6 +201,7 @@ public sealed class DesktopBackend : IFrameBackend, IDisposable
         int width = Raylib.GetScreenWidth();
         int height = Raylib.GetScreenHeight();
         _textures.Log = host.Log;
+        _textures.Resources = host.Resources;
         Raylib.BeginDrawing();
         _capture?.Begin(width, height);
         _scene.Draw(host, width, height);

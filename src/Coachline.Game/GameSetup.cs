@@ -1,5 +1,5 @@
 using Coachline.Engine;
-using Coachline.Engine.Audio.Synthesis;
+using Coachline.Game.Content;
 using Coachline.Game.State;
 
 namespace Coachline.Game;
@@ -11,6 +11,8 @@ public static class GameSetup
     {
         options ??= new GameOptions();
         host.SetService(options);
+        DriveBindings.Install(host.Input);
+        GameImages.Register(host.Resources);
         GameSounds.Register(host.Resources);
         FrontEnd.MenuMusic.Register(host.Resources);
         if (options.Autoplay)

@@ -4,6 +4,7 @@ using Coachline.Engine;
 using Coachline.Engine.Input;
 using Coachline.Engine.Rendering;
 using Coachline.Engine.UI;
+using Coachline.Game.Content;
 using Coachline.Game.FrontEnd;
 using Coachline.Game.State;
 using Coachline.Scenes.Kit;

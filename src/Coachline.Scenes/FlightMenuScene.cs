@@ -2,6 +2,7 @@ using System.Numerics;
 using Coachline.Engine;
 using Coachline.Engine.Input;
 using Coachline.Engine.Rendering;
+using Coachline.Game.Content;
 using Coachline.Game.FrontEnd;
 using Coachline.Game.State;
 using Coachline.Scenes.Kit;

@@ -3,6 +3,7 @@ using Coachline.Engine;
 using Coachline.Engine.Input;
 using Coachline.Engine.Physics;
 using Coachline.Engine.Rendering;
+using Coachline.Game.Content;
 using Coachline.Game.Control;
 using Coachline.Game.State;
 using Coachline.Scenes.Kit;

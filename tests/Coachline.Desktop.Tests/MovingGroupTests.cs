@@ -3,6 +3,7 @@ using Coachline.Desktop.Rendering;
 using Coachline.Desktop.Tests.Window;
 using Coachline.Engine;
 using Coachline.Engine.Rendering;
+using Coachline.Game.Content;
 
 namespace Coachline.Desktop.Tests;
 

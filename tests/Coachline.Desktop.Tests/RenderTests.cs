@@ -2,6 +2,7 @@ using System.Numerics;
 using Coachline.Desktop.Tests.Window;
 using Coachline.Engine;
 using Coachline.Engine.Rendering;
+using Coachline.Game.Content;
 
 namespace Coachline.Desktop.Tests;
 

@@ -4,6 +4,7 @@ using Coachline.Desktop.Tests.Window;
 using Coachline.Engine;
 using Coachline.Engine.Rendering;
 using Coachline.Engine.UI;
+using Coachline.Game.Content;
 using Color = Coachline.Engine.Color;
 
 namespace Coachline.Desktop.Tests;

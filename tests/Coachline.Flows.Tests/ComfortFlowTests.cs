@@ -4,6 +4,7 @@ using Coachline.Engine.Input;
 using Coachline.Engine.Settings;
 using Coachline.Engine.UI;
 using Coachline.Game.Comfort;
+using Coachline.Game.Content;
 using Coachline.Game.Mission.Episodes;
 using Coachline.Game.Mission.Flight;
 using Coachline.Game.Mission.Levels;
@@ -105,7 +106,7 @@ public sealed class ComfortFlowTests : IDisposable
             host.Preferences.Set(PreferenceKeys.DeadZone, float.NaN);
         }
 
-        var defaults = new ActionMap();
+        var defaults = DriveBindings.NewMap();
         using var again = HostIn(SceneNames.Title);
         Assert.Equal(defaults.KeyOf(InputAction.Pause), again.Input.Actions.KeyOf(InputAction.Pause));
         Assert.Equal(defaults.AltKeyOf(InputAction.Pause), again.Input.Actions.AltKeyOf(InputAction.Pause));

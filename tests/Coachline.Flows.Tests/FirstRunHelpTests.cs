@@ -2,6 +2,7 @@ using Coachline.Engine;
 using Coachline.Engine.Input;
 using Coachline.Engine.Settings;
 using Coachline.Game.Comfort;
+using Coachline.Game.Content;
 using Coachline.Game.State;
 using Coachline.Scenes;
 
@@ -104,7 +105,7 @@ public sealed class FirstRunHelpTests : IDisposable
     [InlineData(true, "DRIVE:  RT", "HAND-BRAKE:  A (SOUTH)")]
     public void HelpText_FollowsTheDeviceAndTheBindings(bool gamepad, string drive, string handbrake)
     {
-        var map = new ActionMap();
+        var map = DriveBindings.NewMap();
         string text = FirstRunHelp.Text(MissionKind.Level, gamepad, map, escapePauses: false);
         Assert.Contains(drive, text, StringComparison.Ordinal);
         Assert.Contains(handbrake, text, StringComparison.Ordinal);

@@ -4,6 +4,7 @@ using Coachline.Engine.Input;
 using Coachline.Engine.Settings;
 using Coachline.Engine.UI;
 using Coachline.Game.Autoplay;
+using Coachline.Game.Content;
 using Coachline.Game.FrontEnd;
 using Coachline.Game.State;
 using Coachline.Scenes;

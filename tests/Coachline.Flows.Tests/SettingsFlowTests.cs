@@ -3,6 +3,7 @@ using Coachline.Engine.Input;
 using Coachline.Engine.Settings;
 using Coachline.Engine.UI;
 using Coachline.Game.Comfort;
+using Coachline.Game.Content;
 using Coachline.Game.FrontEnd;
 using Coachline.Game.Mission.Episodes;
 using Coachline.Game.Mission.Levels;

@@ -255,14 +255,14 @@ public sealed class GameRun : IDisposable
     /// </summary>
     private string? PendingScene(string text)
     {
-        const string Missing = "scene load: '";
-        const string NotThere = "' is not in the build list";
-        if (!text.StartsWith(Missing, StringComparison.Ordinal) || !text.EndsWith(NotThere, StringComparison.Ordinal))
+        const string missing = "scene load: '";
+        const string notThere = "' is not in the build list";
+        if (!text.StartsWith(missing, StringComparison.Ordinal) || !text.EndsWith(notThere, StringComparison.Ordinal))
         {
             return null;
         }
 
-        string name = text[Missing.Length..^NotThere.Length];
+        string name = text[missing.Length..^notThere.Length];
         return CatalogueNames.Contains(name) && !_built.Contains(name) ? name : null;
     }
 

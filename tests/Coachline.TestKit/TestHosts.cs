@@ -1,13 +1,14 @@
 using Coachline.Engine;
 using Coachline.Engine.Input;
 using Coachline.Engine.Scenes;
+using Coachline.Engine.Tests.Input;
 
 namespace Coachline.TestKit;
 
 /// <summary>Builds headless hosts over small scenes made in the test.</summary>
 public static class TestHosts
 {
-    /// <summary>A host whose build list holds the given scenes, started in the first one.</summary>
+    /// <summary>A host whose build list holds the given scenes, started in the first one, with the test actions on its input.</summary>
     public static GameHost Start(params (string Name, Action<Scene> Build)[] scenes)
     {
         var list = new BuildList();
@@ -17,6 +18,7 @@ public static class TestHosts
         }
 
         var host = new GameHost(list, new HostOptions { Seed = 1 });
+        host.Input.UseActions(TestActions.NewMap());
         Assert.True(host.Start());
         return host;
     }

@@ -160,13 +160,13 @@ internal sealed unsafe class UiRenderer : IDisposable
     {
         var centre = new Vector2(rect.X + (rect.Width / 2f), rect.Y + (rect.Height / 2f));
         float end = fill * MathF.Tau;
-        const float Step = MathF.Tau / 72f;
+        const float step = MathF.Tau / 72f;
         // rlgl resets the texture when the draw mode changes, so the texture comes after Begin.
         Rlgl.Begin(DrawMode.Triangles);
         Rlgl.SetTexture(texture.Id);
         Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
         var previous = Edge(rect, centre, 0f);
-        for (float a = Step; ; a += Step)
+        for (float a = step; ; a += step)
         {
             float angle = Math.Min(a, end);
             var next = Edge(rect, centre, angle);

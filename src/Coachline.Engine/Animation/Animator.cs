@@ -1,7 +1,7 @@
 namespace Coachline.Engine.Animation;
 
 /// <summary>
-/// Plays animation states by name (passengers walking, birds flapping, panels sliding in). States
+/// Plays animation states by name (a figure walking, wings flapping, a panel sliding in). States
 /// are procedural clips set by scene data; playing a name without a clip still records the state,
 /// so behaviour that only switches states works the same with or without visuals.
 /// </summary>

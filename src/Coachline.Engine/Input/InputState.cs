@@ -74,8 +74,22 @@ public sealed class InputState
     /// <summary>True once the last key, button or stick the player touched was on the gamepad (for on-screen hints).</summary>
     public bool LastDeviceWasGamepad { get; private set; }
 
-    /// <summary>The keys and gamepad buttons of the driving actions.</summary>
-    public ActionMap Actions { get; } = new();
+    private ActionMap? _actions;
+
+    /// <summary>The game's actions and their keys and buttons (null until the game gives them with <see cref="UseActions"/>).</summary>
+    public ActionMap? ActionBindings => _actions;
+
+    /// <summary>
+    /// Takes the game's actions: from the next frame their keys move the named axes, and
+    /// <see cref="GetAction{TAction}"/> and the buttons that carry an action read them.
+    /// </summary>
+    public void UseActions(ActionMap actions) => _actions = actions;
+
+    /// <summary>The game's actions as given to <see cref="UseActions"/>; asking for another type of action is a mistake and throws.</summary>
+    public ActionMap<TAction> ActionsOf<TAction>()
+        where TAction : struct, Enum =>
+        _actions as ActionMap<TAction>
+        ?? throw new InvalidOperationException($"the input has no actions of type {typeof(TAction).Name}; give them with UseActions first");
 
     /// <summary>How the stick's sideways push becomes "Horizontal"; its sensitivity also speeds the keys.</summary>
     public SteerResponse Steering
@@ -238,8 +252,9 @@ public sealed class InputState
         RightTrigger = Math.Clamp(_rawRightTrigger, 0f, 1f);
         AnyInputThisFrame = any;
 
-        _horizontal = StepAxis(_horizontal, KeyAxis(InputAction.SteerLeft, InputAction.SteerRight), unscaledDelta * _steering.Sensitivity);
-        _vertical = StepAxis(_vertical, KeyAxis(InputAction.Reverse, InputAction.Forward), unscaledDelta);
+        var axes = Axes;
+        _horizontal = StepAxis(_horizontal, KeyAxis(axes.Left, axes.Right), unscaledDelta * _steering.Sensitivity);
+        _vertical = StepAxis(_vertical, KeyAxis(axes.Down, axes.Up), unscaledDelta);
     }
 
     /// <summary>Touches after the frame's first touch events settle (phase Ended ones vanish next frame).</summary>
@@ -261,8 +276,10 @@ public sealed class InputState
         MouseWheel = 0f;
     }
 
+    private AxisActions Axes => _actions?.Axes ?? AxisActions.None;
+
     // -1, 0 or 1 from the keys of two opposite actions.
-    private float KeyAxis(InputAction negative, InputAction positive)
+    private float KeyAxis(int negative, int positive)
     {
         float v = 0f;
         if (KeysHeld(negative))
@@ -278,26 +295,56 @@ public sealed class InputState
         return v;
     }
 
-    private bool KeysHeld(InputAction action)
+    // An action of the game's map; -1 (no action) and an index beyond the map read as never held.
+    private bool KeysHeld(int action)
     {
-        Key a = Actions.KeyOf(action);
-        Key b = Actions.AltKeyOf(action);
-        return (a != Key.None && _keys[(int)a]) || (b != Key.None && _keys[(int)b]);
+        if (_actions == null || (uint)action >= (uint)_actions.Count)
+        {
+            return false;
+        }
+
+        Key a = _actions.KeyAt(action);
+        Key b = _actions.AltKeyAt(action);
+        return (a != Key.None && KeysNow[(int)a]) || (b != Key.None && KeysNow[(int)b]);
     }
+
+    private GamepadButton? PadOf(int action) =>
+        _actions == null || (uint)action >= (uint)_actions.Count ? null : _actions.PadAt(action);
 
     /// <summary>True while a key or the gamepad button of <paramref name="action"/> is held.</summary>
-    public bool GetAction(InputAction action)
-    {
-        var pad = Actions.PadOf(action);
-        return KeysHeld(action) || (pad.HasValue && _pad[(int)pad.Value]);
-    }
+    public bool GetAction<TAction>(TAction action)
+        where TAction : struct, Enum => GetAction(IdOf(action));
 
     /// <summary>True on the frame a key or the gamepad button of <paramref name="action"/> went down.</summary>
-    public bool GetActionDown(InputAction action)
+    public bool GetActionDown<TAction>(TAction action)
+        where TAction : struct, Enum => GetActionDown(IdOf(action));
+
+    // The action's id, once the map is known to hold this type of action.
+    private ActionId IdOf<TAction>(TAction action)
+        where TAction : struct, Enum
     {
-        Key a = Actions.KeyOf(action);
-        Key b = Actions.AltKeyOf(action);
-        var pad = Actions.PadOf(action);
+        _ = ActionsOf<TAction>();
+        return ActionId.Of(action);
+    }
+
+    /// <summary>True while a key or the gamepad button of the action is held (an action the game's map lacks never is).</summary>
+    public bool GetAction(ActionId action)
+    {
+        var pad = PadOf(action.Index);
+        return KeysHeld(action.Index) || (pad.HasValue && PadNow[(int)pad.Value]);
+    }
+
+    /// <summary>True on the frame a key or the gamepad button of the action went down.</summary>
+    public bool GetActionDown(ActionId action)
+    {
+        if (_actions == null || (uint)action.Index >= (uint)_actions.Count)
+        {
+            return false;
+        }
+
+        Key a = _actions.KeyAt(action.Index);
+        Key b = _actions.AltKeyAt(action.Index);
+        var pad = _actions.PadAt(action.Index);
         return (a != Key.None && GetKeyDown(a)) || (b != Key.None && GetKeyDown(b)) || (pad.HasValue && GetButtonDown(pad.Value));
     }
 
@@ -306,7 +353,7 @@ public sealed class InputState
     {
         for (int i = 1; i < KeyCount; i++)
         {
-            if (_keys[i] && !_prevKeys[i])
+            if (KeysNow[i] && !KeysBefore[i])
             {
                 return (Key)i;
             }
@@ -320,7 +367,7 @@ public sealed class InputState
     {
         for (int i = 0; i < PadButtonCount; i++)
         {
-            if (_pad[i] && !_prevPad[i])
+            if (PadNow[i] && !PadBefore[i])
             {
                 return (GamepadButton)i;
             }
@@ -357,11 +404,11 @@ public sealed class InputState
         return v / len * scaled;
     }
 
-    public bool GetKey(Key key) => _keys[(int)key];
+    public bool GetKey(Key key) => KeysNow[(int)key];
 
-    public bool GetKeyDown(Key key) => _keys[(int)key] && !_prevKeys[(int)key];
+    public bool GetKeyDown(Key key) => KeysNow[(int)key] && !KeysBefore[(int)key];
 
-    public bool GetKeyUp(Key key) => !_keys[(int)key] && _prevKeys[(int)key];
+    public bool GetKeyUp(Key key) => !KeysNow[(int)key] && KeysBefore[(int)key];
 
     /// <summary>
     /// Uses up the key for the rest of this frame and until it is let go: nothing else sees it
@@ -376,30 +423,30 @@ public sealed class InputState
         _padState.ConsumeHeld();
     }
 
-    public bool GetMouseButton(int button) => _mouse[button];
+    public bool GetMouseButton(int button) => MouseNow[button];
 
-    public bool GetMouseButtonDown(int button) => _mouse[button] && !_prevMouse[button];
+    public bool GetMouseButtonDown(int button) => MouseNow[button] && !MouseBefore[button];
 
-    public bool GetMouseButtonUp(int button) => !_mouse[button] && _prevMouse[button];
+    public bool GetMouseButtonUp(int button) => !MouseNow[button] && MouseBefore[button];
 
-    public bool GetButton(GamepadButton button) => _pad[(int)button];
+    public bool GetButton(GamepadButton button) => PadNow[(int)button];
 
-    public bool GetButtonDown(GamepadButton button) => _pad[(int)button] && !_prevPad[(int)button];
+    public bool GetButtonDown(GamepadButton button) => PadNow[(int)button] && !PadBefore[(int)button];
 
-    public bool GetButtonUp(GamepadButton button) => !_pad[(int)button] && _prevPad[(int)button];
+    public bool GetButtonUp(GamepadButton button) => !PadNow[(int)button] && PadBefore[(int)button];
 
     // This frame's and the last frame's view of each kind of button.
-    private bool[] _keys => _keyState.Now;
+    private bool[] KeysNow => _keyState.Now;
 
-    private bool[] _prevKeys => _keyState.Before;
+    private bool[] KeysBefore => _keyState.Before;
 
-    private bool[] _mouse => _mouseState.Now;
+    private bool[] MouseNow => _mouseState.Now;
 
-    private bool[] _prevMouse => _mouseState.Before;
+    private bool[] MouseBefore => _mouseState.Before;
 
-    private bool[] _pad => _padState.Now;
+    private bool[] PadNow => _padState.Now;
 
-    private bool[] _prevPad => _padState.Before;
+    private bool[] PadBefore => _padState.Before;
 
     /// <summary>
     /// One kind of button (keys, mouse buttons, gamepad buttons): the state the backend set, the
@@ -522,18 +569,20 @@ public sealed class InputState
     public Touch GetTouch(int index) => _touches[index];
 
     /// <summary>
-    /// A named axis from -1 to 1: "Horizontal" (the steering keys, arrows and A/D out of the box, left stick, d-pad), "Vertical"
-    /// (the forward and reverse keys, arrows and W/S out of the box, left stick, d-pad) and "Jump" (Space or the pad's south button, 0 or 1). Keys move smoothly; stick and d-pad give their value at once.
-    /// Unknown names read 0.
+    /// A named axis from -1 to 1: "Horizontal" (the keys and buttons of the two actions the game
+    /// names for it, the left stick after the steering response, the d-pad), "Vertical" (its two
+    /// actions, the left stick, the d-pad) and "Jump" (its action, 0 or 1); see
+    /// <see cref="ActionMap{TAction}.WithAxes"/>. Keys move smoothly; stick and d-pad give their
+    /// value at once. Unknown names read 0.
     /// </summary>
     public float GetAxis(string name)
     {
         switch (name)
         {
             case "Horizontal":
-                return Combine(_horizontal, SteerStick, PadHeld(InputAction.SteerLeft, GamepadButton.DpadLeft), PadHeld(InputAction.SteerRight, GamepadButton.DpadRight));
+                return Combine(_horizontal, SteerStick, PadHeld(Axes.Left, GamepadButton.DpadLeft), PadHeld(Axes.Right, GamepadButton.DpadRight));
             case "Vertical":
-                return Combine(_vertical, LeftStick.Y, PadHeld(InputAction.Reverse, GamepadButton.DpadDown), PadHeld(InputAction.Forward, GamepadButton.DpadUp));
+                return Combine(_vertical, LeftStick.Y, PadHeld(Axes.Down, GamepadButton.DpadDown), PadHeld(Axes.Up, GamepadButton.DpadUp));
             case "Jump":
                 return Jump;
             default:
@@ -547,9 +596,9 @@ public sealed class InputState
         switch (name)
         {
             case "Horizontal":
-                return Combine(KeyAxis(InputAction.SteerLeft, InputAction.SteerRight), SteerStick, PadHeld(InputAction.SteerLeft, GamepadButton.DpadLeft), PadHeld(InputAction.SteerRight, GamepadButton.DpadRight));
+                return Combine(KeyAxis(Axes.Left, Axes.Right), SteerStick, PadHeld(Axes.Left, GamepadButton.DpadLeft), PadHeld(Axes.Right, GamepadButton.DpadRight));
             case "Vertical":
-                return Combine(KeyAxis(InputAction.Reverse, InputAction.Forward), LeftStick.Y, PadHeld(InputAction.Reverse, GamepadButton.DpadDown), PadHeld(InputAction.Forward, GamepadButton.DpadUp));
+                return Combine(KeyAxis(Axes.Down, Axes.Up), LeftStick.Y, PadHeld(Axes.Down, GamepadButton.DpadDown), PadHeld(Axes.Up, GamepadButton.DpadUp));
             case "Jump":
                 return Jump;
             default:
@@ -557,8 +606,8 @@ public sealed class InputState
         }
     }
 
-    /// <summary>The "Jump" button axis: 1 while the hand-brake's key or button (Space, the pad's south button) is held, else 0.</summary>
-    private float Jump => GetAction(InputAction.Handbrake) ? 1f : 0f;
+    /// <summary>The "Jump" button axis: 1 while the key or button of the game's jump action is held, else 0.</summary>
+    private float Jump => GetAction(new ActionId(Axes.Jump)) ? 1f : 0f;
 
     // The stick's sideways push after the curve and sensitivity (the dead zone is already off it).
     private float SteerStick
@@ -577,10 +626,10 @@ public sealed class InputState
     }
 
     // The d-pad direction that always moves the axis, or the action's own bound button.
-    private bool PadHeld(InputAction action, GamepadButton dpad)
+    private bool PadHeld(int action, GamepadButton dpad)
     {
-        var pad = Actions.PadOf(action);
-        return _pad[(int)dpad] || (pad.HasValue && _pad[(int)pad.Value]);
+        var pad = PadOf(action);
+        return PadNow[(int)dpad] || (pad.HasValue && PadNow[(int)pad.Value]);
     }
 
     private static float Combine(float keys, float stick, bool padNeg, bool padPos)

@@ -38,5 +38,29 @@ public sealed class ResourceRegistry
     public bool Remove<T>(string name)
         where T : class => _items.Remove((typeof(T), name)) | _factories.Remove((typeof(T), name));
 
+    /// <summary>The names of every resource of type <typeparamref name="T"/>, ready or made on first use, in no set order.</summary>
+    public IReadOnlyList<string> NamesOf<T>()
+        where T : class
+    {
+        var names = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var (type, name) in _items.Keys)
+        {
+            if (type == typeof(T))
+            {
+                names.Add(name);
+            }
+        }
+
+        foreach (var (type, name) in _factories.Keys)
+        {
+            if (type == typeof(T))
+            {
+                names.Add(name);
+            }
+        }
+
+        return [.. names];
+    }
+
     public bool Contains<T>(string name) => _items.ContainsKey((typeof(T), name)) || _factories.ContainsKey((typeof(T), name));
 }

@@ -44,7 +44,7 @@ public sealed class MeshRenderer : Component
         set => Change(ref field, value);
     } = Color.White;
 
-    /// <summary>A generated texture by name (see <see cref="TextureNames"/>); null for plain colour.</summary>
+    /// <summary>A picture by name (a <see cref="PixelImage"/> resource the game registered); null for plain colour.</summary>
     public string? Texture
     {
         get;

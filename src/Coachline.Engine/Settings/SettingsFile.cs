@@ -12,9 +12,9 @@ namespace Coachline.Engine.Settings;
 /// {
 ///   "version": 1,
 ///   "checksum": "&lt;SHA-256, lowercase hex&gt;",
-///   "ints": { "Level": 2 },
-///   "floats": { "steer": 0, "odd": "NaN" },
-///   "strings": { "GameOver": "MissionCompleted" }
+///   "ints": { "score": 2 },
+///   "floats": { "speed": 0, "odd": "NaN" },
+///   "strings": { "name": "Ada" }
 /// }
 /// </code>
 /// "version" is required and must be 1. "checksum" is optional, so a person or a script can write

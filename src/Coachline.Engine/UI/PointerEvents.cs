@@ -17,8 +17,8 @@ public sealed class PointerEvents : Component
 
     public GamepadButton? PadShortcut { get; set; }
 
-    /// <summary>A driving action whose keys and button (from the input's action map) hold this node as well as the shortcuts (clear those for the bindings alone to count).</summary>
-    public InputAction? Action { get; set; }
+    /// <summary>One of the game's actions (<see cref="ActionId.Of"/>) whose keys and button (from the input's action map) hold this node as well as the shortcuts (clear those for the bindings alone to count).</summary>
+    public ActionId? Action { get; set; }
 
     /// <summary>True while held (for drawing).</summary>
     public bool IsHeld { get; internal set; }

@@ -19,8 +19,8 @@ public sealed class UiButton : Component
     /// <summary>A gamepad button that presses this button while it is on screen.</summary>
     public GamepadButton? PadShortcut { get; set; }
 
-    /// <summary>A driving action whose keys and button (from the input's action map) press this button as well as <see cref="Shortcut"/> and <see cref="PadShortcut"/> (clear those for the bindings alone to count).</summary>
-    public InputAction? Action { get; set; }
+    /// <summary>One of the game's actions (<see cref="ActionId.Of"/>) whose keys and button (from the input's action map) press this button as well as <see cref="Shortcut"/> and <see cref="PadShortcut"/> (clear those for the bindings alone to count).</summary>
+    public ActionId? Action { get; set; }
 
     public Color NormalColor { get; set; } = Color.White;
 

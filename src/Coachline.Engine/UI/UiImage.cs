@@ -5,7 +5,7 @@ public sealed class UiImage : Component
 {
     public Color Color { get; set; } = Color.White;
 
-    /// <summary>A generated texture by name ("wheel", "star", "lock", ...); null for a plain panel.</summary>
+    /// <summary>A picture by name (a <see cref="Rendering.PixelImage"/> resource the game registered); null for a plain panel.</summary>
     public string? Sprite { get; set; }
 
     /// <summary>How much is shown, 0 to 1, for fill methods other than <see cref="FillMethod.None"/>.</summary>

@@ -474,7 +474,7 @@ public sealed class UiSystem : IHostSystem
             Key key = Key.None;
             Key alt = Key.None;
             GamepadButton? pad = null;
-            InputAction? action = null;
+            ActionId? action = null;
             bool holdWidget = false;
             if (_items[i].Button is { } b)
             {
@@ -510,7 +510,7 @@ public sealed class UiSystem : IHostSystem
             bool isHeld = _keyHeld.Contains(node);
 
             // A held widget (a pedal) follows the key that holds it now: hidden and shown again
-            // while the key stays down (the controls go while passengers board), it is held again.
+            // while the key stays down (the game hides its controls for a moment), it is held again.
             // A button clicks only for a press made while it is on screen.
             if ((holdWidget ? held : down) && !isHeld && ReachableAt(_items[i]))
             {

@@ -2,6 +2,7 @@ using System.Numerics;
 using Coachline.Engine;
 using Coachline.Engine.Input;
 using Coachline.Engine.UI;
+using Coachline.Game.Content;
 
 namespace Coachline.Game.Autoplay;
 
@@ -131,7 +132,7 @@ public sealed class AutoplayContext
         Key key = button.Shortcut;
         if (key == Key.None && button.Action is { } action)
         {
-            key = Host.Input.Actions.KeyOf(action);
+            key = Host.Input.Actions.KeyOf(ActionMap<InputAction>.ActionOf(action));
         }
 
         if (key != Key.None)

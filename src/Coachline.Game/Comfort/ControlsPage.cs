@@ -2,6 +2,7 @@ using System.Text;
 using Coachline.Engine;
 using Coachline.Engine.Input;
 using Coachline.Engine.UI;
+using Coachline.Game.Content;
 
 namespace Coachline.Game.Comfort;
 
@@ -42,7 +43,7 @@ public sealed class ControlsPage : Behaviour
     }
 
     /// <summary>The rows' texts for the bindings in <paramref name="map"/>, on the keyboard or the gamepad.</summary>
-    public static string[] Lines(ActionMap map, bool gamepad)
+    public static string[] Lines(ActionMap<InputAction> map, bool gamepad)
     {
         if (gamepad)
         {
@@ -73,7 +74,7 @@ public sealed class ControlsPage : Behaviour
     }
 
     // "Left / Right  or  A / D": the two actions' first keys, then their second keys when both have one.
-    private static string Pair(ActionMap map, InputAction a, InputAction b)
+    private static string Pair(ActionMap<InputAction> map, InputAction a, InputAction b)
     {
         string text = Key(map.KeyOf(a)) + " / " + Key(map.KeyOf(b));
         Key altA = map.AltKeyOf(a);
@@ -82,14 +83,14 @@ public sealed class ControlsPage : Behaviour
     }
 
     // "Up  or  W": an action's key and its second key.
-    private static string Keys(ActionMap map, InputAction action)
+    private static string Keys(ActionMap<InputAction> map, InputAction action)
     {
         Key alt = map.AltKeyOf(action);
         return Key(map.KeyOf(action)) + (alt == Engine.Input.Key.None ? string.Empty : "  or  " + Key(alt));
     }
 
     // The flight reads the steering and pedal keys as its axes: "Up Down Left Right  or  W S A D".
-    private static string Fly(ActionMap map)
+    private static string Fly(ActionMap<InputAction> map)
     {
         InputAction[] order = [InputAction.Forward, InputAction.Reverse, InputAction.SteerLeft, InputAction.SteerRight];
         var text = new StringBuilder();
@@ -113,5 +114,5 @@ public sealed class ControlsPage : Behaviour
         return name.Length > 1 && name != "-" ? name[0] + name[1..].ToLowerInvariant() : name;
     }
 
-    private static string Pad(ActionMap map, InputAction action) => map.PadOf(action) is { } pad ? SettingsScreen.PadName(pad) : "-";
+    private static string Pad(ActionMap<InputAction> map, InputAction action) => map.PadOf(action) is { } pad ? SettingsScreen.PadName(pad) : "-";
 }

@@ -2,6 +2,7 @@ using System.Text;
 using Coachline.Engine;
 using Coachline.Engine.Input;
 using Coachline.Engine.UI;
+using Coachline.Game.Content;
 using Coachline.Game.State;
 
 namespace Coachline.Game.Comfort;
@@ -73,9 +74,9 @@ public sealed class FirstRunHelp : Behaviour
     public static bool ViewButtonDown(InputState input) => input.GetButtonDown(GamepadButton.Select) && ViewButtonFree(input.Actions);
 
     /// <summary>True when no driving action is bound to the gamepad's view (back) button, so it shows the help.</summary>
-    public static bool ViewButtonFree(ActionMap map)
+    public static bool ViewButtonFree(ActionMap<InputAction> map)
     {
-        for (int i = 0; i < ActionMap.Count; i++)
+        for (int i = 0; i < ActionMap<InputAction>.All.Length; i++)
         {
             if (map.PadOf((InputAction)i) == GamepadButton.Select)
             {
@@ -168,7 +169,7 @@ public sealed class FirstRunHelp : Behaviour
     /// <paramref name="map"/>; <paramref name="escapePauses"/> when the mission's pause button also carries Escape;
     /// <paramref name="invertPitch"/> when the player turned the flying pitch round.
     /// </summary>
-    public static string Text(string kind, bool gamepad, ActionMap map, bool escapePauses, bool invertPitch = false)
+    public static string Text(string kind, bool gamepad, ActionMap<InputAction> map, bool escapePauses, bool invertPitch = false)
     {
         var text = new StringBuilder();
         if (kind == MissionKind.Flight)
@@ -200,13 +201,13 @@ public sealed class FirstRunHelp : Behaviour
         return text.ToString();
     }
 
-    private static string Device(ActionMap map, InputAction action, bool gamepad) => gamepad ? Pad(map, action) : Keys(map, action);
+    private static string Device(ActionMap<InputAction> map, InputAction action, bool gamepad) => gamepad ? Pad(map, action) : Keys(map, action);
 
-    private static string Keys(ActionMap map, InputAction action)
+    private static string Keys(ActionMap<InputAction> map, InputAction action)
     {
         var alt = map.AltKeyOf(action);
         return SettingsScreen.KeyName(map.KeyOf(action)) + (alt == Key.None ? string.Empty : " / " + SettingsScreen.KeyName(alt));
     }
 
-    private static string Pad(ActionMap map, InputAction action) => map.PadOf(action) is { } pad ? SettingsScreen.PadName(pad) : "-";
+    private static string Pad(ActionMap<InputAction> map, InputAction action) => map.PadOf(action) is { } pad ? SettingsScreen.PadName(pad) : "-";
 }

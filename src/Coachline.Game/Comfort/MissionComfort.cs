@@ -1,6 +1,7 @@
 using Coachline.Engine;
 using Coachline.Engine.Input;
 using Coachline.Engine.UI;
+using Coachline.Game.Content;
 using Coachline.Game.Control;
 using Coachline.Game.Mission.Episodes;
 using Coachline.Game.Mission.Flight;
@@ -130,7 +131,7 @@ public sealed class MissionComfort : IHostSystem
     // game's fixed pause-and-back key, which stays on the pause buttons that carry it.
     private static void Bind(UiButton button, InputAction action)
     {
-        button.Action = action;
+        button.Action = ActionId.Of(action);
         if (button.Shortcut != Key.Escape)
         {
             button.Shortcut = Key.None;
@@ -180,7 +181,7 @@ public sealed class MissionComfort : IHostSystem
             {
                 Bind(button, InputAction.Horn);
             }
-            else if (click.IsBoundTo<Vehicles.Car.CarCameraController>(nameof(Vehicles.Car.CarCameraController.cameraaaaaaa)))
+            else if (click.IsBoundTo<EpisodeFollowCamera>(nameof(EpisodeFollowCamera.cameraaaaaaa)) || click.IsBoundTo<LevelCamera>(nameof(LevelCamera.cameraaaaaaa)))
             {
                 Bind(button, InputAction.Camera);
             }
@@ -196,7 +197,7 @@ public sealed class MissionComfort : IHostSystem
             if (action.HasValue)
             {
                 // The bindings alone drive the pedals, so a key moved elsewhere no longer presses them.
-                pedal.Action = action;
+                pedal.Action = ActionId.Of(action.Value);
                 pedal.Shortcut = Key.None;
                 pedal.AltShortcut = Key.None;
                 pedal.PadShortcut = null;

@@ -1,6 +1,7 @@
 using Coachline.Engine;
 using Coachline.Engine.Input;
 using Coachline.Engine.Settings;
+using Coachline.Game.Content;
 using Coachline.Game.State;
 
 namespace Coachline.Game.Comfort;
@@ -72,7 +73,7 @@ public static class PlayerPreferences
         var prefs = host.Preferences;
         var map = host.Input.Actions;
         map.ResetToDefaults();
-        for (int i = 0; i < ActionMap.Count; i++)
+        for (int i = 0; i < ActionMap<InputAction>.All.Length; i++)
         {
             var action = (InputAction)i;
             if (ReadKey(host, PreferenceKeys.BindKey(action)) is { } key)
@@ -109,7 +110,7 @@ public static class PlayerPreferences
     public static void SaveBindings(GameHost host)
     {
         var map = host.Input.Actions;
-        for (int i = 0; i < ActionMap.Count; i++)
+        for (int i = 0; i < ActionMap<InputAction>.All.Length; i++)
         {
             var action = (InputAction)i;
             host.Preferences.Set(PreferenceKeys.BindKey(action), map.KeyOf(action).ToString());

@@ -3,6 +3,7 @@ using Coachline.Engine;
 using Coachline.Engine.Input;
 using Coachline.Engine.Settings;
 using Coachline.Engine.UI;
+using Coachline.Game.Content;
 using Coachline.Game.State;
 
 namespace Coachline.Game.Comfort;
@@ -352,7 +353,7 @@ public sealed class SettingsScreen : Behaviour
         }
 
         var map = Input.Actions;
-        for (int i = 0; i < ActionMap.Count; i++)
+        for (int i = 0; i < ActionMap<InputAction>.All.Length; i++)
         {
             var action = (InputAction)i;
             if (i < KeyLabels.Length)

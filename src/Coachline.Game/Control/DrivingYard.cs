@@ -60,7 +60,7 @@ public sealed class DrivingYard : Behaviour
     public void NextVehicle() => Select((Current + 1) % Math.Max(1, Vehicles.Count));
 
     /// <summary>Cycles the camera's view.</summary>
-    public void CameraView() => Camera?.cameraaaaaaa();
+    public void CameraView() => Camera?.NextView();
 
     /// <summary>Stands the driven vehicle back on its wheels.</summary>
     public void ResetVehicle()

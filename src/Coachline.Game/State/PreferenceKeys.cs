@@ -1,5 +1,6 @@
 using Coachline.Engine.Input;
 using Coachline.Engine.Settings;
+using Coachline.Game.Content;
 
 namespace Coachline.Game.State;
 

@@ -1,8 +1,9 @@
 using System.Numerics;
 using Coachline.Engine;
-using Coachline.Engine.Rendering;
-using Coachline.Game.Mission.Episodes;
 using Coachline.Engine.Physics;
+using Coachline.Engine.Rendering;
+using Coachline.Game.Content;
+using Coachline.Game.Mission.Episodes;
 using Coachline.Game.State;
 using Coachline.Game.World;
 using Coachline.Scenes.Kit;

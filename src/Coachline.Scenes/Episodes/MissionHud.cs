@@ -3,6 +3,7 @@ using Coachline.Engine;
 using Coachline.Engine.Input;
 using Coachline.Engine.Rendering;
 using Coachline.Engine.UI;
+using Coachline.Game.Content;
 using Coachline.Game.Control;
 using Coachline.Game.FrontEnd;
 using Coachline.Game.Mission.Episodes;

@@ -3,6 +3,7 @@ using Coachline.Engine;
 using Coachline.Engine.Audio;
 using Coachline.Engine.Physics;
 using Coachline.Engine.Rendering;
+using Coachline.Game.Content;
 using Coachline.Game.Control;
 using Coachline.Game.Mission;
 using Coachline.Game.Mission.Episodes;

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Coachline.Engine;
-using Coachline.Engine.Audio.Synthesis;
 using Coachline.Engine.Platform;
 using Coachline.Engine.Rendering;
+using Coachline.Game.Content;
 using Coachline.Game.World;
 
 namespace Coachline.Scenes.Flight;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Coachline.Engine;
 using Coachline.Engine.Rendering;
 using Coachline.Engine.UI;
+using Coachline.Game.Content;
 using Coachline.Game.Mission;
 
 namespace Coachline.Scenes.Kit;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Coachline.Engine;
 using Coachline.Engine.Rendering;
+using Coachline.Game.Content;
 
 namespace Coachline.Scenes.Levels;
 

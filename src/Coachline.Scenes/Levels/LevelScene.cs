@@ -6,6 +6,7 @@ using Coachline.Engine.Input;
 using Coachline.Engine.Physics;
 using Coachline.Engine.Rendering;
 using Coachline.Engine.Settings;
+using Coachline.Game.Content;
 using Coachline.Game.Control;
 using Coachline.Game.Mission;
 using Coachline.Game.Mission.Levels;

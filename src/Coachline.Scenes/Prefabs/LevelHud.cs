@@ -2,6 +2,7 @@ using System.Numerics;
 using Coachline.Engine;
 using Coachline.Engine.Input;
 using Coachline.Engine.UI;
+using Coachline.Game.Content;
 using Coachline.Game.Mission.Levels;
 using Coachline.Scenes.Kit;
 
@@ -144,8 +145,8 @@ public sealed class LevelHud
         var map = UiKit.Panel(Canvas, "MiniMap", UiKit.TopLeft, new Vector2(24f, 156f), new Vector2(220f, 170f), Color.Hex("#2f5d3ae6"));
         map.AddComponent(new Game.World.RoadMap
         {
-            VehicleSprite = Engine.Rendering.TextureNames.Arrow,
-            TargetSprite = Engine.Rendering.TextureNames.Circle,
+            VehicleSprite = TextureNames.Arrow,
+            TargetSprite = TextureNames.Circle,
             PixelsPerMetre = 0.55f,
             PickupColor = Palette.Accent,
             WayColor = Palette.Accent,

@@ -2,6 +2,7 @@ using System.Numerics;
 using Coachline.Engine;
 using Coachline.Engine.Physics;
 using Coachline.Engine.Rendering;
+using Coachline.Game.Content;
 using Coachline.Game.FrontEnd;
 
 namespace Coachline.Scenes.Prefabs;

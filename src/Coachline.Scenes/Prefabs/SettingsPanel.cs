@@ -3,6 +3,7 @@ using Coachline.Engine;
 using Coachline.Engine.Input;
 using Coachline.Engine.UI;
 using Coachline.Game.Comfort;
+using Coachline.Game.Content;
 using Coachline.Scenes.Kit;
 
 namespace Coachline.Scenes.Prefabs;
@@ -135,7 +136,7 @@ public static class SettingsPanel
     {
         UiKit.Label(page, "KeyHead", "KEYBOARD", UiKit.Top, new Vector2(-60f, -8f), new Vector2(260f, 30f), 20f, color: Palette.Accent);
         UiKit.Label(page, "PadHead", "GAMEPAD", UiKit.Top, new Vector2(220f, -8f), new Vector2(260f, 30f), 20f, color: Palette.Accent);
-        int count = ActionMap.Count;
+        int count = ActionMap<InputAction>.All.Length;
         var keys = new UiText[count];
         var pads = new UiText[count];
         var clashes = new UiText[count];

@@ -4,6 +4,7 @@ using Coachline.Engine.Input;
 using Coachline.Engine.Rendering;
 using Coachline.Engine.UI;
 using Coachline.Game.Comfort;
+using Coachline.Game.Content;
 using Coachline.Game.Control;
 using Coachline.Scenes.Kit;
 
@@ -44,7 +45,7 @@ public static class SteeringPanels
     private static void SteerButton(SceneNode parent, string name, string arrow, Vector2 anchor, UIController panel, string down, string up, InputAction action)
     {
         var events = UiKit.HoldButton(parent, name, TextureNames.Circle, anchor, Vector2.Zero, new Vector2(150f, 150f), panel, down, up);
-        events.Action = action;
+        events.Action = ActionId.Of(action);
         events.Node.GetChild(0).GetComponent<UiImage>()!.Color = Palette.Button;
         UiKit.Label(events.Node, "Caption", arrow, UiKit.Center, Vector2.Zero, new Vector2(120f, 120f), 72f);
     }

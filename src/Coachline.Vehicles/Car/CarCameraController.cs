@@ -7,7 +7,7 @@ namespace Coachline.Vehicles.Car;
 
 /// <summary>
 /// The car kind's camera, on the camera's node, with the views of <see cref="CarCameraMode"/>;
-/// <see cref="cameraaaaaaa"/> steps through <see cref="Views"/>. The chase views stay behind the
+/// <see cref="NextView"/> steps through <see cref="Views"/>. The chase views stay behind the
 /// vehicle: they swing round after its heading (never cutting across a bend), look a little ahead
 /// of it, and pull in when a wall or the ground stands between them and the vehicle. It follows
 /// the targets where they are drawn, so a vehicle that physics moves in steps is seen moving
@@ -79,7 +79,7 @@ public class CarCameraController : Behaviour
     };
 
     /// <summary>Steps to the next view of <see cref="Views"/>.</summary>
-    public void cameraaaaaaa()
+    public void NextView()
     {
         if (Views.Count == 0)
         {

@@ -3,6 +3,7 @@ using Coachline.Desktop.Window;
 using Coachline.Engine;
 using Coachline.Engine.Rendering;
 using Coachline.Engine.Scenes;
+using Coachline.Game.Content;
 
 namespace Coachline.Desktop.Tests.Window;
 
@@ -12,11 +13,12 @@ internal static class Stage
     /// <summary>A plain sky colour the tests tell shapes apart from.</summary>
     public static readonly Color Sky = new(10, 12, 40);
 
-    /// <summary>A host whose one scene is built by <paramref name="build"/>, drawn by <paramref name="backend"/>, started.</summary>
+    /// <summary>A host whose one scene is built by <paramref name="build"/>, with the game's pictures, drawn by <paramref name="backend"/>, started.</summary>
     public static GameHost Open(DesktopBackend backend, Action<Scene> build)
     {
         var list = new BuildList().Add("Stage", build);
         var host = new GameHost(list, new HostOptions { Seed = 3, Headless = false });
+        GameImages.Register(host.Resources);
         backend.Attach(host);
         Assert.True(host.Start());
         return host;

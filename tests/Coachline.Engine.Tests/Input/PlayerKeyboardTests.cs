@@ -24,7 +24,7 @@ public class PlayerKeyboardTests
         input.SetKey(Key.Up, false); // a window backend writes every key every frame
         host.RunFrame(1f / 30f);
         Assert.True(input.GetKeyDown(Key.Up));
-        Assert.True(input.GetAction(InputAction.Forward));
+        Assert.True(input.GetAction(TestAction.Ahead));
         Assert.True(input.GetAxisRaw("Vertical") > 0f);
 
         input.SetKey(Key.Up, false);

@@ -44,8 +44,8 @@ public class SteeringAndBindingTests
     {
         using var host = TestHosts.Start(_ => { });
         var input = host.Input;
-        input.Actions.SetKey(InputAction.SteerRight, Key.L);
-        input.Actions.SetAltKey(InputAction.SteerRight, Key.None);
+        input.ActionsOf<TestAction>().SetKey(TestAction.Right, Key.L);
+        input.ActionsOf<TestAction>().SetAltKey(TestAction.Right, Key.None);
         input.SetKey(Key.D, true);
         host.RunFrame(0.1f);
         Assert.Equal(0f, input.GetAxis("Horizontal"));
@@ -61,28 +61,6 @@ public class SteeringAndBindingTests
         input.SetKey(Key.L, true);
         host.RunFrame(0.1f);
         Assert.Equal(2f * normal, input.GetAxis("Horizontal"), 3);
-    }
-
-    [Fact]
-    public void ActionMap_Conflicts_NameTheOtherAction_AndResetClearsThem()
-    {
-        var map = new ActionMap();
-        Assert.All(Enum.GetValues<InputAction>(), a => Assert.Null(map.KeyConflict(a) ?? map.PadConflict(a)));
-
-        map.SetKey(InputAction.Horn, Key.W);
-        Assert.Equal(InputAction.Forward, map.KeyConflict(InputAction.Horn));
-        Assert.Equal(InputAction.Horn, map.KeyConflict(InputAction.Forward));
-        map.SetPad(InputAction.Camera, GamepadButton.Start);
-        Assert.Equal(InputAction.Pause, map.PadConflict(InputAction.Camera));
-
-        // A second key equal to the first is dropped rather than counted twice.
-        map.SetAltKey(InputAction.Horn, Key.W);
-        Assert.Equal(Key.None, map.AltKeyOf(InputAction.Horn));
-
-        map.ResetToDefaults();
-        Assert.Null(map.KeyConflict(InputAction.Horn));
-        Assert.Equal(Key.H, map.KeyOf(InputAction.Horn));
-        Assert.Equal(GamepadButton.West, map.PadOf(InputAction.Camera));
     }
 
     [Fact]

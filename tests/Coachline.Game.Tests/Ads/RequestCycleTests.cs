@@ -8,7 +8,7 @@ namespace Coachline.Game.Tests.Ads;
 public sealed class RequestCycleTests
 {
     [Fact]
-    public void callingPellixAd_SceneStarts_ShowInterstitialNothingRewarded_ThenStartAgain()
+    public void CallingPellixAd_SceneStarts_ShowInterstitialNothingRewarded_ThenStartAgain()
     {
         using var host = AdFixture.Start(("Menu", scene => AdPlacement.Pellix(scene)));
         var overlay = AdFixture.Overlay(host);
@@ -31,7 +31,7 @@ public sealed class RequestCycleTests
     }
 
     [Fact]
-    public void callingPellixAd_InterstitialStep_LogsTheLoadsThenTheShow()
+    public void CallingPellixAd_InterstitialStep_LogsTheLoadsThenTheShow()
     {
         using var host = AdFixture.Start(("Menu", scene => AdPlacement.Pellix(scene)));
         host.RunSeconds(AdFixture.LoadTime);
@@ -50,7 +50,7 @@ public sealed class RequestCycleTests
     }
 
     [Fact]
-    public void callingPellixAd_LoadsFail_LogsBothFailuresAsErrors_AndTheInterstitialIsNotReady()
+    public void CallingPellixAd_LoadsFail_LogsBothFailuresAsErrors_AndTheInterstitialIsNotReady()
     {
         using var host = AdFixture.Start(("Menu", scene => AdPlacement.Pellix(scene)));
         AdFixture.FailLoads(host);
@@ -70,7 +70,7 @@ public sealed class RequestCycleTests
     }
 
     [Fact]
-    public void callingPellixAd_RewardedStepWithoutAnAd_IsSilent()
+    public void CallingPellixAd_RewardedStepWithoutAnAd_IsSilent()
     {
         using var host = AdFixture.Start(("Menu", scene => AdPlacement.Pellix(scene)));
         host.Settings.Set(StoreKeys.CallingPellixAd, 2);
@@ -85,7 +85,7 @@ public sealed class RequestCycleTests
     }
 
     [Fact]
-    public void callingPellixAd_SceneLeftBeforeTheLoadCompletes_ShowsNothingOverTheNextScene()
+    public void CallingPellixAd_SceneLeftBeforeTheLoadCompletes_ShowsNothingOverTheNextScene()
     {
         using var host = AdFixture.Start(("Menu", scene => AdPlacement.Pellix(scene)), ("Next", _ => { }));
         host.RunSeconds(AdFixture.LoadTime);

@@ -65,7 +65,7 @@ public sealed class RewardTests
     }
 
     [Fact]
-    public void callingPellixAd_Reward_LogsTypeAndAmount_AndChangesNoStoredValue()
+    public void CallingPellixAd_Reward_LogsTypeAndAmount_AndChangesNoStoredValue()
     {
         using var host = AdFixture.Start(("Menu", scene => AdPlacement.Pellix(scene)));
         host.Settings.Set(StoreKeys.CallingPellixAd, 2);

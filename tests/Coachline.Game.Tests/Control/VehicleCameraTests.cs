@@ -36,7 +36,7 @@ public class VehicleCameraTests
         var seen = new List<CarCameraMode>();
         for (int i = 0; i < 4; i++)
         {
-            camera.cameraaaaaaa();
+            camera.NextView();
             seen.Add(camera.Mode);
         }
 
@@ -174,7 +174,7 @@ public class VehicleCameraTests
         Assert.False(screen.Visible);
         Assert.True(shell.Visible);
 
-        camera.cameraaaaaaa();
+        camera.NextView();
         host.RunFrame(Frame);
         Assert.Equal(CarCameraMode.SmoothFollow, camera.Mode);
         Assert.True(screen.Visible);
@@ -192,7 +192,7 @@ public class VehicleCameraTests
         host.RunFrame(Frame);
         Assert.False(panel.ActiveSelf);
 
-        camera.cameraaaaaaa();
+        camera.NextView();
         host.RunFrame(Frame);
         Assert.True(panel.ActiveSelf);
         Assert.Equal("ORBIT", label.Text);
@@ -201,7 +201,7 @@ public class VehicleCameraTests
         host.RunSeconds(0.4f);
         Assert.False(panel.ActiveSelf);
 
-        camera.cameraaaaaaa();
+        camera.NextView();
         host.RunFrame(Frame);
         Assert.Equal("DRIVER'S SEAT", label.Text);
         Assert.True(panel.ActiveSelf);

@@ -125,7 +125,7 @@ public class LocationSelectionTests
     public void CheckMod_OpensEpisodeOneEverywhere_AndShowsTheFirstChosenPanelInNightDayDesertMountainOrder(string[] chosen, int shown)
     {
         var (host, panels) = StartEpisodeScreen([.. chosen.Select(n => Flags.Single(f => f.Name == n))]);
-        using var _h = host;
+        using var owned = host;
 
         for (int i = 0; i < 4; i++)
         {
@@ -139,7 +139,7 @@ public class LocationSelectionTests
     public void CheckMod_FlagOtherThanOne_DoesNotCountAsChosen()
     {
         var (host, panels) = StartEpisodeScreen(StoreKeys.DesertCityMod);
-        using var _h = host;
+        using var owned = host;
         host.Settings.Set(StoreKeys.NightCityMod, 2);
 
         // Enter the screen again: the builder fills the array with the new panels.

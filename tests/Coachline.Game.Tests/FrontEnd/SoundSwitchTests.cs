@@ -38,7 +38,7 @@ public class SoundSwitchTests
     public void SoundController_Start_AppliesStoredVolumeSwitch(int? storedVol, float volume, bool onShown, bool offShown)
     {
         var (host, _, on, off) = StartSwitch(storedVol);
-        using var _h = host;
+        using var owned = host;
 
         Assert.Equal(volume, host.Audio.Volume);
         Assert.Equal(onShown, on.ActiveSelf);
@@ -50,7 +50,7 @@ public class SoundSwitchTests
     public void SoundController_OffThenOn_StoresAndSwitchesLooks_WithoutPausing()
     {
         var (host, sw, on, off) = StartSwitch(0);
-        using var _h = host;
+        using var owned = host;
 
         sw.OffButton();
         Assert.Equal(1, host.Settings.Get(StoreKeys.Vol));

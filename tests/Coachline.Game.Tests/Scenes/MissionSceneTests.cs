@@ -278,7 +278,7 @@ public sealed class MissionSceneTests
         host.Preferences.Set(PreferenceKeys.HelpSeen(Comfort.MissionKind.Level), 1);
         Assert.True(host.Start(SceneNames.NumberedLevel(1, 3)));
         host.RunFrames(3);
-        var camera = host.Scenes.FindObjectOfType<Coachline.Scenes.Kit.LevelCamera>()!;
+        var camera = host.Scenes.FindObjectOfType<LevelCamera>()!;
         var name = host.Scenes.FindObjectOfType<CameraViewLabel>()!;
         host.Input.GamepadConnected = gamepad;
         var seen = new List<(Vehicles.Car.CarCameraMode, string)>();
@@ -307,6 +307,28 @@ public sealed class MissionSceneTests
             seen);
         host.RunSeconds(2);
         Assert.False(name.Showing);
+    }
+
+    [Fact]
+    public void AnEpisodeMission_TheGamepadsCameraButton_StepsTheFollowCameraThroughItsViews()
+    {
+        using var host = Open(SceneNames.NightCity);
+        var camera = host.Scenes.FindObjectOfType<EpisodeFollowCamera>()!;
+        host.Input.GamepadConnected = true;
+        var start = camera.Mode;
+        var seen = new List<Vehicles.Car.CarCameraMode>();
+        for (int i = 0; i < camera.Views.Count; i++)
+        {
+            host.Input.SetGamepadButton(Engine.Input.GamepadButton.West, true);
+            host.RunFrames(3);
+            host.Input.SetGamepadButton(Engine.Input.GamepadButton.West, false);
+            host.RunFrames(3);
+            seen.Add(camera.Mode);
+        }
+
+        Assert.Equal(camera.Views.Count, seen.Distinct().Count());
+        Assert.NotEqual(start, seen[0]);
+        Assert.Equal(start, seen[^1]);
     }
 
     [Fact]

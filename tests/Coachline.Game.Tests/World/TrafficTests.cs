@@ -85,10 +85,10 @@ public class TrafficTests
         });
 
         host.RunSeconds(1.0);
-        Assert.Equal(route(car, 1), car.Target);
+        Assert.Equal(Waypoint(car, 1), car.Target);
         Assert.Equal(8f, car.Node.Position.X, 0.2f);
         Assert.Equal(0f, car.Node.Position.Z, 1e-3f);
 
-        static SceneNode route(WPSManager m, int i) => m.WPSObj!.GetChild(i);
+        static SceneNode Waypoint(WPSManager m, int i) => m.WPSObj!.GetChild(i);
     }
 }

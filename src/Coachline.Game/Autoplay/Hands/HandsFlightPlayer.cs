@@ -1,6 +1,7 @@
 using System.Numerics;
 using Coachline.Engine;
 using Coachline.Engine.Input;
+using Coachline.Game.Content;
 using Coachline.Game.Mission.Flight;
 using Coachline.Game.State;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Coachline.Engine;
 using Coachline.Engine.Input;
 using Coachline.Engine.Physics;
+using Coachline.Game.Content;
 using Coachline.Vehicles.Dynamics;
 
 namespace Coachline.Game.Autoplay.Hands;

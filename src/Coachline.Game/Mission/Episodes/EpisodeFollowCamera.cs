@@ -19,6 +19,9 @@ public sealed class EpisodeFollowCamera : CarCameraController
     /// <summary>The mission's vehicle set, in the garage's order.</summary>
     public SceneNode? _Limos { get; set; }
 
+    /// <summary>The camera button's operation: steps to the next view.</summary>
+    public void cameraaaaaaa() => NextView();
+
     protected override void ChooseTargets()
     {
         if (_Limos == null || _Limos.ChildCount == 0)

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Coachline.Engine;
-using Coachline.Engine.Audio.Synthesis;
 using Coachline.Engine.Input;
 using Coachline.Engine.UI;
+using Coachline.Game.Content;
 using Coachline.Game.Control;
 using Coachline.Game.Mission.Flight;
 using Coachline.Game.State;

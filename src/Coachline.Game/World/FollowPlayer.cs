@@ -1,7 +1,7 @@
 using System.Numerics;
 using Coachline.Engine;
 
-namespace Coachline.Scenes.Kit;
+namespace Coachline.Game.World;
 
 /// <summary>
 /// Keeps a marker (the direction arrow, the map pointer) at a fixed height above the vehicle the

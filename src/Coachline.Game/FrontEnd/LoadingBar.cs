@@ -1,7 +1,7 @@
 using Coachline.Engine;
 using Coachline.Engine.UI;
 
-namespace Coachline.Scenes.Kit;
+namespace Coachline.Game.FrontEnd;
 
 /// <summary>Keeps a loading screen's bar moving while it is shown (unscaled time, so it moves while paused too).</summary>
 public sealed class LoadingBar : Behaviour

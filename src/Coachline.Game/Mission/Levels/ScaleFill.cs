@@ -1,7 +1,7 @@
 using Coachline.Engine;
 using Coachline.Engine.UI;
 
-namespace Coachline.Scenes.Kit;
+namespace Coachline.Game.Mission.Levels;
 
 /// <summary>
 /// Draws a bar whose fill is its node's local X scale (1 full, 0 empty), the way game code sizes

@@ -1,8 +1,9 @@
 using Coachline.Engine.Audio;
 using Coachline.Engine.Audio.Synthesis;
 using Coachline.Engine.Platform;
+using Coachline.Game.Content;
 
-namespace Coachline.Engine.Tests.Audio;
+namespace Coachline.Game.Tests.Content;
 
 public class GameSoundsTests
 {

@@ -1,6 +1,8 @@
+using Coachline.Engine.Audio;
+using Coachline.Engine.Audio.Synthesis;
 using Coachline.Engine.Platform;
 
-namespace Coachline.Engine.Audio.Synthesis;
+namespace Coachline.Game.Content;
 
 /// <summary>
 /// The game's sounds, made by our own synthesis and registered as resources by name, so

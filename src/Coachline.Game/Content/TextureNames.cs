@@ -1,7 +1,9 @@
-namespace Coachline.Engine.Rendering;
+using Coachline.Engine.Rendering;
+
+namespace Coachline.Game.Content;
 
 /// <summary>
-/// Names of the textures the game generates at start, for <see cref="MeshRenderer.Texture"/>,
+/// Names of the pictures the game paints (<see cref="GameImages"/>), for <see cref="MeshRenderer.Texture"/>,
 /// UI images and the GUI pass. Names are case-sensitive.
 /// </summary>
 public static class TextureNames
@@ -67,7 +69,7 @@ public static class TextureNames
     /// <summary>A white ring (progress rings drawn with radial fill).</summary>
     public const string Ring = "ring";
 
-    /// <summary>Every name above, in one list (the backend makes them all at start).</summary>
+    /// <summary>Every name above, in one list (each is registered as a picture; the window uploads them all at start).</summary>
     public static IReadOnlyList<string> All { get; } =
     [
         White, Road, Grass, Sand, Rock, Windows, Pavement, ParkingBay, Wheel, Pause, Play, CameraIcon, Horn, Lock, Star,

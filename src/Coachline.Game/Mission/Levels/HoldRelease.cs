@@ -1,7 +1,7 @@
 using Coachline.Engine;
 using Coachline.Engine.Physics;
 
-namespace Coachline.Scenes.Kit;
+namespace Coachline.Game.Mission.Levels;
 
 /// <summary>
 /// Lets a vehicle go again after a hold point has held it: once the hold point's cut-away camera

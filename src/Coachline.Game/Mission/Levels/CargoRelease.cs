@@ -1,7 +1,7 @@
 using Coachline.Engine;
 using Coachline.Engine.Physics;
 
-namespace Coachline.Scenes.Kit;
+namespace Coachline.Game.Mission.Levels;
 
 /// <summary>
 /// The load on a vehicle's bed. The items are laid out as its children so they appear on the bed

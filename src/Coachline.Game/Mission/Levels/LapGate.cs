@@ -3,7 +3,7 @@ using Coachline.Engine.Physics;
 using Coachline.Engine.Settings;
 using Coachline.Game.State;
 
-namespace Coachline.Scenes.Kit;
+namespace Coachline.Game.Mission.Levels;
 
 /// <summary>
 /// The start line of a race: it sets the stored lap count when the scene starts and takes one
@@ -19,7 +19,7 @@ public sealed class LapGate : Behaviour
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.Node.Tag == Game.Mission.Levels.LevelNames.PlayerTag)
+        if (other.Node.Tag == LevelNames.PlayerTag)
         {
             Settings.Set(StoreKeys.LapCount, Settings.Get(StoreKeys.LapCount) - 1);
         }

@@ -1,6 +1,6 @@
 using Coachline.Vehicles.Car;
 
-namespace Coachline.Scenes.Kit;
+namespace Coachline.Game.Control;
 
 /// <summary>
 /// The chase camera of a level: follows whichever of the mode's vehicles the level shows (tag
@@ -13,6 +13,9 @@ public sealed class LevelCamera : CarCameraController
         Views.Clear();
         Views.AddRange([CarCameraMode.SmoothFollow, CarCameraMode.FarChase, CarCameraMode.Fixed]);
     }
+
+    /// <summary>The camera button's operation: steps to the next view.</summary>
+    public void cameraaaaaaa() => NextView();
 
     protected override void ChooseTargets()
     {
