@@ -1,7 +1,6 @@
 using Coachline.Engine;
 using Coachline.Engine.Input;
 using Coachline.Engine.Scenes;
-using Coachline.Engine.Tests.Input;
 
 namespace Coachline.TestKit;
 
