@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Coachline.Engine;
 using Coachline.Engine.Animation;
@@ -25,17 +26,28 @@ public static class GarageScene
         ("AutoMobile3", "NIGHT STAR", Color.Hex("#6c5ce7")),
     ];
 
-    /// <summary>The data pages: title and lines.</summary>
-    private static readonly (string Title, string Lines)[] Pages =
-    [
-        ("ENGINE", "Diesel, 260 hp\nSix-speed automatic"),
-        ("CABIN", "45 seats\nAir conditioning"),
-        ("SAFETY", "Disc brakes all round\nRear camera"),
-    ];
+    /// <summary>The data pages' titles; each page has lines of every bus.</summary>
+    private static readonly string[] PageTitles = ["ENGINE", "BODY", "HANDLING"];
 
-    /// <summary>A bus's figures as its card shows them: weight, top speed and turning radius, from the handling table.</summary>
-    public static string Stats(Handling h) => string.Create(System.Globalization.CultureInfo.InvariantCulture,
-        $"{h.Mass / 1000f:0.#} T   ·   {h.TopSpeedKmh:0} KM/H   ·   TURNS ON {h.TurningRadius:0.#} M");
+    /// <summary>A bus's figures as its card shows them: weight, the speed it reaches and its turning radius, from the handling table.</summary>
+    public static string Stats(Handling h)
+    {
+        VehicleFigures f = VehicleFigures.Of(h);
+        return string.Create(CultureInfo.InvariantCulture, $"{h.Mass / 1000f:0.#} T   ·   {f.TopText}   ·   {f.TurnText}");
+    }
+
+    /// <summary>The lines of data page <paramref name="page"/> (engine, body, handling) for a bus that drives as <paramref name="h"/> says.</summary>
+    public static string PageLines(int page, Handling h)
+    {
+        VehicleFigures f = VehicleFigures.Of(h);
+        VehicleDesign d = VehicleDesign.For(VehicleKind.Bus, h.Body);
+        return page switch
+        {
+            0 => string.Create(CultureInfo.InvariantCulture, $"PULLS {h.DriveForce / 1000f:0} KN\nTOP SPEED {f.TopText}\n{f.AccelerationText}"),
+            1 => string.Create(CultureInfo.InvariantCulture, $"{d.Size.Z:0.#} M LONG, {d.Size.Y:0.#} M TALL\n{d.Axles.Count} AXLES\nWEIGHS {h.Mass / 1000f:0.#} T"),
+            _ => string.Create(CultureInfo.InvariantCulture, $"{f.TurnText}\nFROM 30 KM/H {f.StopText}\nWHEELS TURN {h.MaxSteer:0}°"),
+        };
+    }
 
     public static void Build(Scene scene)
     {
@@ -63,7 +75,8 @@ public static class GarageScene
         var container = UiKit.Fill(showroom, "Buses", 20f);
         for (int i = 0; i < Buses.Length; i++)
         {
-            var card = VehicleCards.Bus(container, Buses[i].Node, Buses[i].Caption, Buses[i].Body, active: i == 0);
+            Handling row = HandlingTable.GarageBuses[i];
+            var card = VehicleCards.Side(container, Buses[i].Node, Buses[i].Caption, VehicleDesign.For(VehicleKind.Bus, row.Body), Buses[i].Body, Color.White, VehicleCards.LargeScale, active: i == 0);
             UiKit.Label(card, "Stats", Stats(HandlingTable.GarageBuses[i]), UiKit.Top, new Vector2(0f, 6f), new Vector2(500f, 30f), 20f, color: Palette.Accent);
         }
 
@@ -77,11 +90,19 @@ public static class GarageScene
         // The data pages of the garage.
         var specPanel = UiKit.Panel(canvas, "SpecPanel", UiKit.Center, new Vector2(400f, -30f), new Vector2(340f, 330f));
         var specs = UiKit.Fill(specPanel, "Specs", 16f);
-        for (int i = 0; i < Pages.Length; i++)
+        var sheet = canvas.AddComponent(new GaragePages { Garage = garage });
+        for (int i = 0; i < PageTitles.Length; i++)
         {
             var page = UiKit.Fill(specs, "Page" + i);
-            UiKit.Label(page, "Title", Pages[i].Title, UiKit.Top, new Vector2(0f, 10f), new Vector2(300f, 50f), 34f, color: Palette.Accent);
-            UiKit.Label(page, "Lines", Pages[i].Lines, UiKit.Center, new Vector2(0f, -10f), new Vector2(300f, 140f), 24f);
+            UiKit.Label(page, "Title", PageTitles[i], UiKit.Top, new Vector2(0f, 10f), new Vector2(300f, 50f), 34f, color: Palette.Accent);
+            var lines = UiKit.Fill(page, "Buses");
+            for (int bus = 0; bus < Buses.Length; bus++)
+            {
+                UiKit.Label(lines, "Lines" + bus, PageLines(i, HandlingTable.GarageBuses[bus]), UiKit.Center, new Vector2(0f, -10f), new Vector2(320f, 140f), 22f)
+                    .Node.SetActive(bus == 0);
+            }
+
+            sheet.Pages.Add(lines);
             page.SetActive(i == 0);
         }
 

@@ -82,6 +82,18 @@ public static class LevelGridScene
             showroom.Kinds.Add(kind);
         }
 
+        for (int mode = 0; mode < Showroom.Length; mode++)
+        {
+            var bars = new List<Vector3>();
+            for (int i = 0; i < Showroom[mode].Versions.Length; i++)
+            {
+                VehicleFigures f = VehicleFigures.Of(HandlingTable.LevelVersion(mode, i));
+                bars.Add(new Vector3(f.TopBar, f.HandlingBar, f.AccelerationBar));
+            }
+
+            showroom.Bars.Add(bars);
+        }
+
         showroom.Title = vehiclePage.FindChild("Title")!.Require<UiText>();
         showroom.BuyQuestion = UiKit.DialogPanel(unlock).FindChild("Title")!.Require<UiText>();
 
@@ -118,13 +130,16 @@ public static class LevelGridScene
                 string caption = versions[i] + " " + kind;
                 string name = "Truck" + i.ToString(CultureInfo.InvariantCulture);
                 var paint = Levels.LevelLooks.VehiclePaint[i];
+                Handling row = HandlingTable.LevelVersion(mode, i);
                 var card = mode switch
                 {
-                    0 => VehicleCards.Bus(set, name, caption, paint, active: i == 0),
-                    1 => VehicleCards.Truck(set, name, caption, paint, Loads[i], active: i == 0),
-                    2 => VehicleCards.Pickup(set, name, caption, paint, Loads[i], active: i == 0),
-                    _ => VehicleCards.Tractor(set, name, caption, paint, active: i == 0),
+                    0 => VehicleCards.Side(set, name, caption, VehicleDesign.For(VehicleKind.Bus, row.Body), paint, Loads[i], VehicleCards.LargeScale, active: i == 0),
+                    1 => VehicleCards.Side(set, name, caption, VehicleDesign.For(VehicleKind.Truck, row.Body), paint, Loads[i], VehicleCards.LargeScale, active: i == 0),
+                    2 => VehicleCards.Side(set, name, caption, VehicleDesign.For(VehicleKind.Pickup, row.Body), paint, Loads[i], VehicleCards.SmallScale, active: i == 0),
+                    _ => VehicleCards.Tractor(set, name, caption, Levels.LevelVehicles.TractorOf(row.Body), paint, VehicleCards.TractorScale, active: i == 0),
                 };
+                // Under the LOCKED badge, above the tallest body.
+                UiKit.Label(card, "Figures", Figures(row), UiKit.Top, new Vector2(0f, 48f), new Vector2(520f, 28f), 18f, color: Palette.Accent);
                 card.Layer = i == 0 ? VehicalSelection.ShownLayer : 0;
             }
         }
@@ -159,6 +174,13 @@ public static class LevelGridScene
         trucks.top = top;
         trucks.hand = hand;
         trucks.acel = acel;
+    }
+
+    /// <summary>A level vehicle's figures as its card shows them: the speed it reaches, its turning radius and its pick-up, from the handling table.</summary>
+    public static string Figures(Handling h)
+    {
+        VehicleFigures f = VehicleFigures.Of(h);
+        return f.TopText + "   ·   " + f.TurnText + "   ·   " + f.AccelerationText;
     }
 
     private static List<SceneNode> Sets(SceneNode parent)

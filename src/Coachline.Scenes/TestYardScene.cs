@@ -43,6 +43,9 @@ public static class TestYardScene
 
     public static readonly (Vector2 Min, Vector2 Max) SandPatch = (new Vector2(10f, 106f), new Vector2(78f, 142f));
 
+    /// <summary>The long straight that leaves the yard through a gap in its east wall, for top-speed runs: its middle line's z, its far end's x, its width, metres.</summary>
+    public static readonly (float Z, float EndX, float Width) Straight = (-50f, 1100f, 24f);
+
     /// <summary>The yard's ground, min and max corners (x and z), metres.</summary>
     public static readonly (Vector2 Min, Vector2 Max) Extent = (new Vector2(-80f, -65f), new Vector2(80f, 145f));
 
@@ -186,7 +189,22 @@ public static class TestYardScene
         // Walls round the yard.
         Solid(world, "WallN", new Vector3(middle.X, 1f, max.Y - 1f), new Vector3(size.X, 2f, 1f), Wall);
         Solid(world, "WallS", new Vector3(middle.X, 1f, min.Y + 1f), new Vector3(size.X, 2f, 1f), Wall);
-        Solid(world, "WallE", new Vector3(max.X - 1f, 1f, middle.Y), new Vector3(1f, 2f, size.Y), Wall);
+        // The east wall leaves a gap where the straight runs out of the yard.
+        float gapLow = Straight.Z - (Straight.Width / 2f), gapHigh = Straight.Z + (Straight.Width / 2f);
+        Solid(world, "WallE", new Vector3(max.X - 1f, 1f, (gapHigh + max.Y) / 2f), new Vector3(1f, 2f, max.Y - gapHigh), Wall);
+        Solid(world, "WallESouth", new Vector3(max.X - 1f, 1f, (min.Y + gapLow) / 2f), new Vector3(1f, 2f, gapLow - min.Y), Wall);
+        float run = Straight.EndX - max.X;
+        var straight = world.CreateChild("Straight");
+        straight.Position = new Vector3(max.X + (run / 2f), -0.5f, Straight.Z);
+        straight.AddComponent(new BoxCollider { Size = new Vector3(run, 1f, Straight.Width) });
+        Look(straight, PrimitiveShape.Box, new Vector3(run, 1f, Straight.Width), Asphalt, TextureNames.Pavement);
+        straight.Require<MeshRenderer>().TextureSize = new Vector2(4f, 4f);
+        for (int side = -1; side <= 1; side += 2)
+        {
+            Solid(world, side < 0 ? "StraightKerbS" : "StraightKerbN", new Vector3(max.X + (run / 2f), 0.4f, Straight.Z + (side * ((Straight.Width / 2f) - 0.5f))), new Vector3(run, 0.8f, 1f), Wall);
+        }
+
+        Solid(world, "StraightEnd", new Vector3(Straight.EndX - 0.5f, 1f, Straight.Z), new Vector3(1f, 2f, Straight.Width), Wall);
         Solid(world, "WallW", new Vector3(min.X + 1f, 1f, middle.Y), new Vector3(1f, 2f, size.Y), Wall);
     }
 

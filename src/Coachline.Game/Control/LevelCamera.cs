@@ -1,3 +1,4 @@
+using Coachline.Engine;
 using Coachline.Vehicles.Car;
 
 namespace Coachline.Game.Control;
@@ -19,7 +20,11 @@ public sealed class LevelCamera : CarCameraController
 
     protected override void ChooseTargets()
     {
-        FollowTarget ??= FindWithTag("truck1");
-        FixedTarget ??= FollowTarget?.FindChild("FixedTarget") ?? FollowTarget?.FindChild("Driver");
+        // The chase looks at the vehicle's follow point (high over its middle) where it has one:
+        // from the body's own middle, low down, the camera's line back ran into the crates on a
+        // pickup's bed and pulled the camera in over them.
+        SceneNode? vehicle = FindWithTag("truck1");
+        FollowTarget ??= vehicle?.FindChild("FollowTarget") ?? vehicle;
+        FixedTarget ??= vehicle?.FindChild("FixedTarget") ?? vehicle?.FindChild("Driver");
     }
 }

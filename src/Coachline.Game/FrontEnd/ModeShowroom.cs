@@ -1,3 +1,4 @@
+using System.Numerics;
 using Coachline.Engine;
 using Coachline.Engine.UI;
 using Coachline.Game.State;
@@ -17,6 +18,9 @@ public sealed class ModeShowroom : Behaviour
 
     /// <summary>Per mode, the kind of vehicle in the player's words ("BUS", "TRUCK", ...).</summary>
     public List<string> Kinds { get; set; } = [];
+
+    /// <summary>Per mode, the stat bars of its vehicles in browse order (see <see cref="VehicalSelection.Bars"/>); none keeps the carousel's own.</summary>
+    public List<List<Vector3>> Bars { get; set; } = [];
 
     /// <summary>The carousel that browses the shown set.</summary>
     public VehicalSelection? Selection { get; set; }
@@ -50,6 +54,11 @@ public sealed class ModeShowroom : Behaviour
         if (Selection != null)
         {
             Selection.truck = Sets[ShownMode];
+            if (ShownMode < Bars.Count)
+            {
+                Selection.Bars = Bars[ShownMode];
+                Selection.Refresh();
+            }
         }
         else
         {

@@ -68,6 +68,12 @@ public sealed class VehicalSelection : Behaviour
     /// <summary>The buy button.</summary>
     public UiButton? buyButton { get; set; }
 
+    /// <summary>
+    /// Per truck, in browse order, the top-speed, handling and acceleration bars (X, Y, Z, 0 to 1)
+    /// from the vehicles' real figures; the built-in values serve the trucks it leaves out.
+    /// </summary>
+    public List<Vector3> Bars { get; set; } = [];
+
     /// <summary>Click player, set at creation.</summary>
     public AudioSource? aud { get; set; }
 
@@ -206,6 +212,9 @@ public sealed class VehicalSelection : Behaviour
         StartSequence(loadLevel());
     }
 
+    /// <summary>Shows the price, lock and bars of the truck on show again (after the scene data changed <see cref="Bars"/>).</summary>
+    public void Refresh() => ApplyRow(selectedCar);
+
     private void Show(int from, int to)
     {
         SceneNode hide = truck!.GetChild(from);
@@ -234,6 +243,11 @@ public sealed class VehicalSelection : Behaviour
 
         locked?.SetActive(!owned);
         buyButton?.Node.SetActive(!owned);
+        if (row < Bars.Count)
+        {
+            (topValue, handValue, acelValue) = (Bars[row].X, Bars[row].Y, Bars[row].Z);
+        }
+
         SetBar(top, topValue);
         SetBar(hand, handValue);
         SetBar(acel, acelValue);

@@ -57,6 +57,7 @@ public static class VehicleKit
         VehicleDesign d = VehicleDesign.For(kind);
         if (options.Handling is { } handling)
         {
+            d = VehicleDesign.For(kind, handling.Body);
             d = d with { Mass = handling.Mass, Tuning = handling.ApplyTo(d.Tuning) };
         }
 
@@ -93,7 +94,15 @@ public static class VehicleKit
         SceneNode marker = root.CreateChild("LoadMarker");
 
         BuildSensors(colliders, d, lift);
-        follow.LocalPosition = new Vector3(0f, MathF.Max(1.4f, d.Size.Y * 0.75f) - lift, 0f);
+        // What a chase camera looks at: high over the middle, and over the top of a load bed's sides,
+        // so the camera's line back clears the load.
+        float followY = MathF.Max(1.4f, d.Size.Y * 0.75f);
+        if (d.BedRange.Y - d.BedRange.X > 0f)
+        {
+            followY = MathF.Max(followY, d.BedRange.Z + d.BedRange.W + 0.3f);
+        }
+
+        follow.LocalPosition = new Vector3(0f, followY - lift, 0f);
         eye.LocalPosition = d.Eye - new Vector3(0f, lift, 0f);
 
         List<WheelSetup> rows = BuildWheels(wheels, d, lift);
@@ -201,35 +210,75 @@ public static class VehicleKit
         switch (d.Kind)
         {
             case VehicleKind.Bus:
-                Part(look, "Shell", Shape.Box, new Vector3(0f, floor + ((s.Y - d.Clearance) / 2f), d.HullOffset), new Vector3(s.X, s.Y - d.Clearance, s.Z), paint);
-                Part(look, "WindowBand", Shape.Box, new Vector3(0f, floor + 1.9f, d.HullOffset - 0.3f), new Vector3(s.X + 0.04f, 0.9f, s.Z - 1.4f), Glass);
-                Part(look, "Windscreen", Shape.Box, new Vector3(0f, floor + 1.7f, front), new Vector3(s.X - 0.2f, 1.5f, 0.06f), Glass);
-                Part(look, "Door", Shape.Box, new Vector3(s.X / 2f, floor + 1.1f, front - 1.4f), new Vector3(0.05f, 2f, 1.1f), Glass);
-                Part(look, "Roof", Shape.Box, new Vector3(0f, floor + s.Y - d.Clearance + 0.08f, d.HullOffset), new Vector3(s.X - 0.3f, 0.16f, s.Z - 1f), Color.White);
-                Part(look, "Sign", Shape.Box, new Vector3(0f, floor + 2.55f, front + 0.02f), new Vector3(1.6f, 0.3f, 0.04f), Color.Hex("#ff9f1a"));
+                BusBody(look, d, floor, front, paint);
                 Bumpers(look, d, floor, front, back);
                 break;
             case VehicleKind.Truck:
             {
-                float cabLength = 2.1f;
-                float cabZ = front - (cabLength / 2f);
+                float cabLength = d.CabLength;
+                float cabFront = front - d.Bonnet;
+                float cabZ = cabFront - (cabLength / 2f);
+                float cabY = s.Y - lift + (d.CabHeight / 2f);
                 Part(look, "Frame", Shape.Box, new Vector3(0f, floor + ((s.Y - d.Clearance) / 2f), d.HullOffset), new Vector3(s.X, s.Y - d.Clearance, s.Z), Trim);
-                Part(look, "Cab", Shape.Box, new Vector3(0f, s.Y - lift + 0.8f, cabZ), new Vector3(s.X, 1.6f, cabLength), paint);
-                Part(look, "Windscreen", Shape.Box, new Vector3(0f, s.Y - lift + 1.05f, front + 0.01f), new Vector3(s.X - 0.25f, 0.8f, 0.05f), Glass);
-                Part(look, "Grille", Shape.Box, new Vector3(0f, floor + 0.6f, front + 0.02f), new Vector3(s.X - 0.5f, 0.6f, 0.05f), Rim);
-                Solid(colliders, "Cab", new Vector3(0f, s.Y - lift + 0.8f, cabZ), new Vector3(s.X, 1.6f, cabLength));
+                Part(look, "Cab", Shape.Box, new Vector3(0f, cabY, cabZ), new Vector3(s.X, d.CabHeight, cabLength), paint);
+                Part(look, "Windscreen", Shape.Box, new Vector3(0f, s.Y - lift + 1.05f, cabFront + 0.01f), new Vector3(s.X - 0.25f, 0.8f, 0.05f), Glass);
+                Part(look, "SideWindows", Shape.Box, new Vector3(0f, s.Y - lift + 1.05f, cabFront - 0.55f), new Vector3(s.X + 0.02f, 0.6f, 0.8f), Glass);
+                if (d.Bonnet > 0f)
+                {
+                    // The engine ahead of the cab, its grille at the front, chrome stacks beside the cab.
+                    Part(look, "Bonnet", Shape.Box, new Vector3(0f, s.Y - lift + 0.35f, front - (d.Bonnet / 2f)), new Vector3(s.X - 0.4f, 0.7f, d.Bonnet), paint);
+                    Part(look, "Grille", Shape.Box, new Vector3(0f, s.Y - lift + 0.1f, front + 0.02f), new Vector3(s.X - 0.7f, 1.1f, 0.05f), Rim);
+                    for (int side = -1; side <= 1; side += 2)
+                    {
+                        Part(look, side < 0 ? "StackL" : "StackR", Shape.Cylinder, new Vector3(side * ((s.X / 2f) + 0.12f), s.Y - lift + 1.3f, cabZ - (cabLength / 2f) + 0.2f), new Vector3(0.16f, 2.4f, 0.16f), Rim);
+                    }
+                }
+                else
+                {
+                    Part(look, "Grille", Shape.Box, new Vector3(0f, floor + 0.6f, front + 0.02f), new Vector3(s.X - 0.5f, 0.6f, 0.05f), Rim);
+                }
+
+                if (d.CabHeight > 2f)
+                {
+                    // A sleeper: a roof fairing over the high cab and a stripe along it.
+                    Part(look, "Fairing", Shape.Box, new Vector3(0f, s.Y - lift + d.CabHeight + 0.15f, cabZ - 0.2f), new Vector3(s.X - 0.2f, 0.3f, cabLength - 0.4f), paint.Scaled(0.85f));
+                    Part(look, "CabStripe", Shape.Box, new Vector3(0f, s.Y - lift + 1.7f, cabZ), new Vector3(s.X + 0.02f, 0.18f, cabLength), Color.White);
+                }
+
+                Solid(colliders, "Cab", new Vector3(0f, cabY, cabZ), new Vector3(s.X, d.CabHeight, cabLength));
                 Bumpers(look, d, floor, front, back);
                 break;
             }
 
             case VehicleKind.Pickup:
             {
-                float cabLength = 2.2f;
-                float cabZ = d.HullOffset + 0.3f;
+                float cabLength = d.CabLength;
+                float cabZ = d.CabCentre;
+                float cabFront = cabZ + (cabLength / 2f);
                 Part(look, "Lower", Shape.Box, new Vector3(0f, floor + ((s.Y - d.Clearance) / 2f), d.HullOffset), new Vector3(s.X, s.Y - d.Clearance, s.Z), paint);
                 Part(look, "Cab", Shape.Box, new Vector3(0f, s.Y - lift + 0.4f, cabZ), new Vector3(s.X - 0.1f, 0.8f, cabLength), paint);
                 Part(look, "Windows", Shape.Box, new Vector3(0f, s.Y - lift + 0.45f, cabZ), new Vector3(s.X - 0.06f, 0.5f, cabLength - 0.3f), Glass);
-                Part(look, "Hood", Shape.Box, new Vector3(0f, s.Y - lift + 0.05f, front - 0.7f), new Vector3(s.X - 0.1f, 0.1f, 1.3f), paint.Scaled(0.9f));
+                if (cabLength > 2.5f)
+                {
+                    // A crew cab: a pillar between the front and the rear doors' windows.
+                    Part(look, "Pillar", Shape.Box, new Vector3(0f, s.Y - lift + 0.45f, cabZ - 0.05f), new Vector3(s.X - 0.02f, 0.52f, 0.12f), paint);
+                }
+
+                Part(look, "Hood", Shape.Box, new Vector3(0f, s.Y - lift + 0.05f, (front + cabFront) / 2f), new Vector3(s.X - 0.1f, 0.1f, front - cabFront), paint.Scaled(0.9f));
+                if (d.Style == BodyStyle.Tall)
+                {
+                    // Lifted: a roll bar behind the cab, lamps on the roof, a bull bar ahead.
+                    float bar = cabZ - (cabLength / 2f) - 0.25f;
+                    Part(look, "RollBar", Shape.Box, new Vector3(0f, s.Y - lift + 0.75f, bar), new Vector3(s.X - 0.2f, 0.1f, 0.1f), Trim);
+                    for (int side = -1; side <= 1; side += 2)
+                    {
+                        Part(look, side < 0 ? "RollPostL" : "RollPostR", Shape.Box, new Vector3(side * ((s.X / 2f) - 0.15f), s.Y - lift + 0.4f, bar), new Vector3(0.1f, 0.75f, 0.1f), Trim);
+                    }
+
+                    Part(look, "LampBar", Shape.Box, new Vector3(0f, s.Y - lift + 0.85f, cabFront - 0.3f), new Vector3(s.X - 0.5f, 0.12f, 0.16f), HeadLamp);
+                    Part(look, "BullBar", Shape.Box, new Vector3(0f, floor + 0.45f, front + 0.15f), new Vector3(s.X - 0.3f, 0.5f, 0.08f), Trim);
+                }
+
                 Solid(colliders, "Cab", new Vector3(0f, s.Y - lift + 0.4f, cabZ), new Vector3(s.X - 0.1f, 0.8f, cabLength));
                 Bumpers(look, d, floor, front, back);
                 break;
@@ -249,6 +298,58 @@ public static class VehicleKit
                 Solid(colliders, "Top", new Vector3(0f, s.Y - lift + 0.3f, d.HullOffset - 0.3f), new Vector3(s.X - 0.15f, 0.6f, 2.2f));
                 Bumpers(look, d, floor, front, back);
                 break;
+        }
+    }
+
+    private static void BusBody(SceneNode look, VehicleDesign d, float floor, float front, Color paint)
+    {
+        Vector3 s = d.Size;
+        float height = s.Y - d.Clearance;
+        float roof = floor + height;
+        Part(look, "Shell", Shape.Box, new Vector3(0f, floor + (height / 2f), d.HullOffset), new Vector3(s.X, height, s.Z), paint);
+        switch (d.Style)
+        {
+            case BodyStyle.Tall:
+                // Two decks of windows, a band between them, an upper front window over the windscreen.
+                Part(look, "WindowBand", Shape.Box, new Vector3(0f, floor + 1.55f, d.HullOffset - 0.3f), new Vector3(s.X + 0.04f, 0.8f, s.Z - 1.4f), Glass);
+                Part(look, "UpperWindows", Shape.Box, new Vector3(0f, floor + 3.2f, d.HullOffset), new Vector3(s.X + 0.04f, 0.8f, s.Z - 0.6f), Glass);
+                Part(look, "DeckBand", Shape.Box, new Vector3(0f, floor + 2.3f, d.HullOffset), new Vector3(s.X + 0.05f, 0.3f, s.Z + 0.02f), Color.White);
+                Part(look, "Windscreen", Shape.Box, new Vector3(0f, floor + 1.4f, front), new Vector3(s.X - 0.2f, 1.2f, 0.06f), Glass);
+                Part(look, "UpperScreen", Shape.Box, new Vector3(0f, floor + 3.2f, front), new Vector3(s.X - 0.2f, 0.8f, 0.06f), Glass);
+                Part(look, "Sign", Shape.Box, new Vector3(0f, floor + 2.3f, front + 0.04f), new Vector3(1.6f, 0.3f, 0.04f), Color.Hex("#ff9f1a"));
+                Part(look, "Door", Shape.Box, new Vector3(s.X / 2f, floor + 1f, front - 1.4f), new Vector3(0.05f, 1.8f, 1.1f), Glass);
+                Part(look, "Roof", Shape.Box, new Vector3(0f, roof + 0.05f, d.HullOffset), new Vector3(s.X - 0.2f, 0.1f, s.Z - 0.4f), paint.Scaled(0.85f));
+                break;
+            case BodyStyle.Long:
+                // A coach: one long, high row of windows, a tall windscreen, luggage doors between the axles, a swept stripe.
+                Part(look, "WindowBand", Shape.Box, new Vector3(0f, floor + 2.25f, d.HullOffset - 0.2f), new Vector3(s.X + 0.04f, 1.05f, s.Z - 1.2f), Glass);
+                Part(look, "Windscreen", Shape.Box, new Vector3(0f, floor + 1.95f, front), new Vector3(s.X - 0.15f, 2.1f, 0.06f), Glass);
+                Part(look, "Luggage", Shape.Box, new Vector3(0f, floor + 0.55f, (d.Axles[0].Z + d.Axles[1].Z) / 2f), new Vector3(s.X + 0.03f, 0.8f, d.Axles[0].Z - d.Axles[1].Z - 1.6f), Trim);
+                Part(look, "Stripe", Shape.Box, new Vector3(0f, floor + 1.4f, d.HullOffset - 0.4f), new Vector3(s.X + 0.05f, 0.22f, s.Z - 0.8f), Color.White);
+                Part(look, "Door", Shape.Box, new Vector3(s.X / 2f, floor + 1.3f, front - 1f), new Vector3(0.05f, 2.4f, 0.9f), Glass);
+                Part(look, "Roof", Shape.Box, new Vector3(0f, roof + 0.1f, d.HullOffset - 0.3f), new Vector3(s.X - 0.6f, 0.2f, s.Z - 2.5f), paint.Scaled(0.85f));
+                Part(look, "Sign", Shape.Box, new Vector3(0f, floor + 3.05f, front + 0.02f), new Vector3(1.4f, 0.22f, 0.04f), Color.Hex("#ff9f1a"));
+                break;
+            default:
+            {
+                // A city bus and a midibus: a window band, a door behind the windscreen, a white roof;
+                // the full-size bus carries its air-conditioning pod on the roof, the midibus a skirt stripe.
+                Part(look, "WindowBand", Shape.Box, new Vector3(0f, floor + 1.9f, d.HullOffset - 0.3f), new Vector3(s.X + 0.04f, 0.9f, s.Z - 1.4f), Glass);
+                Part(look, "Windscreen", Shape.Box, new Vector3(0f, floor + 1.7f, front), new Vector3(s.X - 0.2f, 1.5f, 0.06f), Glass);
+                Part(look, "Door", Shape.Box, new Vector3(s.X / 2f, floor + 1.1f, front - 1.4f), new Vector3(0.05f, 2f, 1.1f), Glass);
+                Part(look, "Roof", Shape.Box, new Vector3(0f, roof + 0.08f, d.HullOffset), new Vector3(s.X - 0.3f, 0.16f, s.Z - 1f), Color.White);
+                Part(look, "Sign", Shape.Box, new Vector3(0f, floor + 2.55f, front + 0.02f), new Vector3(1.6f, 0.3f, 0.04f), Color.Hex("#ff9f1a"));
+                if (d.Style == BodyStyle.Short)
+                {
+                    Part(look, "Skirt", Shape.Box, new Vector3(0f, floor + 0.75f, d.HullOffset), new Vector3(s.X + 0.04f, 0.18f, s.Z - 0.2f), Color.White);
+                }
+                else
+                {
+                    Part(look, "AirCon", Shape.Box, new Vector3(0f, roof + 0.35f, d.HullOffset - 1f), new Vector3(1.7f, 0.4f, 2.6f), Color.Hex("#dfe6ee"));
+                }
+
+                break;
+            }
         }
     }
 
@@ -305,9 +406,10 @@ public static class VehicleKit
         cabin.Tag = CabinTag;
         float seatY = d.Clearance + 0.45f - lift;
         float firstZ = d.HullOffset + (d.Size.Z / 2f) - 3f;
+        float pitch = MathF.Min(1.1f, (d.Size.Z - 4f) / 6f);
         for (int i = 0; i < 7; i++)
         {
-            float z = firstZ - (i * 1.1f);
+            float z = firstZ - (i * pitch);
             float x = i % 2 == 0 ? 0.75f : -0.75f;
             Part(cabin, "Seat" + i, Shape.Box, new Vector3(x, seatY, z), new Vector3(0.9f, 0.5f, 0.5f), Color.Hex("#2f80ed"));
         }
@@ -316,7 +418,7 @@ public static class VehicleKit
             node.LocalRotation = MathUtil.Euler(0f, 0f, 2f * MathF.Sin(t * 1.7f)));
         for (int i = 0; i < 4; i++)
         {
-            float z = firstZ - (i * 1.1f);
+            float z = firstZ - (i * pitch);
             float x = i % 2 == 0 ? -0.75f : 0.75f;
             SceneNode seated = Part(cabin, "Passenger" + i, Shape.Capsule, new Vector3(x, seatY + 0.6f, z), new Vector3(0.45f, 1.1f, 0.45f), Color.Hex(i % 2 == 0 ? "#8e44ad" : "#16a085"));
             seated.AddComponent<Animator>().AddState(clip);

@@ -6,9 +6,9 @@ using Coachline.Game.Content;
 namespace Coachline.Scenes.Levels;
 
 /// <summary>
-/// How the level town looks, built from primitives: grass, asphalt roads with lane marks and
-/// pavements, blocks of buildings with window rows, trees and lamps, the goals' markers, and the
-/// paint of the mode's vehicles. Sizes in metres.
+/// What every level setting shares, built from primitives: the colours of the ground, roads and
+/// goals, the goals' markers, the sky, traffic cones and cars, and the paint of the mode's
+/// vehicles. Sizes in metres. Each mode's own place is built in <see cref="Settings.LevelSettings"/>.
 /// </summary>
 public static class LevelLooks
 {
@@ -34,11 +34,6 @@ public static class LevelLooks
         Color.Hex("#2f80ed"), Color.Hex("#d64541"), Color.Hex("#27ae60"), Color.Hex("#6c5ce7"),
     ];
 
-    private static readonly Color[] BuildingColors =
-    [
-        Color.Hex("#e8d8c3"), Color.Hex("#d9a86c"), Color.Hex("#a7c4d9"), Color.Hex("#e6b8a2"), Color.Hex("#c5d1a5"), Color.Hex("#f0e6cf"),
-    ];
-
     /// <summary>A drawn box on a new child node (the node's own frame; no collider).</summary>
     public static SceneNode Box(SceneNode parent, string name, Vector3 position, Vector3 size, Color color, bool isStatic = false, string? texture = null, Vector2 textureSize = default, Color? emissive = null)
     {
@@ -61,139 +56,21 @@ public static class LevelLooks
             Emissive = emissive ?? Color.Black,
         });
 
-    /// <summary>Sky, sun and the camera's lens.</summary>
-    public static void Sky(Scene scene, SceneNode camera)
+    /// <summary>Sky, sun and the camera's lens, as the level's setting has them.</summary>
+    public static void Sky(Scene scene, SceneNode camera, Settings.SkyLook look)
     {
         var env = scene.Service<SceneEnvironment>();
-        env.SkyTop = Color.Hex("#4f9be8");
-        env.SkyBottom = Color.Hex("#d4ecfb");
-        env.AmbientIntensity = 0.45f;
+        env.SkyTop = look.Top;
+        env.SkyBottom = look.Bottom;
+        env.AmbientIntensity = look.Ambient;
         env.Fog = true;
-        env.FogColor = Color.Hex("#d4ecfb");
-        env.FogStart = 140f;
-        env.FogEnd = 420f;
+        env.FogColor = look.Fog;
+        env.FogStart = look.FogStart;
+        env.FogEnd = look.FogEnd;
         camera.AddComponent(new Camera { FieldOfView = 60f, FarClip = 600f });
         var sun = scene.CreateNode("Sun");
-        sun.Rotation = MathUtil.Euler(50f, 35f, 0f);
-        sun.AddComponent(new Light { Type = LightType.Directional, Color = Color.Hex("#fff4e0"), Intensity = 0.9f });
-    }
-
-    /// <summary>How rough the town's ground is at (x, z): the roads and pavements are made, the lawns in the blocks and the grass round the town rough.</summary>
-    public static float Roughness(float x, float z)
-    {
-        float edge = (LevelTable.Half * LevelTable.Block) + (RoadWidth / 2f);
-        if (MathF.Abs(x) > edge || MathF.Abs(z) > edge)
-        {
-            return 1f;
-        }
-
-        // Distance from the nearest road's centre line each way; a lawn lies 12 m in from a block's edge.
-        float half = LevelTable.Block / 2f;
-        float fx = MathF.Abs(((x % LevelTable.Block) + LevelTable.Block) % LevelTable.Block - half);
-        float fz = MathF.Abs(((z % LevelTable.Block) + LevelTable.Block) % LevelTable.Block - half);
-        float lawnHalf = (LevelTable.Block - RoadWidth - 12f) / 2f;
-        return fx < lawnHalf && fz < lawnHalf ? 1f : 0f;
-    }
-
-    /// <summary>The town: grass, the grid of roads with pavements and lane marks, and a block of buildings between every four roads.</summary>
-    public static void Town(Scene scene, int seed)
-    {
-        var town = scene.CreateNode("Town");
-        int half = LevelTable.Half;
-        float block = LevelTable.Block;
-        float extent = (half * block) + 60f;
-        Box(town, "Grass", new Vector3(0f, -0.05f, 0f), new Vector3(2f * extent, 0.1f, 2f * extent), Grass, true, TextureNames.Grass, new Vector2(8f, 8f));
-
-        float length = (2f * half * block) + RoadWidth;
-        for (int k = -half; k <= half; k++)
-        {
-            float c = k * block;
-            Box(town, "RoadNS" + k, new Vector3(c, 0.01f, 0f), new Vector3(RoadWidth, 0.02f, length), Asphalt, true, TextureNames.Road, new Vector2(RoadWidth, RoadWidth));
-            Box(town, "RoadEW" + k, new Vector3(0f, 0.012f, c), new Vector3(length, 0.02f, RoadWidth), Asphalt, true, TextureNames.Road, new Vector2(RoadWidth, RoadWidth));
-        }
-
-        // Dashed centre lines between the crossings, pavements along the blocks.
-        for (int a = -half; a <= half; a++)
-        {
-            for (int b = -half; b < half; b++)
-            {
-                float line = a * block;
-                float mid = (b + 0.5f) * block;
-                for (int d = -3; d <= 3; d++)
-                {
-                    Box(town, $"DashNS{a}_{b}_{d}", new Vector3(line, 0.03f, mid + (d * 9f)), new Vector3(0.25f, 0.01f, 4f), LaneMark, true);
-                    Box(town, $"DashEW{a}_{b}_{d}", new Vector3(mid + (d * 9f), 0.03f, line), new Vector3(4f, 0.01f, 0.25f), LaneMark, true);
-                }
-            }
-        }
-
-        uint state = (uint)(seed * 2654435761u) | 1u;
-        float Next()
-        {
-            state ^= state << 13;
-            state ^= state >> 17;
-            state ^= state << 5;
-            return (state % 10000) / 10000f;
-        }
-
-        for (int bx = -half; bx < half; bx++)
-        {
-            for (int bz = -half; bz < half; bz++)
-            {
-                var centre = new Vector3((bx + 0.5f) * block, 0f, (bz + 0.5f) * block);
-                float inner = block - RoadWidth;
-                Box(town, $"Pavement{bx}_{bz}", centre + new Vector3(0f, 0.06f, 0f), new Vector3(inner, 0.12f, inner), Pavement, true, TextureNames.Pavement, new Vector2(4f, 4f));
-                Box(town, $"Lawn{bx}_{bz}", centre + new Vector3(0f, 0.13f, 0f), new Vector3(inner - 12f, 0.04f, inner - 12f), Grass, true, TextureNames.Grass, new Vector2(8f, 8f));
-
-                // Four buildings in the block's heart, clear of the stops along its edges.
-                for (int q = 0; q < 4; q++)
-                {
-                    float sx = q % 2 == 0 ? -1f : 1f;
-                    float sz = q < 2 ? -1f : 1f;
-                    float w = 11f + (Next() * 5f);
-                    float d = 11f + (Next() * 5f);
-                    float h = 8f + (Next() * 22f);
-                    var at = centre + new Vector3(sx * 9.5f, h / 2f, sz * 9.5f);
-                    var building = town.CreateChild($"Building{bx}_{bz}_{q}");
-                    building.LocalPosition = at;
-                    Draw(building, PrimitiveShape.Box, new Vector3(w, h, d), BuildingColors[(int)(Next() * BuildingColors.Length) % BuildingColors.Length], true, TextureNames.Windows, new Vector2(4f, 3.5f));
-                    building.AddComponent(new Engine.Physics.BoxCollider { Size = new Vector3(w, h, d) });
-                    Box(building, "Roof", new Vector3(0f, (h / 2f) + 0.25f, 0f), new Vector3(w + 0.4f, 0.5f, d + 0.4f), Color.Hex("#7a6a5a"), true);
-                }
-
-                // Trees and lamps at the corners of the pavement.
-                for (int q = 0; q < 4; q++)
-                {
-                    float sx = q % 2 == 0 ? -1f : 1f;
-                    float sz = q < 2 ? -1f : 1f;
-                    var corner = centre + new Vector3(sx * ((inner / 2f) - 2f), 0f, sz * ((inner / 2f) - 2f));
-                    Tree(town, $"Tree{bx}_{bz}_{q}", corner);
-                    Lamp(town, $"Lamp{bx}_{bz}_{q}", centre + new Vector3(sx * ((inner / 2f) - 0.8f), 0f, sz * ((inner / 2f) - 14f)));
-                }
-            }
-        }
-    }
-
-    private static void Tree(SceneNode parent, string name, Vector3 at)
-    {
-        var tree = parent.CreateChild(name);
-        tree.LocalPosition = at;
-        var trunk = tree.CreateChild("Trunk");
-        trunk.LocalPosition = new Vector3(0f, 1.5f, 0f);
-        Draw(trunk, PrimitiveShape.Cylinder, new Vector3(0.5f, 3f, 0.5f), Color.Hex("#7a5230"), true);
-        var crown = tree.CreateChild("Crown");
-        crown.LocalPosition = new Vector3(0f, 4.5f, 0f);
-        Draw(crown, PrimitiveShape.Sphere, new Vector3(3.6f, 3.8f, 3.6f), Color.Hex("#3f9b4b"), true);
-    }
-
-    private static void Lamp(SceneNode parent, string name, Vector3 at)
-    {
-        var lamp = parent.CreateChild(name);
-        lamp.LocalPosition = at;
-        var pole = lamp.CreateChild("Pole");
-        pole.LocalPosition = new Vector3(0f, 3f, 0f);
-        Draw(pole, PrimitiveShape.Cylinder, new Vector3(0.18f, 6f, 0.18f), Color.Hex("#50565e"), true);
-        Box(lamp, "Head", new Vector3(0f, 6.1f, 0f), new Vector3(0.7f, 0.25f, 0.7f), Color.Hex("#fff3c4"), true);
+        sun.Rotation = MathUtil.Euler(look.SunPitch, look.SunYaw, 0f);
+        sun.AddComponent(new Light { Type = LightType.Directional, Color = look.Sun, Intensity = look.SunIntensity });
     }
 
     /// <summary>The painted ground of a goal: a frame of lines, and a filled look that blinks on (spots) or stays (bay, finish).</summary>

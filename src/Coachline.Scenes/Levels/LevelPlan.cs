@@ -54,4 +54,20 @@ public sealed record LevelPlan
 
     /// <summary>The parking spot (index into <see cref="ParkingSpots"/>) that is also a hold point where workers come to the vehicle; −1 for none.</summary>
     public int HoldSpot { get; init; } = -1;
+
+    /// <summary>The bay (when there is one), the spots and the finish, in the order they are reached.</summary>
+    public IEnumerable<LevelPose> Goals()
+    {
+        if (LoadingBay is { } bay)
+        {
+            yield return bay;
+        }
+
+        foreach (var s in ParkingSpots)
+        {
+            yield return s;
+        }
+
+        yield return Finish;
+    }
 }

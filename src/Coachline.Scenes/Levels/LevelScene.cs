@@ -12,12 +12,14 @@ using Coachline.Game.Mission;
 using Coachline.Game.Mission.Levels;
 using Coachline.Game.World;
 using Coachline.Scenes.Kit;
+using Coachline.Scenes.Levels.Settings;
 using Coachline.Scenes.Prefabs;
 
 namespace Coachline.Scenes.Levels;
 
 /// <summary>
-/// Builds a numbered level from its <see cref="LevelPlan"/>: the town grid with its road graph,
+/// Builds a numbered level from its <see cref="LevelPlan"/>: the grid of roads in the mode's own
+/// setting (<see cref="LevelSettings"/>) with its road graph,
 /// the mode's vehicles under the node tagged "truck", the chain of goals (loading bay, parking
 /// spots, finish) that the arrow points along, barrier poles, cones and parked cars, the chase
 /// camera and the level HUD.
@@ -45,7 +47,7 @@ public static class LevelScene
         scene.Host.Resources.Load<AudioClip>(LevelNames.StarClip);
         scene.Host.Resources.Load<AudioClip>(LevelNames.GoodJobClip);
 
-        var hud = BuildDrivingScene(scene, plan.Mode, plan, freeDriving: false);
+        var hud = BuildDrivingScene(scene, plan.Mode, plan, freeDriving: false, out var setting);
 
         BuildRoads(scene, plan);
         hud.AddRoadMap();
@@ -98,8 +100,8 @@ public static class LevelScene
             BuildPole(scene, "Pole" + (i + 1), plan.Poles[i]);
         }
 
-        BuildCones(scene, plan);
-        BuildParkedCars(scene, plan);
+        BuildCones(scene, plan, setting);
+        BuildParkedCars(scene, plan, setting);
         BuildTraffic(scene, plan);
     }
 
@@ -175,8 +177,8 @@ public static class LevelScene
     {
         int mode = Math.Clamp(scene.Host.Settings.Get(Game.State.StoreKeys.Mod), 0, LevelTable.Modes - 1);
         var plan = LevelTable.Get(mode, 1);
-        BuildDrivingScene(scene, mode, plan with { LoadingBay = null, CargoCount = 0 }, freeDriving: true);
-        BuildParkedCars(scene, plan, [plan.Spawn.Position, .. RaceRoute]);
+        BuildDrivingScene(scene, mode, plan with { LoadingBay = null, CargoCount = 0 }, freeDriving: true, out var setting);
+        BuildParkedCars(scene, plan, setting, [plan.Spawn.Position, .. RaceRoute]);
         BuildRoads(scene, plan);
         BuildRaceRoute(scene);
     }
@@ -222,9 +224,9 @@ public static class LevelScene
     }
 
     // What every driving scene of the level flow has: the HUD with wheel and pedals, the mode's
-    // vehicles (first, so the chosen one is shown before anything looks for it), the town and its
-    // camera.
-    private static LevelHud BuildDrivingScene(Scene scene, int mode, LevelPlan plan, bool freeDriving)
+    // vehicles (first, so the chosen one is shown before anything looks for it), the mode's setting
+    // and the camera.
+    private static LevelHud BuildDrivingScene(Scene scene, int mode, LevelPlan plan, bool freeDriving, out SettingLook setting)
     {
         var hud = LevelHud.Build(scene, freeDriving);
         hud.HealthPanel.SetActive(plan.CargoCount > 0);
@@ -243,12 +245,11 @@ public static class LevelScene
         trucks.AddComponent<CarActivator>();
 
         BuildGround(scene);
-        LevelLooks.Town(scene, (mode * 100) + plan.Level);
-        scene.Service<Vehicles.Dynamics.GroundRoughness>().At = LevelLooks.Roughness;
+        setting = LevelSettings.Build(scene, plan);
 
         var camera = scene.CreateNode("Main Camera");
         var chase = camera.AddComponent(new LevelCamera { Distance = mode == 0 ? 16f : 12f, Height = mode == 0 ? 6.5f : 5f });
-        LevelLooks.Sky(scene, camera);
+        LevelLooks.Sky(scene, camera, setting.Sky);
 
         // The camera key (C, the gamepad's west button) steps through the chase, far chase and driver's seat.
         UiKit.IconButton(hud.Canvas, "Camera", TextureNames.CameraIcon, UiKit.TopRight, new Vector2(-40f, 60f), 72f, chase, nameof(LevelCamera.cameraaaaaaa), Key.C);
@@ -345,7 +346,7 @@ public static class LevelScene
             }
         }
 
-        foreach (var stop in Stops(plan))
+        foreach (var stop in plan.Goals())
         {
             Vector3 forward = Vector3.Transform(Vector3.UnitZ, Yaw(stop.Yaw));
             Vector3 right = Vector3.Transform(Vector3.UnitX, Yaw(stop.Yaw));
@@ -357,21 +358,6 @@ public static class LevelScene
                 roads.Connect(s, Node((int)MathF.Round(p.X / GraphStep), (int)MathF.Round(p.Z / GraphStep)));
             }
         }
-    }
-
-    private static IEnumerable<LevelPose> Stops(LevelPlan plan)
-    {
-        if (plan.LoadingBay is { } bay)
-        {
-            yield return bay;
-        }
-
-        foreach (var s in plan.ParkingSpots)
-        {
-            yield return s;
-        }
-
-        yield return plan.Finish;
     }
 
     private static SceneNode Goal(Scene scene, string name, LevelPose pose, Vector3 size)
@@ -498,11 +484,12 @@ public static class LevelScene
         gate.AddComponent(new polemove { pole = arm });
     }
 
-    // Cones line the back and ends of each stop, more of them as the level rises.
-    private static void BuildCones(Scene scene, LevelPlan plan)
+    // Cones (or the setting's bollards, churns or bales) line the back and ends of each stop, more
+    // of them as the level rises.
+    private static void BuildCones(Scene scene, LevelPlan plan, SettingLook setting)
     {
         var cones = scene.CreateNode("Cones");
-        var stops = Stops(plan).ToList();
+        var stops = plan.Goals().ToList();
         for (int c = 0; c < plan.ObstacleCount; c++)
         {
             var stop = stops[c % stops.Count];
@@ -516,18 +503,18 @@ public static class LevelScene
                 _ => new Vector3(half + 1f, 0f, -half),
             };
             var cone = cones.CreateChild("Cone" + c);
-            cone.Position = new Vector3(stop.Position.X, 0.4f, stop.Position.Z) + Vector3.Transform(local, Yaw(stop.Yaw));
-            cone.AddComponent(new BoxCollider { Size = new Vector3(0.5f, 0.8f, 0.5f) });
-            LevelLooks.Cone(cone);
+            cone.Position = new Vector3(stop.Position.X, setting.ObstacleSize.Y / 2f, stop.Position.Z) + Vector3.Transform(local, Yaw(stop.Yaw));
+            cone.AddComponent(new BoxCollider { Size = setting.ObstacleSize });
+            setting.Obstacle(cone);
         }
     }
 
-    // Parked cars half on the pavement in the middle of roads with no stop, so they never stand in
-    // a stop's way (nor on the given route).
-    private static void BuildParkedCars(Scene scene, LevelPlan plan, IReadOnlyList<Vector3>? keepClear = null)
+    // Parked cars (or the setting's own parked vehicles) half on the pavement in the middle of
+    // roads with no stop, so they never stand in a stop's way (nor on the given route).
+    private static void BuildParkedCars(Scene scene, LevelPlan plan, SettingLook setting, IReadOnlyList<Vector3>? keepClear = null)
     {
         var cars = scene.CreateNode("ParkedCars");
-        var stops = Stops(plan).ToList();
+        var stops = plan.Goals().ToList();
         int placed = 0;
         int lines = (2 * LevelTable.Half) + 1;
         for (int slot = 0; placed < plan.TrafficCount && slot < lines * lines * 4; slot++)
@@ -550,7 +537,7 @@ public static class LevelScene
             var car = cars.CreateChild("Car" + placed);
             car.SetPose(at, Yaw(alongZ ? 0f : 90f));
             car.AddComponent(new BoxCollider { Size = new Vector3(1.9f, 1.5f, 4.4f) });
-            LevelLooks.ParkedCar(car, placed);
+            setting.Parked(car, placed);
             placed++;
         }
     }

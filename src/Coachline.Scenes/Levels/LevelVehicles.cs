@@ -32,7 +32,14 @@ public static class LevelVehicles
     public const float WallHeight = 0.75f;
 
     /// <summary>The dimensions of one kind of vehicle, metres and kilograms.</summary>
-    public sealed record Kind(string Name, float Length, float Width, float Height, float CabLength, float FrontWheel, float RearWheel, float Mass, bool HasBed);
+    public sealed record Kind(string Name, float Length, float Width, float Height, float CabLength, float FrontWheel, float RearWheel, float Mass, bool HasBed)
+    {
+        /// <summary>A second tyre outside each rear wheel.</summary>
+        public bool Duals { get; init; }
+
+        /// <summary>A roll frame and a roof over the seat in place of a glass cab.</summary>
+        public bool OpenCab { get; init; }
+    }
 
     private static readonly Kind[] Kinds =
     [
@@ -41,6 +48,18 @@ public static class LevelVehicles
         new("Pickup", 5.6f, 2.0f, 1.4f, 2.1f, 0.42f, 0.42f, 2200f, true),
         new("Tractor", 6.2f, 2.2f, 1.8f, 2.4f, 0.5f, 0.8f, 3500f, true),
     ];
+
+    /// <summary>The level tractor's bodies, by <see cref="BodyStyle"/>: mid-size, compact, big, long on dual rear wheels; each bed takes eight crates in one layer.</summary>
+    private static readonly Kind[] Tractors =
+    [
+        Kinds[3],
+        new("Tractor", 5.4f, 2f, 1.6f, 2f, 0.42f, 0.65f, 2600f, true) { OpenCab = true },
+        new("Tractor", 6.4f, 2.4f, 2.1f, 2.6f, 0.55f, 0.95f, 5200f, true),
+        new("Tractor", 7.2f, 2.4f, 1.8f, 2.6f, 0.55f, 0.9f, 6500f, true) { Duals = true },
+    ];
+
+    /// <summary>The level tractor's body of <paramref name="style"/>.</summary>
+    public static Kind TractorOf(BodyStyle style) => Tractors[(int)style];
 
     /// <summary>The kind of vehicle mode <paramref name="mode"/> drives.</summary>
     public static Kind KindOf(int mode) => Kinds[mode];
@@ -80,7 +99,7 @@ public static class LevelVehicles
     {
         var parts = VehicleKit.Build(parent.Scene, kind, new VehicleOptions
         {
-            Handling = HandlingTable.LevelVersion(kind, version),
+            Handling = HandlingTable.LevelVersion(mode, version),
             Name = kind + version.ToString(System.Globalization.CultureInfo.InvariantCulture),
             Parent = parent,
             Tag = LevelNames.PlayerTag,
@@ -93,7 +112,7 @@ public static class LevelVehicles
         v.AddComponent<LapCount>();
         Bumps.Count(v, LevelNames.CargoTag);
 
-        VehicleDesign d = VehicleDesign.For(kind);
+        VehicleDesign d = VehicleDesign.For(kind, HandlingTable.LevelVersion(mode, version).Body);
         Vector4 bed = d.BedRange;
         if (bed.Y - bed.X <= 0f || cargo == 0)
         {
@@ -143,8 +162,8 @@ public static class LevelVehicles
 
     private static SceneNode BuildTractor(SceneNode parent, int mode, int version, int cargo, bool loaded, float healthPerHit, SceneNode? healthBar)
     {
-        Kind k = Kinds[mode];
-        Handling handling = HandlingTable.LevelVersion(VehicleKind.Tractor, version);
+        Handling handling = HandlingTable.LevelVersion(mode, version);
+        Kind k = TractorOf(handling.Body);
         var v = parent.CreateChild(k.Name + version);
         v.Tag = LevelNames.PlayerTag;
         v.SetActive(false);
@@ -222,8 +241,30 @@ public static class LevelVehicles
             LevelLooks.Box(cab, "Grille", new Vector3(0f, -0.35f, (k.CabLength / 2f) + 0.01f), new Vector3(cabWidth * 0.6f, 0.55f, 0.04f), Color.Hex("#2a2e33"));
             float cabLength = k.CabLength - bonnet;
             float cabZ = -(k.CabLength / 2f) + (cabLength / 2f);
-            LevelLooks.Box(cab, "Glass", new Vector3(0f, 0.05f, cabZ), new Vector3(cabWidth, 1.4f, cabLength), LevelLooks.Glass);
-            LevelLooks.Box(cab, "Roof", new Vector3(0f, 0.8f, cabZ), new Vector3(cabWidth + 0.15f, 0.12f, cabLength + 0.15f), paint);
+            float cabHigh = 1.4f * k.Height / 1.8f;
+            float roofY = 0.8f + (cabHigh - 1.4f);
+            if (k.OpenCab)
+            {
+                // A compact's roll frame: four posts and a roof over the seat.
+                for (int i = 0; i < 4; i++)
+                {
+                    float px = (i % 2 == 0 ? -1f : 1f) * ((cabWidth / 2f) - 0.05f);
+                    float pz = cabZ + ((i < 2 ? -1f : 1f) * ((cabLength / 2f) - 0.05f));
+                    LevelLooks.Box(cab, "Post" + i, new Vector3(px, 0.05f + ((cabHigh - 1.4f) / 2f), pz), new Vector3(0.08f, cabHigh, 0.08f), Color.Hex("#2a2e33"));
+                }
+
+                LevelLooks.Box(cab, "Seat", new Vector3(0f, -0.35f, cabZ), new Vector3(0.55f, 0.5f, 0.5f), Color.Hex("#2a2e33"));
+            }
+            else
+            {
+                LevelLooks.Box(cab, "Glass", new Vector3(0f, 0.05f + ((cabHigh - 1.4f) / 2f), cabZ), new Vector3(cabWidth, cabHigh, cabLength), LevelLooks.Glass);
+            }
+
+            LevelLooks.Box(cab, "Roof", new Vector3(0f, roofY, cabZ), new Vector3(cabWidth + 0.15f, 0.12f, cabLength + 0.15f), paint);
+            if (k.Height > 2f)
+            {
+                LevelLooks.Box(cab, "Beacon", new Vector3(0f, roofY + 0.15f, cabZ), new Vector3(0.22f, 0.2f, 0.22f), Color.Hex("#ff9f1a"), emissive: Color.Hex("#7a4a00"));
+            }
             LevelLooks.Box(cab, "Fenders", new Vector3(0f, -0.55f, cabZ), new Vector3(k.Width, 0.3f, cabLength), paint);
             var stack = cab.CreateChild("Exhaust");
             stack.LocalPosition = new Vector3(cabWidth * 0.3f, 0.5f, (k.CabLength / 2f) - (bonnet * 0.6f));
@@ -257,6 +298,15 @@ public static class LevelVehicles
             tyre.LocalRotation = MathUtil.Euler(0f, 0f, 90f);
             LevelLooks.Draw(tyre, Engine.Rendering.PrimitiveShape.Cylinder, new Vector3(d, mode == 3 && i >= 2 ? 0.55f : 0.35f, d), LevelLooks.Tyre);
             LevelLooks.Box(tyre, "Hub", Vector3.Zero, new Vector3(d * 0.5f, (mode == 3 && i >= 2 ? 0.55f : 0.35f) + 0.02f, d * 0.5f), Color.Hex("#c9ccd1"));
+            if (k.Duals && i >= 2)
+            {
+                // The outer tyre of a dual pair, beside the inner one.
+                float outward = i == 2 ? -0.6f : 0.6f;
+                var dual = w.CreateChild("Dual");
+                dual.LocalPosition = new Vector3(outward, 0f, 0f);
+                dual.LocalRotation = MathUtil.Euler(0f, 0f, 90f);
+                LevelLooks.Draw(dual, Engine.Rendering.PrimitiveShape.Cylinder, new Vector3(d, 0.5f, d), LevelLooks.Tyre);
+            }
         }
 
         // 8-9: lights; 10-12: the bed's side and back walls that keep the load on.

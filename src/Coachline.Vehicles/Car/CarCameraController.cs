@@ -9,7 +9,8 @@ namespace Coachline.Vehicles.Car;
 /// The car kind's camera, on the camera's node, with the views of <see cref="CarCameraMode"/>;
 /// <see cref="NextView"/> steps through <see cref="Views"/>. The chase views stay behind the
 /// vehicle: they swing round after its heading (never cutting across a bend), look a little ahead
-/// of it, and pull in when a wall or the ground stands between them and the vehicle. It follows
+/// of it, and pull in when a wall or the ground stands between them and the vehicle (not for loose
+/// things such as the load on its bed). It follows
 /// the targets where they are drawn, so a vehicle that physics moves in steps is seen moving
 /// smoothly and the street behind it does not judder.
 /// </summary>
@@ -212,6 +213,12 @@ public class CarCameraController : Behaviour
         Node.LookAt(at);
     }
 
+    // How many loose bodies the chase looks past, and how far on it looks again after each, metres;
+    // how far above the point followed its sight line starts, metres.
+    private const int LooksPastLoose = 12;
+    private const float LooseStep = 0.3f;
+    private const float SightLift = 0.5f;
+
     /// <summary>
     /// The camera's place <paramref name="offset"/> from <paramref name="at"/>, pulled in toward the
     /// vehicle when something solid stands between them, and never below the ground: in at once,
@@ -228,9 +235,32 @@ public class CarCameraController : Behaviour
         Vector3 direction = offset / full;
         float reach = full;
         var physics = ScenePhysics.For(Scene);
-        if (physics.Raycast(at, direction, full + 0.5f, out ColliderHit hit, VehicleBody(target)))
+
+        // The sight line starts a little above the point followed: from a vehicle whose origin sits
+        // on the road's surface the road itself would be the first thing in the way.
+        Vector3 eye = at + new Vector3(0f, SightLift, 0f);
+        Vector3 sight = at + offset - eye;
+        float span = sight.Length();
+        sight /= span;
+
+        // Loose things (the load on a bed, a knocked cone) do not pull the camera in: it looks past
+        // them, a little at a time, to the first solid thing that stays put.
+        float from = 0f;
+        for (int look = 0; look < LooksPastLoose && physics.Raycast(eye + (sight * from), sight, span + 0.5f - from, out ColliderHit hit, VehicleBody(target)); look++)
         {
-            reach = Math.Clamp(hit.Distance - 0.5f, MathF.Min(MinDistance, full), full);
+            if (hit.RigidBody is { IsKinematic: false })
+            {
+                from += hit.Distance + LooseStep;
+                if (from >= span)
+                {
+                    break;
+                }
+
+                continue;
+            }
+
+            reach = Math.Clamp((from + hit.Distance - 0.5f) / span * full, MathF.Min(MinDistance, full), full);
+            break;
         }
 
         _reach = _reach < 0f || reach < _reach ? reach : _reach + ((reach - _reach) * (1f - MathF.Exp(-2f * dt)));

@@ -135,6 +135,75 @@ public class VehicleCameraTests
     }
 
     [Fact]
+    public void Chase_LooksPastTheLooseLoadOnTheBed_ButStillPullsInFrontOfAWallBehindIt()
+    {
+        SceneNode? follow = null;
+        SceneNode? wall = null;
+        CarCameraController? camera = null;
+        var host = Start(s =>
+        {
+            var ground = s.CreateNode("Ground");
+            ground.Position = new Vector3(0f, -0.5f, 0f);
+            ground.AddComponent(new BoxCollider { Size = new Vector3(200f, 1f, 200f) });
+            var truck = s.CreateNode("Truck");
+            truck.Position = new Vector3(0f, 1f, 0f);
+            truck.AddComponent(new RigidBody { IsKinematic = true });
+            truck.AddComponent(new BoxCollider { Size = new Vector3(2.5f, 1f, 8f), Center = new Vector3(0f, -0.3f, 0f) });
+            follow = truck.CreateChild("Follow");
+            follow.LocalPosition = new Vector3(0f, 0.5f, 0f);
+
+            // Three crates stacked on the bed behind the cab, in the camera's line of sight.
+            for (int i = 0; i < 3; i++)
+            {
+                var crate = s.CreateNode("Crate" + i);
+                crate.Position = new Vector3(0f, 1.6f + (i * 0.75f), -1.5f - (i * 0.8f));
+                crate.AddComponent(new RigidBody { UseGravity = false });
+                crate.AddComponent(new BoxCollider { Size = new Vector3(1.4f, 0.7f, 0.7f) });
+            }
+
+            camera = s.CreateNode("Camera").AddComponent(new CarCameraController { FollowTarget = follow, Distance = 12f, Height = 5f });
+            wall = s.CreateNode("Wall");
+            wall.Position = new Vector3(0f, 5f, -60f);
+            wall.AddComponent(new BoxCollider { Size = new Vector3(30f, 10f, 1f) });
+        }, PlatformIds.Desktop);
+        using var _ = host;
+        host.RunSeconds(0.5f);
+        float open = MathF.Sqrt((12f * 12f) + (5f * 5f));
+        Assert.Equal(open, Vector3.Distance(camera!.Node.Position, follow!.Position), 1);
+
+        // A wall behind the load still brings the camera in, in front of the wall.
+        wall!.Position = new Vector3(0f, 5f, -8f);
+        host.RunFrame(Frame);
+        host.RunFrame(Frame);
+        Assert.True(camera.Node.Position.Z > -7.5f, $"the camera is at {camera.Node.Position}, behind the wall");
+    }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(-0.02f)]
+    [InlineData(0.3f)]
+    public void Chase_OfAVehicleWhoseOriginSitsOnTheRoad_DoesNotTakeTheRoadForAWall(float originHeight)
+    {
+        SceneNode? tractor = null;
+        CarCameraController? camera = null;
+        var host = Start(s =>
+        {
+            var ground = s.CreateNode("Ground");
+            ground.Position = new Vector3(0f, -0.5f, 0f);
+            ground.AddComponent(new BoxCollider { Size = new Vector3(200f, 1f, 200f) });
+            tractor = s.CreateNode("Tractor");
+            tractor.Position = new Vector3(0f, originHeight, 0f);
+            tractor.AddComponent(new RigidBody { IsKinematic = true });
+            tractor.AddComponent(new BoxCollider { Size = new Vector3(2f, 2f, 4f), Center = new Vector3(0f, 1.2f, 0f) });
+            camera = s.CreateNode("Camera").AddComponent(new CarCameraController { FollowTarget = tractor, Distance = 12f, Height = 5f });
+        }, PlatformIds.Desktop);
+        using var _ = host;
+        host.RunSeconds(0.5f);
+
+        Assert.Equal(13f, Vector3.Distance(camera!.Node.Position, tractor!.Position), 1);
+    }
+
+    [Fact]
     public void Orbit_TurnsUnderTheStick_ThenSwingsBackBehindTheVehicleWhenLetBe()
     {
         var (host, camera, _) = CarCamera();

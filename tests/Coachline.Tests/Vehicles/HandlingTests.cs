@@ -290,7 +290,7 @@ public class HandlingTests(ITestOutputHelper output)
         var shown = host.Scenes.Current!.Roots.SelectMany(r => r.GetComponentsInChildren<Coachline.Engine.UI.UiText>(includeInactive: true))
             .Where(t => t.Node.Name == "Stats").Select(t => t.Text).ToList();
         Assert.Equal(rows.Select(GarageScene.Stats), shown);
-        Assert.Equal("11 T   ·   70 KM/H   ·   TURNS ON 11.5 M", shown[0]);
+        Assert.Equal("11 T   ·   64 KM/H   ·   TURNS ON 11.5 M", shown[0]);
     }
 
     /// <summary>Signed change from one heading to another, the short way round, degrees.</summary>

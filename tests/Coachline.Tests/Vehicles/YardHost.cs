@@ -104,6 +104,26 @@ internal sealed class YardHost : IDisposable
         Run(1.5f);
     }
 
+    /// <summary>Parks <paramref name="vehicle"/> (built in the yard's scene) in rows east of the lap and adds it to the vehicles the attendant serves; returns its index.</summary>
+    public int Add(SceneNode vehicle, string label)
+    {
+        int index = Attendant.Vehicles.Count;
+        vehicle.SetActive(true);
+        vehicle.SetPose(ParkingSlot(index) + new Vector3(0f, vehicle.Position.Y + 0.05f, 0f), Quaternion.Identity);
+        Attendant.Vehicles.Add(vehicle);
+        Attendant.Names.Add(label);
+        Host.RunFrame(Frame);
+        Attendant.Select(Attendant.Current);
+        return index;
+    }
+
+    /// <summary>Where <see cref="Add"/> parks vehicle <paramref name="index"/>, facing +Z: in rows east of the lap, clear of the skid pad and the straight.</summary>
+    public static Vector3 ParkingSlot(int index)
+    {
+        int slot = index - Car - 1;
+        return new Vector3(54f + ((slot % 7) * 3.5f), 0f, -12f + ((slot / 7) * 18f));
+    }
+
     /// <summary>Holds the accelerator on and off, as a person does to creep, to keep about <paramref name="speed"/> m/s for <paramref name="seconds"/>.</summary>
     public void Cruise(float speed, float seconds, Action? eachFrame = null)
     {
