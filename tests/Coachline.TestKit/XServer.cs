@@ -70,7 +70,10 @@ public sealed partial class XServer : IDisposable
         return true;
     }
 
-    /// <summary>Starts Xvfb on a free display and connects to it.</summary>
+    /// <summary>
+    /// Starts Xvfb on a free display and connects to it. Xvfb picks the display itself and says
+    /// which (-displayfd), so test processes starting servers at the same moment never meet on one.
+    /// </summary>
     public static XServer Start()
     {
         if (Program == null)
@@ -78,49 +81,40 @@ public sealed partial class XServer : IDisposable
             throw new InvalidOperationException("Xvfb is not installed");
         }
 
-        for (int number = 400 + (Environment.ProcessId % 97); number < 900; number += 11)
+        var start = new ProcessStartInfo(Program) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+        foreach (string a in new[] { "-displayfd", "1", "-screen", "0", "1280x720x24", "-nolisten", "tcp", "-noreset" })
         {
-            if (File.Exists($"/tmp/.X{number}-lock") || File.Exists($"/tmp/.X11-unix/X{number}"))
-            {
-                continue;
-            }
-
-            var start = new ProcessStartInfo(Program) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-            foreach (string a in new[] { $":{number}", "-screen", "0", "1280x720x24", "-nolisten", "tcp", "-noreset" })
-            {
-                start.ArgumentList.Add(a);
-            }
-
-            var xvfb = Process.Start(start)!;
-            xvfb.ErrorDataReceived += (_, _) => { };
-            xvfb.OutputDataReceived += (_, _) => { };
-            xvfb.BeginErrorReadLine();
-            xvfb.BeginOutputReadLine();
-            var until = DateTime.UtcNow.AddSeconds(10);
-            IntPtr display = IntPtr.Zero;
-            while (DateTime.UtcNow < until && !xvfb.HasExited && display == IntPtr.Zero)
-            {
-                Thread.Sleep(50);
-                if (File.Exists($"/tmp/.X11-unix/X{number}"))
-                {
-                    display = XOpenDisplay($":{number}");
-                }
-            }
-
-            if (display != IntPtr.Zero)
-            {
-                return new XServer(xvfb, $":{number}", display);
-            }
-
-            if (!xvfb.HasExited)
-            {
-                xvfb.Kill();
-            }
-
-            xvfb.Dispose();
+            start.ArgumentList.Add(a);
         }
 
-        throw new InvalidOperationException("Xvfb did not start on any free display number");
+        var xvfb = Process.Start(start)!;
+        var number = new TaskCompletionSource<string>(TaskCreationOptions.RunContinuationsAsynchronously);
+        xvfb.OutputDataReceived += (_, e) =>
+        {
+            if (e.Data is { Length: > 0 } line)
+            {
+                number.TrySetResult(line.Trim());
+            }
+        };
+        xvfb.ErrorDataReceived += (_, _) => { };
+        xvfb.BeginErrorReadLine();
+        xvfb.BeginOutputReadLine();
+        if (number.Task.Wait(TimeSpan.FromSeconds(20)) && int.TryParse(number.Task.Result, out int n))
+        {
+            IntPtr display = XOpenDisplay($":{n}");
+            if (display != IntPtr.Zero)
+            {
+                return new XServer(xvfb, $":{n}", display);
+            }
+        }
+
+        if (!xvfb.HasExited)
+        {
+            xvfb.Kill();
+        }
+
+        xvfb.Dispose();
+        throw new InvalidOperationException("Xvfb did not start");
     }
 
     private static (XServer?, string) StartShared()
