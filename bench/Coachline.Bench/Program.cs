@@ -13,10 +13,17 @@ using Coachline.Scenes;
 // Arguments: [--readme FILE] [frames] [warm-up frames] [scene ...] (no scenes: the standard set below).
 // With --readme, the table of window figures in FILE is rewritten with this run's figures.
 GCSettings.LatencyMode = GCLatencyMode.SustainedLowLatency;
+const string usage = "usage: Coachline.Bench [--readme FILE] [frames] [warm-up frames] [scene ...]";
 string? readme = null;
 var positional = new List<string>();
 for (int i = 0; i < args.Length; i++)
 {
+    if (args[i] is "--help" or "-h")
+    {
+        Console.WriteLine(usage);
+        return 0;
+    }
+
     if (args[i] == "--readme" && i + 1 < args.Length)
     {
         readme = args[++i];
@@ -32,8 +39,16 @@ if (readme != null)
     ReadmeTable.Check(readme);
 }
 
-int frames = positional.Count > 0 ? int.Parse(positional[0], CultureInfo.InvariantCulture) : 1800;
-int warmup = positional.Count > 1 ? int.Parse(positional[1], CultureInfo.InvariantCulture) : 600;
+int frames = 1800;
+int warmup = 600;
+if ((positional.Count > 0 && !int.TryParse(positional[0], CultureInfo.InvariantCulture, out frames))
+    || (positional.Count > 1 && !int.TryParse(positional[1], CultureInfo.InvariantCulture, out warmup))
+    || frames < 1 || warmup < 0)
+{
+    Console.Error.WriteLine(usage);
+    return 2;
+}
+
 var only = positional.Skip(2).ToHashSet(StringComparer.Ordinal);
 
 // Start of a run in a fresh process: host, game setup, boot scene and its first frame.
@@ -218,6 +233,8 @@ if (readme != null && windowResults.Count > 0)
     ReadmeTable.Write(readme, windowResults, results, frames, warmup);
     Console.WriteLine($"bench.readme={Path.GetFullPath(readme)}");
 }
+
+return 0;
 
 // The scenes a player drives in are drawn with the built-in player at the wheel; menus are left alone.
 static bool DrawnWithPlayer(string scene) => scene is not ("Title" or "Menu" or "Garage");

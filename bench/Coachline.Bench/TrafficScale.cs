@@ -9,7 +9,7 @@ namespace Coachline.Bench;
 
 /// <summary>
 /// Fills an episode town with a given number of solid traffic cars: the town's own cars go, and
-/// loops of "way" waypoints round the ring road (the town's own lane, then lanes further in and
+/// loops of "way" waypoints round the town's loop road (the town's own lane, then lanes further in and
 /// further out) carry about forty cars each, twelve metres apart.
 /// </summary>
 internal static class TrafficScale
@@ -26,17 +26,18 @@ internal static class TrafficScale
             old.Node.Destroy();
         }
 
-        int perLoop = (int)(RingRoad.Length / Spacing);
+        var road = (Location.All.FirstOrDefault(l => l.Scene == scene.Name) ?? Location.DayCity).Town.Road;
+        int perLoop = (int)(road.Length / Spacing);
         var parent = scene.CreateNode("BenchTraffic");
         for (int placed = 0, lane = 0; placed < cars; lane++)
         {
             var route = parent.CreateChild("Route" + lane);
-            int count = (int)(RingRoad.Length / WaypointSpacing);
+            int count = (int)(road.Length / WaypointSpacing);
             for (int k = 0; k < count; k++)
             {
                 var w = route.CreateChild("Way" + k);
                 w.Tag = Traffic.WaypointTag;
-                w.Position = RingRoad.Beside(RingRoad.Length - (k * WaypointSpacing), Lanes[lane % Lanes.Length]) + new Vector3(0f, 1f, 0f);
+                w.Position = road.Beside(road.Length - (k * WaypointSpacing), Lanes[lane % Lanes.Length]) + new Vector3(0f, 1f, 0f);
                 w.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector3(3f, 2f, 3f) });
             }
 

@@ -23,16 +23,16 @@ public static class SelectLocationScene
         var back = UiKit.Button(canvas, "Back", "< Garage", UiKit.TopLeft, new Vector2(20, 25), new Vector2(190, 60), select, nameof(SelectLocation.backBtn),
             color: Palette.ButtonGray, shortcut: Key.Backspace, fontSize: 26f);
 
-        var day = Location(canvas, "DayCity", "Day City", "Busy streets in the sun", -435f, Color.Hex("#f5b041"), select, nameof(SelectLocation.DayCityMod), Key.Digit1);
+        var day = Location(canvas, "DayCity", "Day City", "Blocks, side streets, a park", -435f, Color.Hex("#f5b041"), select, nameof(SelectLocation.DayCityMod), Key.Digit1);
         Picture(day, "Sun", Vector2.Zero, new Vector2(96, 96), Color.Hex("#fff3b0"));
-        var night = Location(canvas, "NightCity", "Night City", "Lit windows, dark roads", -145f, Color.Hex("#34495e"), select, nameof(SelectLocation.NightCityMod), Key.Digit2);
+        var night = Location(canvas, "NightCity", "Night City", "Street lights, lit windows", -145f, Color.Hex("#34495e"), select, nameof(SelectLocation.NightCityMod), Key.Digit2);
         Picture(night, "Moon", Vector2.Zero, new Vector2(90, 90), Color.Hex("#f4f6f7"));
         Picture(night, "Shadow", new Vector2(26, -14), new Vector2(80, 80), Color.Hex("#34495e"));
-        var desert = Location(canvas, "Desert", "Desert", "Sand and long straights", 145f, Color.Hex("#d68910"), select, nameof(SelectLocation.DesertCityMod), Key.Digit3);
+        var desert = Location(canvas, "Desert", "Desert", "Long straights, two towns", 145f, Color.Hex("#d68910"), select, nameof(SelectLocation.DesertCityMod), Key.Digit3);
         Picture(desert, "Sun", new Vector2(45, -22), new Vector2(60, 60), Color.Hex("#fdebd0"));
         Pill(desert, "DuneBack", new Vector2(40, 28), new Vector2(170, 44), Color.Hex("#e59866"));
         Pill(desert, "DuneFront", new Vector2(-35, 42), new Vector2(160, 36), Color.Hex("#f0b27a"));
-        var mountain = Location(canvas, "Mountain", "Mountain", "Slopes and hairpins", 435f, Color.Hex("#229954"), select, nameof(SelectLocation.MountainCityMod), Key.Digit4);
+        var mountain = Location(canvas, "Mountain", "Mountain", "Climbs, a hairpin, a tunnel", 435f, Color.Hex("#229954"), select, nameof(SelectLocation.MountainCityMod), Key.Digit4);
         Pill(mountain, "Foot", new Vector2(0, 42), new Vector2(210, 34), Color.Hex("#1e8449"));
         Pill(mountain, "Slope", new Vector2(0, 12), new Vector2(150, 34), Color.Hex("#aab7b8"));
         Pill(mountain, "Ridge", new Vector2(0, -18), new Vector2(92, 32), Color.Hex("#ccd1d1"));

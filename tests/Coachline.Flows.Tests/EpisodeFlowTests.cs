@@ -87,7 +87,7 @@ public class EpisodeResultTests
             default:
                 // Twenty metres past the edge of the play area, on the ground, and left there: the
                 // count-down runs out. (Moved twice: a body moved far in one go comes out of it moving.)
-                var beyond = new System.Numerics.Vector3(0f, bus.Position.Y, Coachline.Scenes.Episodes.MissionScene.PlayArea.Y + 20f);
+                var beyond = new System.Numerics.Vector3(0f, bus.Position.Y, Coachline.Scenes.Episodes.Location.All.Single(l => l.Scene == mission).Town.Road.PlayArea.Y + 20f);
                 Teleport(bus, beyond);
                 host.RunFrames(1);
                 Teleport(bus, beyond);

@@ -115,6 +115,11 @@ public sealed class Monkey(GameHost host, int seed)
         }
 
         var pick = _candidates[_random.Next(_candidates.Count)];
+
+        // Not kept past the pick: the list would hold this scene's nodes (and all they reach, its
+        // physics world among them) after the scene has gone, and the heap would look as if the
+        // game kept the scene.
+        _candidates.Clear();
         if (pick.Slider is { } s && _random.Next(2) == 0)
         {
             s.SetValue(s.MinValue + ((float)_random.NextDouble() * (s.MaxValue - s.MinValue)));

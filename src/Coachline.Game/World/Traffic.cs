@@ -9,7 +9,7 @@ namespace Coachline.Game.World;
 /// An ambient car on a waypoint route: drives forward at up to <see cref="speed"/> and turns
 /// toward waypoint <see cref="i"/> at 2 radians per second at that speed (less when it goes
 /// slower, so it keeps the same line). Each "way" trigger it meets moves it to the next
-/// waypoint; after the last it heads for the first again and re-activates the whole route three
+/// waypoint (a waypoint of its own route counts once, for the one after it); after the last it heads for the first again and re-activates the whole route three
 /// seconds later. It eases off and waits for whatever is ahead in its lane (see
 /// <see cref="TrafficWatch"/>) and never moves while the player's vehicle touches it.
 /// </summary>
@@ -17,6 +17,9 @@ public sealed class Traffic : Behaviour
 {
     /// <summary>Fastest turn toward the waypoint, radians per second.</summary>
     public const float TurnRate = 2f;
+
+    // How many waypoints past the one it drives for a car may meet and still count (the ones between were missed).
+    private const int CatchUp = 2;
 
     /// <summary>Tag of the route's waypoint volumes.</summary>
     public const string WaypointTag = "way";
@@ -127,9 +130,8 @@ public sealed class Traffic : Behaviour
     }
 
     // The height of the route beside <paramref name="at"/>: on the nearest of the leg into waypoint
-    // i and the two before it (a car set out on a waypoint counts it at once, and each volume
-    // counts as the car's nose reaches it, so the count runs ahead of the leg it drives); the
-    // car's own height when there is no leg.
+    // i and the two before it (each volume counts as the car's nose reaches it, so the count runs
+    // ahead of the leg it drives); the car's own height when there is no leg.
     private float RouteHeight(Vector3 at)
     {
         int n = waypoints?.ChildCount ?? 0;
@@ -164,6 +166,24 @@ public sealed class Traffic : Behaviour
         if (other.Node.Tag != WaypointTag || waypoints == null)
         {
             return;
+        }
+
+        int n = waypoints.ChildCount;
+        if (other.Node.Parent == waypoints && n > 0)
+        {
+            // Counted by which waypoint it is, not by how many volumes the car has met: a corner of
+            // the car grazing out of a volume and back in as it turns, or the volume it was set out
+            // on, would otherwise count again, and each extra count sends the car for a waypoint
+            // further on, across the bend. One met a little ahead of the one it drove for (that one
+            // just missed) moves it on past both.
+            int at = other.Node.SiblingIndex;
+            int ahead = (((at - i) % n) + n) % n;
+            if (ahead > CatchUp)
+            {
+                return;
+            }
+
+            i = at;
         }
 
         i++;

@@ -38,7 +38,7 @@ public struct TrafficPace
     /// <summary>Current speed, m/s.</summary>
     public float Speed { get; private set; }
 
-    /// <summary>Whether the car is being held by the player's vehicle.</summary>
+    /// <summary>Whether the car stands (or is about to) because of the player's vehicle.</summary>
     public bool HeldByPlayer { get; private set; }
 
     /// <summary>Registers the car with the scene's watch at full <paramref name="cruise"/> speed.</summary>
@@ -64,7 +64,6 @@ public struct TrafficPace
         bool ignoreCars = _ignoreLeft > 0f;
         _ignoreLeft = MathF.Max(0f, _ignoreLeft - dt);
         float gap = watch.ClearAhead(_handle, ignoreCars, out bool player);
-        HeldByPlayer = player && gap < StopGap;
         float target = cruise * Math.Clamp((gap - StopGap) / EaseDistance, 0f, 1f);
         if (gap <= StopGap || (target < CreepSpeed && target < Speed) || (Speed == 0f && target < 2f * CreepSpeed))
         {
@@ -79,6 +78,10 @@ public struct TrafficPace
             Speed = MathF.Min(target, Speed + (Acceleration * dt));
         }
 
+        // Standing because of the player's vehicle, however far short of it the car eased to a
+        // stop: then others (the player's built-in driver too) only wait for it right in front,
+        // or a car and the bus could stand waiting for each other.
+        HeldByPlayer = player && (gap < StopGap || Speed == 0f);
         if (Speed < 0.05f && !player && gap < LookAheadLimit)
         {
             _waited += dt;

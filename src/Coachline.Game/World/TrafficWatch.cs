@@ -21,6 +21,10 @@ public sealed class TrafficWatch
     /// <summary>Extra width either side of a car that counts as its lane, metres.</summary>
     public const float LaneMargin = 0.45f;
 
+    // Longer than any town's traffic: a "queue" longer than this is cars waiting for one another in
+    // a ring, with nobody left holding the first, and it no longer counts as waiting for the player.
+    private const int LongestQueue = 32;
+
     private Footprint[] _cars = new Footprint[16];
     private int _count;
     private SceneNode? _player;
@@ -98,7 +102,9 @@ public sealed class TrafficWatch
     /// Metres of clear road ahead of car <paramref name="handle"/>'s front bumper in its lane, up
     /// to <see cref="LookAhead"/>; 0 when the player's vehicle is within <see cref="PlayerRoom"/>
     /// of it on any side. <paramref name="blockedByPlayer"/> says whether the nearest thing is
-    /// the player's vehicle. With <paramref name="ignoreCars"/> only the player counts.
+    /// the player's vehicle, or a car standing in the queue for it (so the whole queue waits for
+    /// the player, and none of it loses patience and drives into the car in front). With
+    /// <paramref name="ignoreCars"/> only the player counts.
     /// </summary>
     public float ClearAhead(int handle, bool ignoreCars, out bool blockedByPlayer)
     {
@@ -121,16 +127,19 @@ public sealed class TrafficWatch
             }
         }
 
+        self.Queue = 0;
         if (ignoreCars)
         {
             return best;
         }
 
-        float cars = NearestCarAhead(in self, handle, LookAhead);
+        float cars = NearestCarAhead(in self, handle, LookAhead, out int nearest);
         if (cars < best)
         {
             best = cars;
-            blockedByPlayer = false;
+            ref Footprint front = ref _cars[nearest];
+            blockedByPlayer = front.HeldByPlayer && front.Queue < LongestQueue;
+            self.Queue = blockedByPlayer ? front.Queue + 1 : 0;
         }
 
         return best;
@@ -147,7 +156,7 @@ public sealed class TrafficWatch
     public float TrafficAhead(Vector3 position, Vector3 forward, float halfWidth, float halfLength, float look, float margin)
     {
         var self = new Footprint { Position = new Vector2(position.X, position.Z), Forward = Flat(forward), HalfWidth = halfWidth, HalfLength = halfLength };
-        return NearestCarAhead(in self, -1, look, margin);
+        return NearestCarAhead(in self, -1, look, out _, margin);
     }
 
     /// <summary>Whether a car at <paramref name="position"/> facing <paramref name="forward"/> would overlap the player's vehicle, with <paramref name="room"/> metres to spare.</summary>
@@ -176,9 +185,10 @@ public sealed class TrafficWatch
         return true;
     }
 
-    private float NearestCarAhead(in Footprint self, int skip, float look, float margin = LaneMargin)
+    private float NearestCarAhead(in Footprint self, int skip, float look, out int nearest, float margin = LaneMargin)
     {
         float best = look;
+        nearest = -1;
         float reach = look + self.HalfLength + 8f;
         for (int k = 0; k < _count; k++)
         {
@@ -197,7 +207,12 @@ public sealed class TrafficWatch
 
             // A car that stands waiting for the player's vehicle counts only right in front of it,
             // or the two would wait for each other at a junction.
-            best = MathF.Min(best, LaneGap(in self, look, other.HeldByPlayer ? LaneMargin : margin, in other));
+            float gap = LaneGap(in self, look, other.HeldByPlayer ? LaneMargin : margin, in other);
+            if (gap < best)
+            {
+                best = gap;
+                nearest = k;
+            }
         }
 
         return best;
@@ -273,5 +288,8 @@ public sealed class TrafficWatch
         public float Curvature;
         public bool Active;
         public bool HeldByPlayer;
+
+        // How many cars stand between this one and the player's vehicle it waits for (0: none).
+        public int Queue;
     }
 }

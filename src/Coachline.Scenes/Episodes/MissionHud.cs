@@ -30,6 +30,8 @@ public static class MissionHud
         timer.TimeString = UiKit.Label(time, "TimeString", "", UiKit.Bottom, new Vector2(0f, -6f), new Vector2(180f, 46f), 40f);
 
         UiKit.Label(canvas, "Location", location.Title, UiKit.Top, new Vector2(0f, 18f), new Vector2(360f, 40f), 28f, color: Palette.Accent);
+        // The objective sits on a dark band of its own, so it reads over lit windows and bright sky alike.
+        UiKit.Panel(canvas, "ObjectiveBand", UiKit.Top, new Vector2(0f, 56f), new Vector2(780f, 40f), Palette.Dim);
         var objective = UiKit.Label(canvas, "Objective", "", UiKit.Top, new Vector2(0f, 58f), new Vector2(760f, 36f), 24f);
         var boarding = UiKit.Panel(canvas, "Boarding", UiKit.Top, new Vector2(0f, 104f), new Vector2(110f, 110f), Palette.Dim);
         var ring = UiKit.Image(boarding, "Ring", TextureNames.Ring, UiKit.Center, Vector2.Zero, new Vector2(88f, 88f), Palette.Accent);

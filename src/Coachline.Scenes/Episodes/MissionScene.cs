@@ -15,27 +15,19 @@ using Coachline.Scenes.Prefabs;
 namespace Coachline.Scenes.Episodes;
 
 /// <summary>
-/// An episode mission at one location: the loop road with its lanes, five pickup and five drop
-/// stops, the four buses of the garage, traffic in the opposite lane, the army checkpoint, the
-/// edge of the play area and a fatal zone, the camera with the arrow, the timer and the HUD.
+/// An episode mission at one location: the town's loop road with its lanes, five pickup and five
+/// drop stops, the four buses of the garage, traffic in the opposite lane, the army checkpoint, the
+/// edge of the play area and a fatal zone, the camera with the arrow, the timer and the HUD. The
+/// episode played sets the ride, the traffic and the clock when the scene starts.
 /// </summary>
 /// <remarks>Ads: the banner is hidden after this builder runs (<see cref="AdScenes"/>).</remarks>
 public static class MissionScene
 {
-    /// <summary>Where the pickup stops stand, metres along the loop; stop n is entry n−1.</summary>
-    public static readonly float[] PickupAt = [20f, 95f, 195f, 300f, 410f];
-
-    /// <summary>Where the drop stops stand: drop stop n−1 serves passengers boarded at stop n, about half a loop on.</summary>
-    public static readonly float[] DropAt = [265f, 340f, 440f, 55f, 170f];
-
-    /// <summary>Where the bus starts, metres along the loop.</summary>
-    public const float StartAt = 2f;
-
     /// <summary>Spacing of the road graph's nodes along the bus lane, metres.</summary>
     public const float GraphStep = 5f;
 
-    /// <summary>Half the size of the play area, metres; beyond it the HUD says to turn back, and the mission is lost if the vehicle stays out.</summary>
-    public static readonly Vector2 PlayArea = new(150f, 115f);
+    /// <summary>Seconds a stop costs the clock: slowing, the passengers walking, boarding and pulling away.</summary>
+    public const float SecondsPerStop = 12f;
 
     /// <summary>How far the ground runs on beyond the play area, metres, to a fence at its edge: room to turn back.</summary>
     public const float Beyond = 120f;
@@ -43,22 +35,25 @@ public static class MissionScene
     /// <summary>Builds the mission scene of <paramref name="location"/>.</summary>
     public static void Build(Scene scene, Location location)
     {
+        var town = location.Town;
+        var road = town.Road;
         Sky(scene, location);
         var sun = scene.CreateNode("Directional Light");
         sun.Rotation = MathUtil.Euler(50f, -30f, 0f);
         var light = sun.AddComponent(new Light { Color = location.IsNight ? Color.Hex("#9fb4ff") : Color.Hex("#fff4e0") });
 
         var world = scene.CreateNode("World");
-        Ground(world, location);
+        var ground = TownGround.For(location);
+        ground.Build(world, location);
         Road(world, location);
-        Landscaping.Build(world, location);
-        Limits(world);
+        Landscaping.Build(world, location, ground);
+        Limits(world, town, ground);
         Scenery.MarkStatic(world);
         EpisodeGround.Apply(scene, location);
 
         var graph = scene.CreateNode("RoadGraph").AddComponent<RoadGraph>();
-        BusLane(graph);
-        graph.Node.AddComponent(RoutePar());
+        BusLane(graph, town);
+        var par = graph.Node.AddComponent(RoutePar(town, 1));
 
         var target = scene.CreateNode("PassengerTarget");
         target.Tag = Tags.WalkTarget;
@@ -66,7 +61,7 @@ public static class MissionScene
         for (int i = 0; i < 5; i++)
         {
             var d = scene.CreateNode("Destination" + (i + 1));
-            d.Position = RingRoad.Beside(DropAt[i], 15f);
+            d.Position = Destination(town, town.DropAt[i]);
             d.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector3(3f, 3f, 3f) });
             d.AddComponent<TargetEntered>();
             destinations[i] = d;
@@ -86,25 +81,29 @@ public static class MissionScene
         var drops = scene.CreateNode("_Drop_Stops");
         for (int i = 0; i < 5; i++)
         {
-            StopPrefab.Build(pickups, "Stop" + (i + 1), PickupAt[i], pickup: true, stopSounds, destinations, i);
-            StopPrefab.Build(drops, "Stop" + (i + 1), DropAt[i], pickup: false, stopSounds, destinations, i);
+            StopPrefab.Build(pickups, "Stop" + (i + 1), road, town.PickupAt[i], pickup: true, stopSounds, destinations, i);
+            StopPrefab.Build(drops, "Stop" + (i + 1), road, town.DropAt[i], pickup: false, stopSounds, destinations, i);
         }
 
         var limos = scene.CreateNode("_Limos");
-        var (start, yaw) = RingRoad.At(StartAt);
-        start += RingRoad.Right(yaw) * RingRoad.LaneOffset;
+        var (start, yaw) = road.At(town.StartAt);
+        start += RoadLayout.Right(yaw) * RoadLayout.LaneOffset;
         for (int i = 0; i < GarageScene.Buses.Length; i++)
         {
             var (node, _, paint) = GarageScene.Buses[i];
-            BusPrefab.Build(limos, node, paint, start, yaw, active: false, HandlingTable.GarageBuses[i]);
+            var bus = BusPrefab.Build(limos, node, paint, start, yaw, active: false, HandlingTable.GarageBuses[i]);
+            if (location.IsNight)
+            {
+                Headlamps(bus, 5.9f, 1f, range: 30f);
+            }
         }
 
         Scenery.Block(scene.CreateNode("Minimap"), "playerDot", Vector3.Zero, new Vector3(6f, 1f, 6f), Palette.Accent, PrimitiveShape.Cylinder, glows: true);
 
-        TrafficLoop(scene, location);
+        var traffic = TrafficLoop(scene, location);
 
         var camera = scene.CreateNode("Main Camera");
-        camera.AddComponent(new Camera { FieldOfView = 60f, FarClip = 700f });
+        camera.AddComponent(new Camera { FieldOfView = 60f, FarClip = location.Land == Landscape.Desert ? 1300f : 700f });
         var follow = camera.AddComponent(new EpisodeFollowCamera { _Limos = limos, Distance = 14f, Height = 5.5f });
         // The arrow follows the road to the stop, its face turned to the camera.
         var arrow = camera.CreateChild("Arrow");
@@ -124,72 +123,122 @@ public static class MissionScene
             _Drop_Stops = drops,
         });
 
-        var timer = scene.CreateNode("Timer").AddComponent(new TimeScript { time = location.TimeLimit });
+        var timer = scene.CreateNode("Timer").AddComponent(new TimeScript { time = town.TimeLimit(1, ParkingManager.PickupTimeBonus, SecondsPerStop) });
+        Challenge(manager, town, drops, destinations, timer, traffic, par);
         MissionHud.Build(scene, gm, timer, follow, limos, location);
+    }
+
+    /// <summary>Where the passengers dropped at <paramref name="distance"/> walk to: beyond the shelter, on the ground.</summary>
+    private static Vector3 Destination(TownPlan town, float distance) => town.Road.Beside(distance, 15f);
+
+    /// <summary>The ride, the traffic and the clock of each episode, for the scene to take up when it starts.</summary>
+    private static void Challenge(SceneNode manager, TownPlan town, SceneNode drops, SceneNode?[] destinations, TimeScript timer, SceneNode traffic, MissionPar par)
+    {
+        var sites = new StopSite[5];
+        for (int i = 0; i < 5; i++)
+        {
+            var (p, yaw) = town.Road.At(town.DropAt[i]);
+            sites[i] = new StopSite(p, yaw, Destination(town, town.DropAt[i]));
+        }
+
+        var rows = new EpisodeRow[TownPlan.Episodes];
+        for (int n = 1; n <= TownPlan.Episodes; n++)
+        {
+            rows[n - 1] = new EpisodeRow(TownPlan.DropShift(n), town.TimeLimit(n, ParkingManager.PickupTimeBonus, SecondsPerStop), town.TrafficIn(n), RouteMetres(town, n));
+        }
+
+        manager.AddComponent(new EpisodeChallenge
+        {
+            DropStops = drops,
+            Destinations = destinations,
+            Sites = sites,
+            Episodes = rows,
+            Timer = timer,
+            Traffic = traffic,
+            Par = par,
+        });
+    }
+
+    /// <summary>A pair of lamps on the front of a vehicle, glowing, and a light that shines ahead of it on the road.</summary>
+    public static void Headlamps(SceneNode vehicle, float front, float height, float range)
+    {
+        var lamps = vehicle.CreateChild("Headlamps");
+        lamps.LocalPosition = new Vector3(0f, height, front);
+        var warm = Color.Hex("#fff6c8");
+        Scenery.Block(lamps, "LampL", new Vector3(-0.8f, 0f, 0f), new Vector3(0.35f, 0.25f, 0.06f), warm, glows: true);
+        Scenery.Block(lamps, "LampR", new Vector3(0.8f, 0f, 0f), new Vector3(0.35f, 0.25f, 0.06f), warm, glows: true);
+        var beam = lamps.CreateChild("Beam");
+        beam.LocalPosition = new Vector3(0f, 1.5f, range * 0.3f);
+        beam.AddComponent(new Light { Type = LightType.Point, Color = warm, Intensity = 1.3f, Range = range });
     }
 
     private static void Sky(Scene scene, Location location)
     {
         var sky = scene.Service<SceneEnvironment>();
         sky.SkyTop = location.Sky;
-        sky.SkyBottom = location.IsNight ? Color.Hex("#2a3557") : Color.Hex("#eef6fb");
-        sky.AmbientColor = location.IsNight ? Color.Hex("#8090c0") : Color.White;
+        sky.SkyBottom = location.IsNight ? Color.Hex("#2a3557") : location.Land == Landscape.Desert ? Color.Hex("#f8dcae") : Color.Hex("#eef6fb");
+        sky.AmbientColor = location.IsNight ? Color.Hex("#8090c0") : location.Land == Landscape.Desert ? Color.Hex("#fff0d8") : Color.White;
         sky.AmbientIntensity = location.IsNight ? 0.3f : 0.45f;
         sky.Fog = true;
-        sky.FogColor = sky.SkyBottom;
-        sky.FogStart = 120f;
-        sky.FogEnd = 520f;
+        sky.FogColor = location.Land == Landscape.Desert ? Color.Hex("#f3d3a1") : sky.SkyBottom;
+        sky.FogStart = location.Land == Landscape.Desert ? 160f : 120f;
+        sky.FogEnd = location.Land == Landscape.Desert ? 1200f : 520f;
     }
 
-    private static void Ground(SceneNode world, Location location)
-    {
-        string texture = location.Land switch
-        {
-            Landscape.Desert => TextureNames.Sand,
-            Landscape.Mountain => TextureNames.Grass,
-            _ => TextureNames.Grass,
-        };
-        Vector2 ground = (PlayArea + new Vector2(Beyond, Beyond)) * 2f;
-        Scenery.Solid(world, "Ground", new Vector3(0f, -0.5f, 0f), new Vector3(ground.X, 1f, ground.Y), location.Verge,
-            texture: texture, textureSize: new Vector2(8f, 8f));
-        if (location.Land == Landscape.City)
-        {
-            // The pavement between the kerb and the buildings.
-            Scenery.Block(world, "Pavement", new Vector3(0f, 0.015f, 0f), new Vector3((RingRoad.HalfX + 14f) * 2f, 0.02f, (RingRoad.HalfZ + 14f) * 2f),
-                location.Ground, PrimitiveShape.Box, texture: TextureNames.Pavement, textureSize: new Vector2(3f, 3f));
-        }
-    }
-
+    /// <summary>
+    /// The carriageway in pieces along the loop, tilted with the road where it climbs: longer pieces
+    /// on the straights, shorter in the bends; kerbs on both sides, and in town a pavement.
+    /// </summary>
     private static void Road(SceneNode world, Location location)
     {
+        var layout = location.Town.Road;
         var road = world.CreateChild("Road");
-        const float step = 2.5f;
-        int pieces = (int)MathF.Ceiling(RingRoad.Length / step);
         var asphalt = location.Land == Landscape.Desert ? Color.Hex("#6d6a66") : Color.Hex("#4a4f55");
         var kerb = location.Land == Landscape.City ? Color.Hex("#c9c4bb") : Color.Hex("#8d8478");
-        for (int k = 0; k < pieces; k++)
+        float s = 0f;
+        while (s < layout.Length - 0.01f)
         {
-            float s = (k + 0.5f) * step;
-            var (p, yaw) = RingRoad.At(s);
-            Scenery.Block(road, "Asphalt", p + new Vector3(0f, 0.03f, 0f), new Vector3(RingRoad.Width, 0.04f, step + 0.6f), asphalt, yaw: yaw,
-                texture: TextureNames.Road, textureSize: new Vector2(RingRoad.Width, RingRoad.Width));
-            Scenery.Block(road, "KerbL", p - (RingRoad.Right(yaw) * ((RingRoad.Width / 2f) + 0.3f)) + new Vector3(0f, 0.08f, 0f),
-                new Vector3(0.6f, 0.16f, step + 0.6f), kerb, yaw: yaw);
-            Scenery.Block(road, "KerbR", p + (RingRoad.Right(yaw) * ((RingRoad.Width / 2f) + 0.3f)) + new Vector3(0f, 0.08f, 0f),
-                new Vector3(0.6f, 0.16f, step + 0.6f), kerb, yaw: yaw);
+            float step = MathF.Abs(MathUtil.Wrap180(layout.At(s + 5f).Yaw - layout.At(s).Yaw)) < 0.5f ? 5f : 2.5f;
+            step = MathF.Min(step, layout.Length - s);
+            var (a, _) = layout.At(s);
+            var (b, _) = layout.At(s + step);
+            var mid = (a + b) / 2f;
+            var along = Vector3.Normalize(b - a);
+            var rotation = MathUtil.LookRotation(along, Vector3.UnitY);
+            var right = Vector3.Normalize(new Vector3(along.Z, 0f, -along.X));
+            float length = Vector3.Distance(a, b) + 0.6f;
+            Piece(road, "Asphalt", mid + new Vector3(0f, 0.03f, 0f), rotation, new Vector3(RoadLayout.Width, 0.04f, length), asphalt, TextureNames.Road,
+                new Vector2(RoadLayout.Width, RoadLayout.Width));
+            Piece(road, "KerbL", mid - (right * ((RoadLayout.Width / 2f) + 0.3f)) + new Vector3(0f, 0.08f, 0f), rotation, new Vector3(0.6f, 0.16f, length), kerb);
+            Piece(road, "KerbR", mid + (right * ((RoadLayout.Width / 2f) + 0.3f)) + new Vector3(0f, 0.08f, 0f), rotation, new Vector3(0.6f, 0.16f, length), kerb);
+            if (location.Land == Landscape.City)
+            {
+                Piece(road, "Pavement", mid + new Vector3(0f, 0.015f, 0f), rotation, new Vector3(RoadLayout.Width + (2f * TownGround.Pavement), 0.02f, length),
+                    location.Ground, TextureNames.Pavement, new Vector2(3f, 3f));
+            }
+
+            s += step;
         }
+    }
+
+    private static void Piece(SceneNode parent, string name, Vector3 at, Quaternion rotation, Vector3 size, Color color, string? texture = null,
+        Vector2 textureSize = default)
+    {
+        var node = Scenery.Block(parent, name, at, size, color, texture: texture, textureSize: textureSize);
+        node.LocalRotation = rotation;
     }
 
     /// <summary>The bus lane as a one-way loop, with a node exactly at every stop so a way to a stop ends on it.</summary>
-    private static void BusLane(RoadGraph graph)
+    private static void BusLane(RoadGraph graph, TownPlan town)
     {
+        var road = town.Road;
         var at = new SortedSet<float>();
-        for (float s = 0f; s < RingRoad.Length - 1f; s += GraphStep)
+        for (float s = 0f; s < road.Length - 1f; s += GraphStep)
         {
             at.Add(s);
         }
 
-        foreach (float s in PickupAt.Concat(DropAt))
+        foreach (float s in town.Stops)
         {
             at.RemoveWhere(x => MathF.Abs(x - s) < 1.5f);
             at.Add(s);
@@ -199,7 +248,7 @@ public static class MissionScene
         int previous = -1;
         foreach (float s in at)
         {
-            int n = graph.AddNode(RingRoad.Beside(s, RingRoad.LaneOffset));
+            int n = graph.AddNode(road.Beside(s, RoadLayout.LaneOffset));
             if (previous >= 0)
             {
                 graph.Connect(previous, n, oneWay: true);
@@ -215,70 +264,97 @@ public static class MissionScene
         graph.Connect(previous, first, oneWay: true);
     }
 
-    // The route for the stars, by pickup: from the start round the loop to the pickup, then on to its drop.
-    private static MissionPar RoutePar()
+    /// <summary>The route for the stars, by pickup: from the start round the loop to the pickup, then on to the drop it has in <paramref name="episode"/>.</summary>
+    private static MissionPar RoutePar(TownPlan town, int episode) =>
+        new() { Row = StarRules.EpisodeRow, EpisodeMetres = RouteMetres(town, episode), Stops = 2 };
+
+    private static float[] RouteMetres(TownPlan town, int episode)
     {
-        float Ahead(float from, float to) => ((to - from) % RingRoad.Length + RingRoad.Length) % RingRoad.Length;
-        var metres = new float[PickupAt.Length];
+        var metres = new float[town.PickupAt.Length];
         for (int k = 0; k < metres.Length; k++)
         {
-            metres[k] = Ahead(StartAt, PickupAt[k]) + Ahead(PickupAt[k], DropAt[k]);
+            var (toPickup, ride) = town.Legs(episode, k);
+            metres[k] = toPickup + ride;
         }
 
-        return new MissionPar { Row = StarRules.EpisodeRow, EpisodeMetres = metres, Stops = 2 };
+        return metres;
     }
 
-    /// <summary>Cars in the opposite lane, going round the loop the other way on "way" waypoints.</summary>
-    private static void TrafficLoop(Scene scene, Location location)
+    /// <summary>
+    /// Cars in the opposite lane, going round the loop the other way on "way" waypoints; as many as
+    /// the last episode has, spread so that the first of them are spread round the loop too.
+    /// </summary>
+    private static SceneNode TrafficLoop(Scene scene, Location location)
     {
+        var road = location.Town.Road;
         var route = scene.CreateNode("TrafficRoute");
-        // Close enough that a car aiming at the next one keeps to its lane through the corners.
-        const float spacing = 6f;
-        int count = (int)(RingRoad.Length / spacing);
+        // Close enough that a car aiming at the next one keeps to its lane through the corners, and
+        // evenly round the whole loop: a longer last gap would send the cars wide where the lap ends.
+        int count = (int)MathF.Round(road.Length / 6f);
+        float spacing = road.Length / count;
         for (int k = 0; k < count; k++)
         {
-            float s = RingRoad.Length - (k * spacing);
-            var w = Scenery.Volume(route, "Way" + k, RingRoad.Beside(s, -RingRoad.LaneOffset) + new Vector3(0f, 1f, 0f), new Vector3(3f, 2f, 3f));
+            float s = road.Length - (k * spacing);
+            var w = Scenery.Volume(route, "Way" + k, road.Beside(s, -RoadLayout.LaneOffset) + new Vector3(0f, 0.75f, 0f), new Vector3(3f, 3f, 3f));
             w.Tag = Traffic.WaypointTag;
         }
 
         var cars = scene.CreateNode("TrafficCars");
         Color[] paints = [Color.Hex("#c0392b"), Color.Hex("#2980b9"), Color.Hex("#f39c12"), Color.Hex("#8e44ad"), Color.Hex("#16a085"), Color.Hex("#ecf0f1")];
-        for (int c = 0; c < location.TrafficCars; c++)
+        int most = location.Town.TrafficIn(TownPlan.Episodes);
+        var taken = new HashSet<int>();
+        for (int c = 0; c < most; c++)
         {
-            int k = c * count / location.TrafficCars;
+            // Golden-ratio steps round the route: any first few cars stand well apart.
+            int k = (int)((c * 0.618034f % 1f) * count);
+            while (!taken.Add(k))
+            {
+                k = (k + 1) % count;
+            }
+
             var from = route.GetChild(k).Position;
             var to = route.GetChild((k + 1) % count).Position;
             var car = cars.CreateChild("Car" + c);
-            car.Position = new Vector3(from.X, 0.75f, from.Z);
-            car.LookAt(new Vector3(to.X, 0.75f, to.Z));
+            car.Position = from;
+            car.LookAt(to);
             car.AddComponent(new RigidBody { IsKinematic = true, UseGravity = false });
             Scenery.Solid(car, "Body", Vector3.Zero, new Vector3(1.9f, 1f, 4.2f), paints[c % paints.Length]);
             Scenery.Block(car, "Top", new Vector3(0f, 0.8f, -0.3f), new Vector3(1.7f, 0.7f, 2.2f), Color.Hex("#2c3e50"));
-            Scenery.Block(car, "Lights", new Vector3(0f, 0f, 2.11f), new Vector3(1.5f, 0.2f, 0.05f), Color.Hex("#fff6c8"), glows: location.IsNight);
+            if (location.IsNight)
+            {
+                Headlamps(car, 2.12f, 0f, range: 14f);
+            }
+            else
+            {
+                Scenery.Block(car, "Lights", new Vector3(0f, 0f, 2.11f), new Vector3(1.5f, 0.2f, 0.05f), Color.Hex("#fff6c8"));
+            }
+
             car.AddComponent(new Traffic { speed = 7f + (c % 3), waypoints = route, i = (k + 1) % count });
         }
+
+        return cars;
     }
 
     /// <summary>
     /// Boundary volumes all round, from the edge of the play area out past the end of the ground
-    /// (the vehicle's underside in one starts the count-down to losing the mission), and a fence
-    /// at the ground's edge.
+    /// (the vehicle's underside in one starts the count-down to losing the mission), tall enough
+    /// for the mountains' slopes, and a fence at the ground's edge.
     /// </summary>
-    private static void Limits(SceneNode world)
+    private static void Limits(SceneNode world, TownPlan town, TownGround ground)
     {
+        var area = town.Road.PlayArea;
         var limits = world.CreateChild("Limits");
         float depth = Beyond + 20f;
-        float x = PlayArea.X + (depth / 2f);
-        float z = PlayArea.Y + (depth / 2f);
-        float wide = (PlayArea.X + depth) * 2f;
-        float deep = (PlayArea.Y + depth) * 2f;
+        float x = area.X + (depth / 2f);
+        float z = area.Y + (depth / 2f);
+        float wide = (area.X + depth) * 2f;
+        float deep = (area.Y + depth) * 2f;
         (Vector3 At, Vector3 Size)[] sides =
         [
-            (new Vector3(0f, 0f, z), new Vector3(wide, 60f, depth)),
-            (new Vector3(0f, 0f, -z), new Vector3(wide, 60f, depth)),
-            (new Vector3(x, 0f, 0f), new Vector3(depth, 60f, deep)),
-            (new Vector3(-x, 0f, 0f), new Vector3(depth, 60f, deep)),
+            (new Vector3(0f, 0f, z), new Vector3(wide, 400f, depth)),
+            (new Vector3(0f, 0f, -z), new Vector3(wide, 400f, depth)),
+            (new Vector3(x, 0f, 0f), new Vector3(depth, 400f, deep)),
+            (new Vector3(-x, 0f, 0f), new Vector3(depth, 400f, deep)),
         ];
         foreach (var (at, size) in sides)
         {
@@ -286,9 +362,15 @@ public static class MissionScene
         }
 
         var fence = world.CreateChild("Fence");
-        float fx = PlayArea.X + Beyond;
-        float fz = PlayArea.Y + Beyond;
+        float fx = area.X + Beyond;
+        float fz = area.Y + Beyond;
         var post = Color.Hex("#8d8478");
+        if (ground.Field != null)
+        {
+            // Out on the slopes the fence stands no higher than the ground it crosses.
+            return;
+        }
+
         Scenery.Solid(fence, "FenceN", new Vector3(0f, 1f, fz), new Vector3(fx * 2f, 2f, 1f), post);
         Scenery.Solid(fence, "FenceS", new Vector3(0f, 1f, -fz), new Vector3(fx * 2f, 2f, 1f), post);
         Scenery.Solid(fence, "FenceE", new Vector3(fx, 1f, 0f), new Vector3(1f, 2f, fz * 2f), post);

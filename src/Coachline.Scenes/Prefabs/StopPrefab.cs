@@ -22,9 +22,9 @@ public static class StopPrefab
     /// <summary>Length of the stop's trigger along the road, metres.</summary>
     public const float TriggerLength = 12f;
 
-    public static SceneNode Build(SceneNode parent, string name, float distance, bool pickup, AudioSource?[] sounds, SceneNode?[] destinations, int variant)
+    public static SceneNode Build(SceneNode parent, string name, RoadLayout road, float distance, bool pickup, AudioSource?[] sounds, SceneNode?[] destinations, int variant)
     {
-        var (p, yaw) = RingRoad.At(distance);
+        var (p, yaw) = road.At(distance);
         var stop = parent.CreateChild(name);
         stop.SetPose(p, MathUtil.Euler(0f, yaw, 0f));
         stop.SetActive(false);
@@ -48,7 +48,7 @@ public static class StopPrefab
 
         string triggerName = pickup ? ParkingManager.PickupTriggerName : ParkingManager.DropTriggerName;
         var trigger = stop.CreateChild(triggerName);
-        trigger.LocalPosition = new Vector3(RingRoad.LaneOffset, 1.5f, 0f);
+        trigger.LocalPosition = new Vector3(RoadLayout.LaneOffset, 1.5f, 0f);
         trigger.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector3(5f, 3f, TriggerLength) });
         var paint = pickup ? Palette.ButtonGreen : Palette.Accent;
         Scenery.Block(trigger, "Ring", new Vector3(0f, -1.45f, 0f), new Vector3(5.4f, 0.03f, TriggerLength), paint, glows: true);

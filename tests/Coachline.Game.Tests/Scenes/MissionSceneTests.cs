@@ -18,6 +18,22 @@ public sealed class MissionSceneTests
     public static readonly TheoryData<string> Missions =
         new([SceneNames.DayCity, SceneNames.NightCity, SceneNames.DesertCity, SceneNames.MoutainCity]);
 
+    /// <summary>Puts the bus down at rest, held there for a few frames: a body moved far in one go comes out of it moving.</summary>
+    private static void SetDown(GameHost host, SceneNode bus, System.Numerics.Vector3 position, System.Numerics.Quaternion rotation)
+    {
+        var body = bus.Require<RigidBody>();
+        for (int settle = 0; settle < 10; settle++)
+        {
+            bus.SetPose(position, rotation);
+            body.Velocity = System.Numerics.Vector3.Zero;
+            body.AngularVelocity = System.Numerics.Vector3.Zero;
+            host.RunFrames(1);
+        }
+    }
+
+    private static System.Numerics.Vector2 PlayArea(string mission) =>
+        Coachline.Scenes.Episodes.Location.All.Single(l => l.Scene == mission).Town.Road.PlayArea;
+
     private static GameHost Open(string mission, int auto = 0) =>
         FlowHost.Open(mission, s => s.Set(StoreKeys.Auto, auto), new GameOptions { NoAds = true }, seed: 5, frames: 3);
 
@@ -112,10 +128,49 @@ public sealed class MissionSceneTests
         {
             // The warning is there to count down, and the ground goes on past where the vehicle could be when it ends.
             Assert.NotNull(s.FindObjectOfType<BoundaryWarning>());
-            var ground = s.Find("Ground")!.Require<BoxCollider>();
-            Assert.True(ground.Size.X / 2f >= Coachline.Scenes.Episodes.MissionScene.PlayArea.X + 100f);
-            Assert.True(ground.Size.Z / 2f >= Coachline.Scenes.Episodes.MissionScene.PlayArea.Y + 100f);
+            var ground = s.Find("Ground")!;
+            var size = ground.GetComponent<BoxCollider>() is { } box
+                ? new System.Numerics.Vector2(box.Size.X, box.Size.Z)
+                : new System.Numerics.Vector2(ground.Require<TerrainCollider>().HeightField!.SizeX, ground.Require<TerrainCollider>().HeightField!.SizeZ);
+            Assert.True(size.X / 2f >= PlayArea(mission).X + 100f);
+            Assert.True(size.Y / 2f >= PlayArea(mission).Y + 100f);
         }
+    }
+
+    [Fact]
+    public void TheMountains_AreSolidWhereTheyAreDrawn_ExactlyOutPastThePlayArea_AndNearlySoToTheFence()
+    {
+        using var host = Open(SceneNames.MoutainCity);
+        var location = Coachline.Scenes.Episodes.Location.MountainCity;
+        var ground = Coachline.Scenes.Episodes.TownGround.For(location);
+        var field = ground.Field!;
+        var physics = ScenePhysics.For(host.Scenes.Current!);
+        var area = location.Town.Road.PlayArea;
+        float worstNear = 0f;
+        float worstFar = 0f;
+        string where = "";
+        // Off the grid's points, so that the surface between them is compared too.
+        for (float x = -ground.Half.X + 1.3f; x < ground.Half.X - 1f; x += 7.1f)
+        {
+            for (float z = -ground.Half.Y + 1.7f; z < ground.Half.Y - 1f; z += 6.3f)
+            {
+                Assert.True(physics.TryGetTerrainHeight(x, z, out float solid), $"no solid ground at ({x:0.0}, {z:0.0})");
+                float off = MathF.Abs(solid - field.SampleHeight(x, z));
+                bool near = MathF.Abs(x) < area.X + 30f && MathF.Abs(z) < area.Y + 30f;
+                if (near && off > worstNear)
+                {
+                    worstNear = off;
+                    where = $"({x:0.0}, {z:0.0})";
+                }
+                else if (!near)
+                {
+                    worstFar = MathF.Max(worstFar, off);
+                }
+            }
+        }
+
+        Assert.True(worstNear < 0.01f, $"the solid ground is {worstNear:0.00} m off the drawn ground at {where}");
+        Assert.True(worstFar < 3f, $"out on the far slopes the solid ground is {worstFar:0.00} m off the drawn ground");
     }
 
     [Theory]
@@ -248,7 +303,9 @@ public sealed class MissionSceneTests
                 // Down the side road towards the barrier, at a fair speed.
                 var barrier = host.Scenes.Find("Barrier")!;
                 var along = System.Numerics.Vector3.Normalize(new System.Numerics.Vector3(barrier.Forward.X, 0f, barrier.Forward.Z));
-                bus.SetPose(new System.Numerics.Vector3(barrier.Position.X, y, barrier.Position.Z) - (along * 14f), Engine.MathUtil.LookRotation(along, System.Numerics.Vector3.UnitY));
+                // The side road lies level with the loop where it leaves it (the barrier stands 0.6 m up on it).
+                var pose = (new System.Numerics.Vector3(barrier.Position.X, y + barrier.Position.Y - 0.6f, barrier.Position.Z) - (along * 14f), Engine.MathUtil.LookRotation(along, System.Numerics.Vector3.UnitY));
+                SetDown(host, bus, pose.Item1, pose.Item2);
                 body.Velocity = along * 8f;
                 break;
             case "fatal":
@@ -257,10 +314,10 @@ public sealed class MissionSceneTests
                 break;
             default:
                 // Parked beyond the edge: first the warning, then, as the bus stays out, the end.
-                bus.Position = new System.Numerics.Vector3(Coachline.Scenes.Episodes.MissionScene.PlayArea.X + 10f, y, 0f);
+                SetDown(host, bus, new System.Numerics.Vector3(PlayArea(mission).X + 10f, y, 0f), bus.Rotation);
                 host.RunSeconds(2);
                 Assert.Equal(mission, host.Scenes.CurrentSceneName);
-                Assert.True(host.Scenes.FindObjectOfType<BoundaryWarning>()!.Warning);
+                Assert.True(host.Scenes.FindObjectOfType<BoundaryWarning>()!.Warning, $"no warning with the bus at {bus.Position}");
                 break;
         }
 

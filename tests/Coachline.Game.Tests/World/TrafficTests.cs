@@ -40,21 +40,8 @@ public class TrafficTests
         Traffic car = null!;
         using var host = GameHosts.Start("Road", s =>
         {
-            var route = s.CreateNode("Route");
-            for (int k = 0; k < 10; k++)
-            {
-                var w = route.CreateChild("Way" + k);
-                w.Tag = Traffic.WaypointTag;
-                w.Position = new Vector3(0f, 20f + (risePerWaypoint * (k + 1)), 6f * (k + 1));
-                w.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector3(3f, 3f, 3f) });
-            }
-
             // On the first waypoint, heading for the second, as the towns set their cars out.
-            var node = s.CreateNode("Car");
-            node.Position = route.GetChild(0).Position;
-            node.AddComponent(new RigidBody { IsKinematic = true, UseGravity = false });
-            node.AddComponent(new BoxCollider { Size = new Vector3(1.9f, 1f, 4.2f) });
-            car = node.AddComponent(new Traffic { speed = 8f, waypoints = route, i = 1 });
+            car = CarOnRoute(s, k => new Vector3(0f, 20f + (risePerWaypoint * (k + 1)), 6f * (k + 1)), speed: 8f);
         });
 
         float worst = 0f;
@@ -70,6 +57,73 @@ public class TrafficTests
         Assert.True(car.i >= 7, $"the car got no further than waypoint {car.i}, at {car.Node.Position}");
         Assert.True(worst < 0.1f, $"the car left the slope by {worst:0.00} m");
         Assert.True(Vector3.Dot(car.Node.Up, Vector3.UnitY) > 0.999f, "the car tipped");
+    }
+
+    [Fact]
+    public void Traffic_CountsEachWaypointOfItsRouteOnce_ByWhichOneItMeets()
+    {
+        Traffic car = null!;
+        // Standing (no speed), so only the test moves it; set out on the first, heading for the second.
+        using var host = GameHosts.Start("Road", s => car = CarOnRoute(s, k => new Vector3(0f, 0.75f, 10f * k), speed: 0f));
+
+        host.RunFrames(3);
+        Assert.Equal(1, car.i);
+
+        // Each step puts the car somewhere along the route (metres along it; between two volumes
+        // nothing is met) and says which waypoint it should then drive for.
+        (float At, int Heading, string Why)[] steps =
+        [
+            (10f, 2, "meeting the one it drove for"),
+            (15f, 2, "clear of it"),
+            (10f, 2, "back into the same one: not counted again"),
+            (30f, 4, "the next one missed, the one after met"),
+            (0f, 4, "one behind it, already passed"),
+            (90f, 4, "one far ahead on the route"),
+            (40f, 5, "the one it drives for, after all that"),
+        ];
+        foreach (var (at, heading, why) in steps)
+        {
+            car.Node.SetPose(new Vector3(0f, 0.75f, at), Quaternion.Identity);
+            host.RunFrames(3);
+            Assert.True(car.i == heading, $"{why}: heading for waypoint {car.i}, not {heading}");
+        }
+    }
+
+    [Theory]
+    [InlineData("the player's vehicle 1 m ahead", true, 1f, true)]
+    [InlineData("the player's vehicle 3 m ahead: eased to a stop short of it", true, 3f, true)]
+    [InlineData("another car 3 m ahead", false, 3f, false)]
+    [InlineData("the player's vehicle 30 m ahead: still driving", true, 30f, false)]
+    public void TrafficPace_StandingForThePlayersVehicle_CountsAsHeldByIt(string why, bool player, float gap, bool held)
+    {
+        using var host = GameHosts.Start("Road", _ => { });
+        var scene = host.Scenes.Current!;
+        var watch = scene.Service<TrafficWatch>();
+        var car = scene.CreateNode("Car");
+        var pace = default(TrafficPace);
+        pace.Join(scene, 0.95f, 2.1f, 8f);
+        pace.Report(scene, car, active: true);
+
+        // Whatever stands ahead: 2 m long, so its back is `gap` metres beyond the car's front.
+        var ahead = scene.CreateNode("Ahead");
+        ahead.Position = new Vector3(0f, 0f, 2.1f + gap + 1f);
+        if (player)
+        {
+            watch.SetPlayer(ahead, new Vector3(1f, 1f, 1f), Vector3.Zero);
+        }
+        else
+        {
+            var other = default(TrafficPace);
+            other.Join(scene, 1f, 1f, 0f);
+            other.Report(scene, ahead, active: true);
+        }
+
+        for (int step = 0; step < 30; step++)
+        {
+            pace.Step(scene, 8f, 1f / 60f);
+        }
+
+        Assert.True(pace.HeldByPlayer == held, $"{why}: held {pace.HeldByPlayer} at {pace.Speed:0.0} m/s");
     }
 
     [Fact]
@@ -90,5 +144,24 @@ public class TrafficTests
         Assert.Equal(0f, car.Node.Position.Z, 1e-3f);
 
         static SceneNode Waypoint(WPSManager m, int i) => m.WPSObj!.GetChild(i);
+    }
+
+    // A solid kinematic car on the first of ten waypoint volumes placed by `at`, heading for the second.
+    private static Traffic CarOnRoute(Scene s, Func<int, Vector3> at, float speed)
+    {
+        var route = s.CreateNode("Route");
+        for (int k = 0; k < 10; k++)
+        {
+            var w = route.CreateChild("Way" + k);
+            w.Tag = Traffic.WaypointTag;
+            w.Position = at(k);
+            w.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector3(3f, 3f, 3f) });
+        }
+
+        var node = s.CreateNode("Car");
+        node.Position = route.GetChild(0).Position;
+        node.AddComponent(new RigidBody { IsKinematic = true, UseGravity = false });
+        node.AddComponent(new BoxCollider { Size = new Vector3(1.9f, 1f, 4.2f) });
+        return node.AddComponent(new Traffic { speed = speed, waypoints = route, i = 1 });
     }
 }

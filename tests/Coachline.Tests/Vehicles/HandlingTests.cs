@@ -146,10 +146,10 @@ public class HandlingTests(ITestOutputHelper output)
     [Fact]
     public void Bus_TakesTheLoopRoadsBendAt25kmh_InItsLane_WithTheKeys()
     {
-        // The loop's bend as the bus's lane runs round it, laid on the skid pad: a person holds the
+        // The towns' tightest bend as the bus's lane runs round it, laid on the skid pad: a person holds the
         // accelerator to about 25 km/h and holds or lets go of Left as the lane bends away.
-        float bend = RingRoad.CornerRadius + RingRoad.LaneOffset;
-        float halfLane = (RingRoad.Width / 2f) / 2f;
+        float bend = Location.All.SelectMany(l => l.Town.Road.Corners).Min(c => c.Radius) + RoadLayout.LaneOffset;
+        float halfLane = (RoadLayout.Width / 2f) / 2f;
         using var yard = new YardHost();
         Vector3 centre = Pad;
         // Enter the bend from the straight that ends at its south point, heading east (left turn).
