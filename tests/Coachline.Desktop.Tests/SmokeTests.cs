@@ -9,8 +9,10 @@ namespace Coachline.Desktop.Tests;
 /// shared out among a few worker processes (this assembly started as a program), each with a
 /// window of its own, drawing side by side. Their windows are on an X server of their own: on the
 /// one the other window tests share, a new window takes the focus, and the fake pointer and key
-/// events of those tests would meet the workers' windows.
+/// events of those tests would meet the workers' windows. The test stays in the window collection,
+/// so the window tests (the allocation counts among them) never run beside the workers' drawing.
 /// </summary>
+[Collection(WindowCollection.Name)]
 public sealed class SmokeTests
 {
     private const int Workers = 3;
