@@ -1,54 +1,68 @@
-using System.Diagnostics;
 using Coachline.Desktop.Tests.Window;
+using Coachline.Engine;
+using Coachline.Game;
 using Coachline.Scenes;
 
 namespace Coachline.Desktop.Tests;
 
-/// <summary>
-/// Every scene of the build list drawn in a window. A window is one per process, so the scenes are
-/// shared out among a few worker processes (this assembly started as a program), each with a
-/// window of its own, drawing side by side. Their windows are on an X server of their own: on the
-/// one the other window tests share, a new window takes the focus, and the fake pointer and key
-/// events of those tests would meet the workers' windows. The test stays in the window collection,
-/// so the window tests (the allocation counts among them) never run beside the workers' drawing.
-/// </summary>
 [Collection(WindowCollection.Name)]
-public sealed class SmokeTests
+public sealed class SmokeTests(WindowFixture window)
 {
-    private const int Workers = 3;
-
-    private static readonly TimeSpan WorkerTimeout = TimeSpan.FromMinutes(5);
-
     [WindowFact]
     public void EveryScene_OfTheBuildList_DrawsAPictureThatIsNotOneColour()
     {
-        // Without Xvfb (a desktop's own DISPLAY) the workers draw on that display.
-        using var x = XServer.Program != null ? XServer.Start() : null;
-        string display = x?.Name ?? Environment.GetEnvironmentVariable("DISPLAY") ?? "";
         var names = GameScenes.Create().Names.ToList();
+        var blank = window.Run(b =>
+        {
+            var failures = new List<string>();
+            foreach (string name in names)
+            {
+                using var host = new GameHost(GameScenes.Create(), new HostOptions { Seed = 5, Headless = false });
+                GameSetup.Configure(host, new GameOptions { NoAds = true });
+                b.Attach(host);
+                Assert.True(host.Start(name));
+                host.RunFrames(10);
+                var frame = b.LastFrame()!;
+                if (frame.DistinctColours(2) < 2)
+                {
+                    failures.Add($"{name} (one colour: {frame.At(0, 0)})");
+                }
+
+                foreach (var line in host.Log.Lines)
+                {
+                    if (line.Level == Engine.Diagnostics.LogLevel.Error)
+                    {
+                        failures.Add($"{name}: {line}");
+                    }
+                }
+            }
+
+            return failures;
+        });
+
         Assert.NotEmpty(names);
-
-        // Round the build list, so the heavy level scenes (next to each other in it) are shared out too.
-        var shares = Enumerable.Range(0, Workers).Select(w => names.Where((_, i) => i % Workers == w).ToList()).ToList();
-        var blank = Sweep.Each(shares, share => Draw(display, share)).SelectMany(f => f).ToList();
-
         Assert.True(blank.Count == 0, "scenes drawn wrongly:\n" + string.Join("\n", blank));
     }
 
-    /// <summary>Draws <paramref name="scenes"/> in a worker process on <paramref name="display"/>; returns the faults it found, and fails when it did not draw them all.</summary>
-    private static List<string> Draw(string display, List<string> scenes)
+    [WindowTheory]
+    [InlineData("DayCity")]
+    [InlineData("NightCity")]
+    [InlineData("0Level1")]
+    [InlineData("Level1")]
+    public void MissionScene_IsSeenThroughItsCamera_WithItsWorldDrawn(string scene)
     {
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        start.Environment["DISPLAY"] = display;
-        foreach (string a in (string[])[typeof(DrawWorker).Assembly.Location, DrawWorker.Command, .. scenes])
+        var (hasCamera, drawCalls) = window.Run(b =>
         {
-            start.ArgumentList.Add(a);
-        }
+            using var host = new GameHost(GameScenes.Create(), new HostOptions { Seed = 5, Headless = false });
+            GameSetup.Configure(host, new GameOptions { NoAds = true });
+            b.Attach(host);
+            Assert.True(host.Start(scene));
+            host.RunFrames(5);
+            var world = host.Scenes.Current?.TryService<Engine.Rendering.RenderWorld>();
+            return (world?.MainCamera != null, b.DrawCalls);
+        });
 
-        var (code, output, errors) = GameProcess.Run(start, WorkerTimeout);
-        var lines = output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
-        Assert.True(code == 0 && lines.Contains(DrawWorker.DrawnPrefix + scenes.Count),
-            $"the worker drawing {string.Join(", ", scenes)} ended with code {code}:\n{output}\n{errors}");
-        return [.. lines.Where(l => l.StartsWith(DrawWorker.FailurePrefix, StringComparison.Ordinal)).Select(l => l[DrawWorker.FailurePrefix.Length..])];
+        Assert.True(hasCamera, $"{scene} has no camera");
+        Assert.True(drawCalls > 0, $"{scene} drew nothing in 3D");
     }
 }
