@@ -5,10 +5,7 @@ using Xunit.Abstractions;
 
 namespace Coachline.Tests;
 
-/// <summary>
-/// Tests that measure the process's memory run alone, with nothing else allocating beside them:
-/// one after the other, in a test project of their own.
-/// </summary>
+/// <summary>Tests that measure the process's memory run alone, with nothing else allocating beside them.</summary>
 [CollectionDefinition(nameof(AloneCollection), DisableParallelization = true)]
 public sealed class AloneCollection;
 
