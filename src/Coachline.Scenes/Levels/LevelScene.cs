@@ -102,7 +102,7 @@ public static class LevelScene
 
         BuildCones(scene, plan, setting);
         BuildParkedCars(scene, plan, setting);
-        BuildTraffic(scene, plan);
+        BuildTraffic(scene, plan, setting);
     }
 
     // The route for the stars: spawn, bay, spots and finish, block by block (the town is a grid,
@@ -126,13 +126,16 @@ public static class LevelScene
         return new MissionPar { Row = plan.Mode, Metres = metres, Stops = points.Count - 1 };
     }
 
-    // Height of a traffic car's centre above the road, metres.
+    // Height of a traffic vehicle's node above the road, metres; its solid box stands on the road.
     private const float TrafficHeight = 0.8f;
 
-    // Cars that go round the town's outer ring clockwise, keeping to the inner (right-hand) lane;
-    // one more for every few levels. They are solid kinematic bodies that wait for what is ahead,
-    // each starting between two waypoints so that it meets them in order.
-    private static void BuildTraffic(Scene scene, LevelPlan plan)
+    /// <summary>Gap between the road and the underside of a traffic vehicle's solid box, metres.</summary>
+    public const float TrafficClearance = 0.05f;
+
+    // Vehicles of the setting's kinds that go round the outer ring clockwise, keeping to the inner
+    // (right-hand) lane; one more for every few levels. They are solid kinematic bodies that wait
+    // for what is ahead, each starting between two waypoints so that it meets them in order.
+    private static void BuildTraffic(Scene scene, LevelPlan plan, SettingLook setting)
     {
         float h = (LevelTable.Half * LevelTable.Block) - LevelTable.LaneOffset;
         var route = scene.CreateNode("TrafficRoute");
@@ -163,9 +166,10 @@ public static class LevelScene
             Vector3 from = Vector3.Lerp(points[at], points[next], 0.5f);
             car.SetPose(from + new Vector3(0f, TrafficHeight, 0f), MathUtil.LookRotation(points[next] - points[at], Vector3.UnitY));
             car.AddComponent(new RigidBody { IsKinematic = true, UseGravity = false });
-            car.AddComponent(new BoxCollider { Size = new Vector3(1.9f, 1.5f, 4.4f) });
+            var kind = setting.Traffic[n % setting.Traffic.Count];
+            car.AddComponent(new BoxCollider { Size = kind.Size, Center = new Vector3(0f, (kind.Size.Y / 2f) - TrafficHeight + TrafficClearance, 0f) });
             car.AddComponent(new WPSManager { WPSObj = route, i = next });
-            LevelLooks.ParkedCar(car, n + 1, moving: true);
+            kind.Body(car.CreateChild(kind.Name), n + 1);
         }
     }
 

@@ -20,6 +20,8 @@ public sealed class SolidTrafficTests
 
     [Theory]
     [MemberData(nameof(Streets))]
+    [InlineData("1Level20")] // the docks' yard tractors, vans and container trucks
+    [InlineData("3Level20")] // the fields' tractors, quad bikes and pickups
     public void DrivingHeadOnIntoTraffic_StopsTheVehicleAgainstIt_NeverThrough(string scene)
     {
         var street = TrafficStreet.Open(scene);

@@ -74,24 +74,16 @@ internal static class DocksSetting
         Waterfront(docks, dice);
         Scenery.MarkStatic(docks);
         roughness.At = null; // concrete and asphalt everywhere
-        return new SettingLook(Sky, Bollard, new Vector3(0.5f, 0.9f, 0.5f)) { Parked = TerminalTractor };
+        return new SettingLook(Sky, Bollard, new Vector3(0.5f, 0.9f, 0.5f)) {
+            Parked = TerminalTractor,
+            Traffic = [SettingTraffic.YardTractor, SettingTraffic.Van, SettingTraffic.ContainerTruck],
+        };
     }
 
-    /// <summary>A yard tractor parked by the road: a short cab at the front, the coupling plate behind (the node 0.8 m above the ground).</summary>
+    /// <summary>A yard tractor parked by the road (the node 0.8 m above the ground).</summary>
     private static void TerminalTractor(SceneNode node, int index)
     {
-        Color[] paints = [Yellow, CraneOrange, Color.Hex("#f4f6f7"), Color.Hex("#2471a3")];
-        Color paint = paints[index % paints.Length];
-        Scenery.Block(node, "Chassis", new Vector3(0f, -0.3f, 0f), new Vector3(1.9f, 0.4f, 4.4f), Color.Hex("#2c3e50"));
-        Scenery.Block(node, "Cab", new Vector3(0f, 0.55f, 1.2f), new Vector3(1.9f, 1.5f, 1.9f), paint);
-        Scenery.Block(node, "Windscreen", new Vector3(0f, 0.8f, 2.16f), new Vector3(1.6f, 0.7f, 0.04f), LevelLooks.Glass);
-        Scenery.Block(node, "Plate", new Vector3(0f, -0.05f, -1.2f), new Vector3(1.4f, 0.12f, 1.4f), Color.Hex("#1c1c1c"));
-        foreach (var (x, z) in new[] { (-0.85f, 1.4f), (0.85f, 1.4f), (-0.85f, -1.3f), (0.85f, -1.3f) })
-        {
-            var w = Scenery.Block(node, "Wheel", new Vector3(x, -0.4f, z), new Vector3(0.8f, 0.35f, 0.8f), LevelLooks.Tyre, PrimitiveShape.Cylinder);
-            w.LocalRotation = MathUtil.Euler(0f, 0f, 90f);
-        }
-
+        SettingTraffic.DrawYardTractor(node, index);
         Scenery.MarkStatic(node);
     }
 

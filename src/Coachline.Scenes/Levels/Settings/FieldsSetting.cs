@@ -82,7 +82,10 @@ internal static class FieldsSetting
         Outskirts(farm, dice);
         Scenery.MarkStatic(farm);
         roughness.At = SettingKit.CountryRoughness(pads);
-        return new SettingLook(Sky, StrawBale, new Vector3(0.55f, 0.8f, 0.55f)) { Parked = BaleTrailer };
+        return new SettingLook(Sky, StrawBale, new Vector3(0.55f, 0.8f, 0.55f)) {
+            Parked = BaleTrailer,
+            Traffic = [SettingTraffic.FarmTractor, SettingTraffic.QuadBike, SettingTraffic.FarmPickup],
+        };
     }
 
     /// <summary>A farm trailer left by the track with square bales on it (the node 0.8 m above the ground).</summary>

@@ -73,7 +73,10 @@ internal static class VillageSetting
         Woods(country, dice);
         Scenery.MarkStatic(country);
         roughness.At = SettingKit.CountryRoughness(pads);
-        return new SettingLook(Sky, MilkChurn, new Vector3(0.5f, 0.9f, 0.5f));
+        return new SettingLook(Sky, MilkChurn, new Vector3(0.5f, 0.9f, 0.5f))
+        {
+            Traffic = [SettingTraffic.Car, SettingTraffic.Van, SettingTraffic.Car, SettingTraffic.FarmTractor],
+        };
     }
 
     /// <summary>A milk churn set out beside a stop.</summary>

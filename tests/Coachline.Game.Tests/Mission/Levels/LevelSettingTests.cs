@@ -3,6 +3,7 @@ using Coachline.Engine;
 using Coachline.Engine.Physics;
 using Coachline.Engine.Rendering;
 using Coachline.Game.State;
+using Coachline.Game.World;
 using Coachline.Scenes;
 using Coachline.Scenes.Levels;
 using Coachline.Scenes.Levels.Settings;
@@ -139,6 +140,59 @@ public sealed class LevelSettingTests
         again.RunFrames(1);
 
         Assert.Equal(Layout(first), Layout(again));
+    }
+
+    public static TheoryData<int, string[]> TrafficKinds => new()
+    {
+        { 0, ["Car"] },
+        { 1, ["YardTractor", "Van", "ContainerTruck"] },
+        { 2, ["Car", "Van", "FarmTractor"] },
+        { 3, ["FarmTractor", "QuadBike", "FarmPickup"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(TrafficKinds))]
+    public void MovingTraffic_IsOfItsSettingsKinds_AndTheFootprintItStopsByIsItsBody(int mode, string[] kinds)
+    {
+        using var host = Open(mode, LevelTable.LevelsPerMode);
+        var cars = host.Scenes.FindObjectsOfType<WPSManager>().Select(w => w.Node).ToList();
+        Assert.True(cars.Count >= kinds.Length, $"mode {mode} has {cars.Count} traffic vehicles");
+
+        var seen = new HashSet<string>();
+        foreach (var car in cars)
+        {
+            var body = Assert.Single(car.Children);
+            Assert.Contains(body.Name, kinds);
+            seen.Add(body.Name);
+
+            // What the body draws, in the vehicle's own frame (each shape taken as its box).
+            var toCar = Matrix4x4.Invert(car.WorldMatrix, out var inverse) ? inverse : throw new InvalidOperationException();
+            var min = new Vector3(float.MaxValue);
+            var max = new Vector3(float.MinValue);
+            foreach (var shape in body.GetComponentsInChildren<MeshRenderer>())
+            {
+                var world = shape.Node.WorldMatrix * toCar;
+                for (int i = 0; i < 8; i++)
+                {
+                    var p = Vector3.Transform(shape.Size / 2f * new Vector3((i & 1) == 0 ? -1 : 1, (i & 2) == 0 ? -1 : 1, (i & 4) == 0 ? -1 : 1), world);
+                    min = Vector3.Min(min, p);
+                    max = Vector3.Max(max, p);
+                }
+            }
+
+            // The watch keeps the traffic apart by the footprint of the solid box: the body's own
+            // size, centred on the vehicle; the box stands on the road and is as tall as the body.
+            Vector2 footprint = TrafficFootprint.Of(car);
+            string what = $"{body.Name} in mode {mode} draws {min} to {max}, its footprint is {footprint}";
+            Assert.True(MathF.Abs(footprint.X - ((max.X - min.X) / 2f)) < 0.1f, what);
+            Assert.True(MathF.Abs(footprint.Y - ((max.Z - min.Z) / 2f)) < 0.1f, what);
+            Assert.True(MathF.Abs(max.Z + min.Z) < 0.2f && MathF.Abs(max.X + min.X) < 0.1f, what);
+            var (boxMin, boxMax) = Bounds(car.GetComponent<BoxCollider>()!);
+            Assert.InRange(boxMin.Y, 0f, 0.1f);
+            Assert.True(MathF.Abs(boxMax.Y - car.Position.Y - max.Y) < 0.15f, $"{what}; its box reaches {boxMax.Y} m");
+        }
+
+        Assert.Equal(kinds.Order(), seen.Order());
     }
 
     private static (Vector3 Min, Vector3 Max) Bounds(BoxCollider box)
