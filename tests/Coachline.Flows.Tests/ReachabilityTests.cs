@@ -34,52 +34,26 @@ public class ReachabilityTests(ITestOutputHelper output)
         var names = GameScenes.Create().Names.ToList();
         var edges = new Dictionary<string, HashSet<string>>(StringComparer.Ordinal);
 
-        // A new player sees locks; a veteran sees every door open. Both walks count.
-        foreach (bool veteran in new[] { false, true })
+        // A new player sees locks; a veteran sees every door open. Both walks count; they are
+        // walked side by side, and so is every screen of a walk's next step.
+        foreach (var walk in Sweep.Each([false, true], veteran => Walk(names, veteran ? MakeVeteran : null)))
         {
-            var queue = new Queue<string>();
-            var walked = new HashSet<string>(StringComparer.Ordinal);
-            foreach (string start in (string[])[names[0], .. ReachedByPlaying.Where(names.Contains)])
+            foreach (var (from, to) in walk)
             {
-                queue.Enqueue(start);
-                walked.Add(start);
-            }
-
-            while (queue.Count > 0)
-            {
-                string scene = queue.Dequeue();
-                var to = edges.TryGetValue(scene, out var known) ? known : edges[scene] = [];
-                if (IsMission(scene))
-                {
-                    continue;
-                }
-
-                foreach (string next in WaysOn(scene, veteran ? MakeVeteran : null))
-                {
-                    to.Add(next);
-                    if (names.Contains(next) && walked.Add(next))
-                    {
-                        queue.Enqueue(next);
-                    }
-                }
+                (edges.TryGetValue(from, out var known) ? known : edges[from] = []).UnionWith(to);
             }
         }
 
         // Some screens act on what the screen before them stored: walk them once per stored choice.
-        foreach (var (scene, choices) in HandOffs(names))
+        var handOffs = HandOffs(names).Where(h => edges.ContainsKey(h.Scene))
+            .SelectMany(h => h.Choices.Select(choice => (h.Scene, Choice: choice))).ToList();
+        var handedOn = Sweep.Each(handOffs, h => WaysOn(h.Scene, store => { MakeVeteran(store); h.Choice(store); }));
+        for (int i = 0; i < handOffs.Count; i++)
         {
-            if (!edges.TryGetValue(scene, out var to))
+            foreach (string next in handedOn[i])
             {
-                continue;
-            }
-
-            foreach (var choice in choices)
-            {
-                foreach (string next in WaysOn(scene, store => { MakeVeteran(store); choice(store); }))
-                {
-                    to.Add(next);
-                    edges.TryAdd(next, []);
-                }
+                edges[handOffs[i].Scene].Add(next);
+                edges.TryAdd(next, []);
             }
         }
 
@@ -97,6 +71,47 @@ public class ReachabilityTests(ITestOutputHelper output)
         // From every screen a player can find the way home to the title screen.
         var stranded = edges.Keys.Where(s => !IsMission(s) && !Leads(edges, s, SceneNames.Title)).ToList();
         Assert.True(stranded.Count == 0, "no way to the title from: " + string.Join(", ", stranded));
+    }
+
+    /// <summary>
+    /// Where each scene reachable from the first scene (and from the ones only playing reaches)
+    /// leads, for a player whose store <paramref name="setup"/> fills; missions are reached, not walked.
+    /// </summary>
+    private static Dictionary<string, HashSet<string>> Walk(List<string> names, Action<SettingsStore>? setup)
+    {
+        var edges = new Dictionary<string, HashSet<string>>(StringComparer.Ordinal);
+        var walked = new HashSet<string>(StringComparer.Ordinal);
+        var step = new List<string>();
+        foreach (string start in (string[])[names[0], .. ReachedByPlaying.Where(names.Contains)])
+        {
+            walked.Add(start);
+            step.Add(start);
+        }
+
+        while (step.Count > 0)
+        {
+            foreach (string scene in step)
+            {
+                edges[scene] = [];
+            }
+
+            var screens = step.Where(s => !IsMission(s)).ToList();
+            var ways = Sweep.Each(screens, scene => WaysOn(scene, setup));
+            step = [];
+            for (int i = 0; i < screens.Count; i++)
+            {
+                foreach (string next in ways[i])
+                {
+                    edges[screens[i]].Add(next);
+                    if (names.Contains(next) && walked.Add(next))
+                    {
+                        step.Add(next);
+                    }
+                }
+            }
+        }
+
+        return edges;
     }
 
     /// <summary>A player who has bought and unlocked everything.</summary>
@@ -192,48 +207,39 @@ public class ReachabilityTests(ITestOutputHelper output)
         }
 
         var seen = new HashSet<string>(StringComparer.Ordinal);
-        var chains = new Queue<int[]>();
+        var chains = new List<int[]>();
         using (var host = Open(scene, setup))
         {
             seen.Add(Signature(host));
             for (int i = 0; i < OnShow(host).Count; i++)
             {
-                chains.Enqueue([i]);
+                chains.Add([i]);
             }
         }
 
+        // The chains of one length are played side by side; what each found is then taken in
+        // order, so the screens seen first are the same as when they were played one by one.
         while (chains.Count > 0)
         {
-            int[] chain = chains.Dequeue();
-            using var host = Open(scene, setup);
-            string? next = null;
-            foreach (int press in chain)
+            var played = Sweep.Each(chains, chain => Play(scene, setup, chain));
+            var longer = new List<int[]>();
+            for (int c = 0; c < chains.Count; c++)
             {
-                var buttons = OnShow(host);
-                if (press >= buttons.Count)
+                var (next, quit, signature, onShow) = played[c];
+                if (next != null)
                 {
-                    break;
+                    found.Add(next);
                 }
+                else if (!quit && chains[c].Length < MaxPresses && seen.Add(signature))
+                {
+                    for (int i = 0; i < onShow; i++)
+                    {
+                        longer.Add([.. chains[c], i]);
+                    }
+                }
+            }
 
-                host.Ui.Click(buttons[press]);
-                next = Follow(host, scene);
-                if (next != null || host.App.QuitRequested)
-                {
-                    break;
-                }
-            }
-
-            if (next != null)
-            {
-                found.Add(next);
-            }
-            else if (!host.App.QuitRequested && chain.Length < MaxPresses && seen.Add(Signature(host)))
-            {
-                for (int i = 0; i < OnShow(host).Count; i++)
-                {
-                    chains.Enqueue([.. chain, i]);
-                }
-            }
+            chains = longer;
         }
 
         return found;
@@ -241,22 +247,42 @@ public class ReachabilityTests(ITestOutputHelper output)
 
     private const int MaxPresses = 4;
 
+    /// <summary>
+    /// Plays one chain of presses from a fresh start of the screen: where it led (or null), whether
+    /// the game was asked to quit, and what the screen offered at the end.
+    /// </summary>
+    private static (string? Next, bool Quit, string Signature, int OnShow) Play(string scene, Action<SettingsStore>? setup, int[] chain)
+    {
+        using var host = Open(scene, setup);
+        string? next = null;
+        foreach (int press in chain)
+        {
+            var buttons = OnShow(host);
+            if (press >= buttons.Count)
+            {
+                break;
+            }
+
+            host.Ui.Click(buttons[press]);
+            next = Follow(host, scene);
+            if (next != null || host.App.QuitRequested)
+            {
+                break;
+            }
+        }
+
+        bool quit = host.App.QuitRequested;
+        return next != null || quit ? (next, quit, "", 0) : (null, false, Signature(host), OnShow(host).Count);
+    }
+
     private static bool IsMission(string scene) => SceneFlows.IsPlayScene(scene);
 
 
     /// <summary>What the screen offers now: the paths of the buttons on show.</summary>
     private static string Signature(GameHost host) => string.Join("|", OnShow(host).Select(b => b.Node.Path).Order(StringComparer.Ordinal));
 
-    private static GameHost Open(string scene, Action<SettingsStore>? setup)
-    {
-        var host = new GameHost(GameScenes.Create(), new HostOptions { Seed = 3 });
-        Game.GameSetup.Configure(host, new Game.GameOptions { NoAds = true });
-        setup?.Invoke(host.Settings);
-
-        Assert.True(host.Start(scene));
-        host.RunFrames(2);
-        return host;
-    }
+    private static GameHost Open(string scene, Action<SettingsStore>? setup) =>
+        FlowHost.Open(scene, setup, new Game.GameOptions { NoAds = true });
 
     private static List<UiButton> OnShow(GameHost host) =>
         host.Scenes.FindObjectsOfType<UiButton>().Where(b => b.Interactable && b.Node.ActiveInHierarchy).ToList();

@@ -9,13 +9,14 @@ namespace Coachline.Tests;
 /// save probe writing and saving every frame, and is killed with SIGKILL again and again — while
 /// it starts, at random moments, and right as a save begins. After every kill settings.json must
 /// read cleanly and hold everything whose save had finished, and the next start must carry on
-/// from exactly what the file holds.
+/// from exactly what the file holds. The rounds run in a few chains side by side, each in a
+/// folder of its own.
 /// </summary>
 public class ProgressKillTests(ITestOutputHelper output)
 {
     private static readonly TimeSpan StartTimeout = TimeSpan.FromSeconds(30);
 
-    /// <summary>Kill rounds (200, about a minute); COACHLINE_KILL_ROUNDS sets another count.</summary>
+    /// <summary>Kill rounds in all (200); COACHLINE_KILL_ROUNDS sets another count.</summary>
     private static int Rounds =>
         int.TryParse(Environment.GetEnvironmentVariable("COACHLINE_KILL_ROUNDS"), CultureInfo.InvariantCulture, out int n) && n > 0 ? n : 200;
 
@@ -31,23 +32,49 @@ public class ProgressKillTests(ITestOutputHelper output)
         AsASaveBegins,
     }
 
+    /// <summary>
+    /// The rounds are shared out among this many folders, each a chain of starts and kills of its
+    /// own, played side by side: a round waits mostly for a process to start, so chains in parallel
+    /// do all the rounds in a fraction of the time one chain takes.
+    /// </summary>
+    private const int Chains = 8;
+
     [Fact]
     public void Progress_SurvivesSigkill_AtAnyMoment_AndTheNextStartCarriesOn()
     {
         int seed = Seeds.From("COACHLINE_KILL_SEED");
         output.WriteLine($"seed {seed} (set COACHLINE_KILL_SEED to repeat)");
-        var random = new Random(seed);
+        int rounds = Rounds;
+        var chains = Sweep.Each(Enumerable.Range(0, Chains).ToList(),
+            chain => KillChain(seed, chain, (rounds / Chains) + (chain < rounds % Chains ? 1 : 0)));
+
+        for (int chain = 0; chain < Chains; chain++)
+        {
+            var (kills, midSave, counter) = chains[chain];
+            output.WriteLine($"chain {chain}: {kills} kills; {midSave} left a save half-written; the counter reached {counter}");
+        }
+
+        Assert.Equal(rounds, chains.Sum(c => c.Kills));
+    }
+
+    /// <summary>
+    /// One folder's rounds: start the game on it, kill it at the round's moment, check the file and
+    /// carry on from it with the next start.
+    /// </summary>
+    private static (int Kills, int MidSave, int Counter) KillChain(int seed, int chain, int rounds)
+    {
+        var random = new Random(Seeds.ForScene(seed, $"chain {chain}"));
         using var dir = new TempDir();
         string settings = dir.File(SettingsStore.FileName);
 
         var runStarts = new Dictionary<int, int>();
         int fileCounter = 0;
         int midSave = 0;
-        int rounds = Rounds;
+        int kills = 0;
         for (int round = 1; round <= rounds; round++)
         {
             var moment = (KillMoment)(round % 3);
-            string what = $"seed {seed}, round {round}, kill {moment}";
+            string what = $"seed {seed}, chain {chain}, round {round}, kill {moment}";
             using var run = ProbeRun.Start(dir.Path, "--autoplay");
             if (moment == KillMoment.DuringStart)
             {
@@ -72,6 +99,7 @@ public class ProgressKillTests(ITestOutputHelper output)
             }
 
             run.Kill();
+            kills++;
             if (run.RunNumber > 0)
             {
                 runStarts[run.RunNumber] = run.StartCounter;
@@ -108,9 +136,9 @@ public class ProgressKillTests(ITestOutputHelper output)
             fileCounter = n;
         }
 
-        output.WriteLine($"{rounds} kills; {midSave} left a save half-written; the counter reached {fileCounter}");
         Assert.Empty(Directory.GetFiles(dir.Path, SettingsStore.FileName + ".corrupt-*"));
-        Assert.True(fileCounter > 0, "no save ever finished");
+        Assert.True(fileCounter > 0, $"seed {seed}, chain {chain}: no save ever finished");
+        return (kills, midSave, fileCounter);
     }
 
     /// <summary>Opens a copy of the file with the game's own store, which must read it without a word.</summary>

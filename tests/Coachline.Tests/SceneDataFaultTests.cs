@@ -41,12 +41,18 @@ public class SceneDataFaultTests(ITestOutputHelper output)
         output.WriteLine($"seed {seed} (set COACHLINE_FAULT_SEED to repeat)");
         var tried = new HashSet<Taken>();
         var failures = new List<string>();
-        int runs = 0;
-        foreach (string scene in GameScenes.Create().Names)
+        var scenes = GameScenes.Create().Names.ToList();
+
+        // What each scene looks for, each scene played in a run of its own, side by side.
+        var lookups = Sweep.Each(scenes, scene => Record(scene, Seeds.ForScene(seed, scene)));
+
+        // The faults to try, chosen scene after scene in build order.
+        var runs = new List<(string Scene, Taken Missing)>();
+        for (int i = 0; i < scenes.Count; i++)
         {
-            int sceneSeed = Seeds.ForScene(seed, scene);
-            var expected = Record(scene, sceneSeed);
-            var random = new Random(sceneSeed);
+            string scene = scenes[i];
+            var expected = lookups[i];
+            var random = new Random(Seeds.ForScene(seed, scene));
             // What no earlier scene had taken away first (all of it), then a few things again.
             var fresh = expected.Where(l => !tried.Contains(l)).OrderBy(_ => random.Next());
             var again = expected.Where(tried.Contains).OrderBy(_ => random.Next()).Take(RepeatsPerScene);
@@ -55,21 +61,31 @@ public class SceneDataFaultTests(ITestOutputHelper output)
             foreach (var missing in picks)
             {
                 tried.Add(missing);
-                runs++;
-                var found = PlayWithout(scene, missing, sceneSeed, out bool named);
-                foreach (string f in found)
-                {
-                    failures.Add($"seed {seed}, scene {scene}, without {Describe(missing)}: {f}");
-                }
-
-                if (!named)
-                {
-                    output.WriteLine($"  without {Describe(missing)}: no line names it (the scene carried on without it)");
-                }
+                runs.Add((scene, missing));
             }
         }
 
-        output.WriteLine($"{runs} runs with a fault, {tried.Count} different things taken away");
+        // Every faulty run in a host of its own, side by side.
+        var results = Sweep.Each(runs, r =>
+        {
+            var found = PlayWithout(r.Scene, r.Missing, Seeds.ForScene(seed, r.Scene), out bool named);
+            return (Found: found, Named: named);
+        });
+        for (int i = 0; i < runs.Count; i++)
+        {
+            var (scene, missing) = runs[i];
+            foreach (string f in results[i].Found)
+            {
+                failures.Add($"seed {seed}, scene {scene}, without {Describe(missing)}: {f}");
+            }
+
+            if (!results[i].Named)
+            {
+                output.WriteLine($"  {scene} without {Describe(missing)}: no line names it (the scene carried on without it)");
+            }
+        }
+
+        output.WriteLine($"{runs.Count} runs with a fault, {tried.Count} different things taken away");
         Assert.True(failures.Count == 0, string.Join('\n', failures.Take(30)) + (failures.Count > 30 ? $"\n... and {failures.Count - 30} more" : ""));
     }
 
@@ -81,24 +97,31 @@ public class SceneDataFaultTests(ITestOutputHelper output)
         var tried = new HashSet<string>(StringComparer.Ordinal);
         var failures = new List<string>();
         var silent = new List<string>();
-        int runs = 0;
         var catalogue = GameRun.CatalogueNames;
-        foreach (string scene in GameScenes.Create().Names)
+        var scenes = GameScenes.Create().Names.ToList();
+
+        // The members each built scene offers, each scene opened in a run of its own, side by side.
+        var offered = Sweep.Each(scenes, scene =>
         {
-            int sceneSeed = Seeds.ForScene(seed, scene);
             var candidates = new List<FieldFault>();
-            using (var look = new GameRun(sceneSeed, afterBuild: built =>
+            using var look = new GameRun(Seeds.ForScene(seed, scene), afterBuild: built =>
             {
                 if (built.Name == scene && candidates.Count == 0)
                 {
                     candidates.AddRange(FieldFault.In(built, catalogue));
                 }
-            }))
-            {
-                look.Open(scene);
-            }
+            });
+            look.Open(scene);
+            return candidates;
+        });
 
-            var random = new Random(sceneSeed);
+        // The faults to try, chosen scene after scene in build order.
+        var runs = new List<(string Scene, FieldFault Fault)>();
+        for (int i = 0; i < scenes.Count; i++)
+        {
+            string scene = scenes[i];
+            var candidates = offered[i];
+            var random = new Random(Seeds.ForScene(seed, scene));
             // Fields of a kind not tried in an earlier scene first (all of them), then a few tried ones again.
             var fresh = candidates.Where(c => !tried.Contains(c.Kind)).OrderBy(_ => random.Next());
             var again = candidates.Where(c => tried.Contains(c.Kind)).OrderBy(_ => random.Next()).Take(RepeatsPerScene);
@@ -106,21 +129,31 @@ public class SceneDataFaultTests(ITestOutputHelper output)
             foreach (var fault in picks)
             {
                 tried.Add(fault.Kind);
-                runs++;
-                var found = PlayWithFault(scene, sceneSeed, fault.Apply, null, fault.Named, out bool named);
-                foreach (string f in found)
-                {
-                    failures.Add($"seed {seed}, scene {scene}, {fault}: {f}");
-                }
-
-                if (!named)
-                {
-                    silent.Add($"{scene}: {fault}");
-                }
+                runs.Add((scene, fault));
             }
         }
 
-        output.WriteLine($"{runs} runs with a fault, {tried.Count} different fields");
+        // Every faulty run in a host of its own, side by side.
+        var results = Sweep.Each(runs, r =>
+        {
+            var found = PlayWithFault(r.Scene, Seeds.ForScene(seed, r.Scene), r.Fault.Apply, null, r.Fault.Named, out bool named);
+            return (Found: found, Named: named);
+        });
+        for (int i = 0; i < runs.Count; i++)
+        {
+            var (scene, fault) = runs[i];
+            foreach (string f in results[i].Found)
+            {
+                failures.Add($"seed {seed}, scene {scene}, {fault}: {f}");
+            }
+
+            if (!results[i].Named)
+            {
+                silent.Add($"{scene}: {fault}");
+            }
+        }
+
+        output.WriteLine($"{runs.Count} runs with a fault, {tried.Count} different fields");
         output.WriteLine($"carried on without a word (no crash, nothing named): {string.Join("; ", silent)}");
         Assert.True(failures.Count == 0, string.Join('\n', failures.Take(30)) + (failures.Count > 30 ? $"\n... and {failures.Count - 30} more" : ""));
     }
@@ -158,14 +191,10 @@ public class SceneDataFaultTests(ITestOutputHelper output)
             }
         }
 
-        var failures = new List<string>();
-        foreach (string scene in GameScenes.Create().Names)
-        {
-            foreach (string f in PlayWithFault(scene, Seeds.ForScene(seed, scene), _ => { }, null, "", out _, prepare: Seed))
-            {
-                failures.Add($"seed {seed}, scene {scene}, saved ints {what}: {f}");
-            }
-        }
+        // Every scene in a run of its own, side by side.
+        var scenes = GameScenes.Create().Names.ToList();
+        var found = Sweep.Each(scenes, scene => PlayWithFault(scene, Seeds.ForScene(seed, scene), _ => { }, null, "", out _, prepare: Seed));
+        var failures = scenes.Zip(found).SelectMany(p => p.Second.Select(f => $"seed {seed}, scene {p.First}, saved ints {what}: {f}")).ToList();
 
         Assert.True(failures.Count == 0, string.Join('\n', failures.Take(30)) + (failures.Count > 30 ? $"\n... and {failures.Count - 30} more" : ""));
     }

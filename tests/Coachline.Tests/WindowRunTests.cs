@@ -2,40 +2,29 @@ using System.Diagnostics;
 
 namespace Coachline.Tests;
 
-/// <summary>A test that runs the real game in a window under xvfb-run; skipped only when xvfb-run is not installed.</summary>
+/// <summary>A test that runs the real game in a window on a private X server; skipped only when Xvfb is not installed.</summary>
 public sealed class XvfbFactAttribute : FactAttribute
 {
     public XvfbFactAttribute()
     {
-        if (WindowRunTests.XvfbRun == null)
+        if (XServer.Program == null)
         {
-            Skip = "xvfb-run is not installed (.ci/run installs it)";
+            Skip = "Xvfb is not installed (.ci/run installs it)";
         }
     }
 }
 
+/// <summary>The built game in a window, on the X server the test process shares among its window tests.</summary>
 public sealed class WindowRunTests
 {
-    public static string? XvfbRun { get; } = (Environment.GetEnvironmentVariable("PATH") ?? "/usr/bin")
-        .Split(':')
-        .Select(d => Path.Combine(d, "xvfb-run"))
-        .FirstOrDefault(File.Exists);
 
     [XvfbFact]
     public void Game_InAWindow_SavesTheLastFrameAsPng_LogsAtMostOneSoundWarning_AndSavesSettings()
     {
         using var dir = new TempDir();
         string png = dir.File("shots/title.png");
-        var start = new ProcessStartInfo(XvfbRun!)
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        foreach (string a in new[] { "-a", "-s", "-screen 0 1280x720x24", "dotnet", GameProcess.Dll, "--seconds", "1.5", "--data-dir", dir.Path, "--screenshot", png })
-        {
-            start.ArgumentList.Add(a);
-        }
+        var start = GameProcess.StartInfo("--seconds", "1.5", "--data-dir", dir.Path, "--screenshot", png);
+        start.Environment["DISPLAY"] = XServer.Shared.Name;
 
         var (code, output, errors) = GameProcess.Run(start, TimeSpan.FromSeconds(90));
         Assert.True(code == 0, $"exit code {code}:\n{output}\n{errors}");
@@ -62,7 +51,7 @@ public sealed class WindowRunTests
     public void ClosingTheWindow_EndsTheRunAtOnce_WithCodeZero_AndTheSettingsSaved()
     {
         using var dir = new TempDir();
-        using var x = XServer.Start();
+        var x = XServer.Shared;
         var start = GameProcess.StartInfo("--seconds", "120", "--data-dir", dir.Path);
         start.Environment["DISPLAY"] = x.Name;
         using var game = Process.Start(start)!;

@@ -105,6 +105,12 @@ public sealed class SettingsStore : IDisposable
         Load();
     }
 
+    /// <summary>
+    /// Called as a save passes each of its steps, on the thread doing the save; null in the game.
+    /// Tests stop the world there (copy the folder as it stands) to see what a kill at that moment leaves.
+    /// </summary>
+    internal Action<SaveStep>? SaveStepReached { get; set; }
+
     /// <summary>The full path of the store's file (settings.json unless another was named), or null for a memory-only store.</summary>
     public string? FilePath { get; }
 
@@ -421,7 +427,7 @@ public sealed class SettingsStore : IDisposable
             try
             {
                 Directory.CreateDirectory(_directory!);
-                WriteAndSync(_tmpPath!, SettingsFile.Serialize(snapshot.Entries));
+                WriteAndSync(_tmpPath!, SettingsFile.Serialize(snapshot.Entries), SaveStep.TempWritten, SaveStep.TempSynced);
                 if (!SettingsFile.TryParse(ReadBounded(_tmpPath!, out _), out _, out string reason))
                 {
                     _log.Error($"{_name}: the new save {_tmpPath} did not read back ({reason}); {FilePath} is unchanged");
@@ -434,7 +440,9 @@ public sealed class SettingsStore : IDisposable
                 }
 
                 File.Move(_tmpPath!, FilePath!, overwrite: true);
+                SaveStepReached?.Invoke(SaveStep.Renamed);
                 SyncFolder();
+                SaveStepReached?.Invoke(SaveStep.FolderSynced);
                 if (snapshot.Version > Volatile.Read(ref _savedVersion))
                 {
                     Volatile.Write(ref _savedVersion, snapshot.Version);
@@ -488,8 +496,9 @@ public sealed class SettingsStore : IDisposable
         string reason = tooBig ?? "";
         if (tooBig is null && SettingsFile.TryParse(current, out _, out reason))
         {
-            WriteAndSync(_backupTmpPath!, current);
+            WriteAndSync(_backupTmpPath!, current, SaveStep.BackupWritten, SaveStep.BackupSynced);
             File.Move(_backupTmpPath!, _backupPath!, overwrite: true);
+            SaveStepReached?.Invoke(SaveStep.BackupRenamed);
             return true;
         }
 
@@ -680,10 +689,12 @@ public sealed class SettingsStore : IDisposable
         return bytes;
     }
 
-    private static void WriteAndSync(string path, byte[] bytes)
+    private void WriteAndSync(string path, byte[] bytes, SaveStep written, SaveStep synced)
     {
         using var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None);
         stream.Write(bytes);
+        SaveStepReached?.Invoke(written);
         stream.Flush(flushToDisk: true);
+        SaveStepReached?.Invoke(synced);
     }
 }

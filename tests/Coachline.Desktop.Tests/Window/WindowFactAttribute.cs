@@ -5,7 +5,7 @@ public sealed class WindowFactAttribute : FactAttribute
 {
     public WindowFactAttribute()
     {
-        if (Display.Unavailable is { } reason)
+        if (XServer.Unavailable is { } reason)
         {
             Skip = reason;
         }

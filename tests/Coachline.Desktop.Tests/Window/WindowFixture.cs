@@ -15,7 +15,7 @@ public sealed class WindowFixture : IDisposable
 
     public WindowFixture()
     {
-        if (!Display.Ensure(out string reason))
+        if (!XServer.EnsureDisplay(out string reason))
         {
             _openError = new InvalidOperationException($"no display for the window tests: {reason}");
             _thread = new Thread(() => { });

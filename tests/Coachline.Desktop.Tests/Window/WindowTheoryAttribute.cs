@@ -5,7 +5,7 @@ public sealed class WindowTheoryAttribute : TheoryAttribute
 {
     public WindowTheoryAttribute()
     {
-        if (Display.Unavailable is { } reason)
+        if (XServer.Unavailable is { } reason)
         {
             Skip = reason;
         }

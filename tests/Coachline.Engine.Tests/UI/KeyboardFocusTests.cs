@@ -57,15 +57,7 @@ public class KeyboardFocusTests
         return (host, panel, cover);
     }
 
-    private static void Tap(GameHost host, Key key, bool shift = false)
-    {
-        host.Input.SetKey(Key.LeftShift, shift);
-        host.Input.SetKey(key, true);
-        host.RunFrame(1f / 60f);
-        host.Input.SetKey(key, false);
-        host.Input.SetKey(Key.LeftShift, false);
-        host.RunFrame(1f / 60f);
-    }
+    private static void Tap(GameHost host, Key key, bool shift = false) => TestHosts.Tap(host, key, shift);
 
     private static string? Focused(GameHost host) => host.Ui.Focused?.Node.Name;
 

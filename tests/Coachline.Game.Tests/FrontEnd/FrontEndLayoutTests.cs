@@ -39,15 +39,13 @@ public sealed class FrontEndLayoutTests
     [MemberData(nameof(Screens))]
     public void Screen_ButtonsLieOnScreenApart_AndDialogButtonsInsideTheirPanel(string scene, string flag, string dialog)
     {
-        using var host = new GameHost(GameScenes.Create(), new HostOptions { Seed = 7 });
-        GameSetup.Configure(host);
-        if (flag.Length > 0)
+        using var host = FlowHost.Open(scene, s =>
         {
-            host.Settings.Set(new IntKey(flag), 1);
-        }
-
-        Assert.True(host.Start(scene));
-        host.RunFrames(2);
+            if (flag.Length > 0)
+            {
+                s.Set(new IntKey(flag), 1);
+            }
+        }, seed: 7);
         if (dialog.Length > 0)
         {
             host.Scenes.FindIncludingInactive(dialog)!.SetActive(true);

@@ -25,14 +25,7 @@ public sealed class ScreenLayoutTests
 
     public static TheoryData<string> Missions() => [.. MissionNames];
 
-    private static GameHost Open(string scene)
-    {
-        var host = new GameHost(GameScenes.Create(), new HostOptions { Seed = 7 });
-        GameSetup.Configure(host);
-        Assert.True(host.Start(scene));
-        host.RunFrames(1);
-        return host;
-    }
+    private static GameHost Open(string scene) => FlowHost.Open(scene, seed: 7, frames: 1);
 
     /// <summary>The drawn buttons lie on screen and apart, and no panel drawn later covers one of them.</summary>
     internal static void AssertButtonsFit(GameHost host)

@@ -71,12 +71,11 @@ public sealed class StarsTests
     [Fact]
     public void TheLastLevelWon_RecordsItsStarsOnTheModeCompletePanel()
     {
-        using var host = new GameHost(GameScenes.Create(), new HostOptions { Seed = 11 });
-        GameSetup.Configure(host, new GameOptions { NoAds = true });
-        host.Settings.Set(StoreKeys.Mod, 0);
-        host.Settings.Set(StoreKeys.Level, 20);
-        Assert.True(host.Start(SceneNames.NumberedLevel(0, 20)));
-        host.RunFrames(3);
+        using var host = FlowHost.Open(SceneNames.NumberedLevel(0, 20), s =>
+        {
+            s.Set(StoreKeys.Mod, 0);
+            s.Set(StoreKeys.Level, 20);
+        }, new GameOptions { NoAds = true }, seed: 11, frames: 3);
 
         host.Settings.Set(StoreKeys.LevelGameOver, StoreKeys.LevelWin);
         host.Scenes.FindObjectOfType<UITriger>()!.flag = true;

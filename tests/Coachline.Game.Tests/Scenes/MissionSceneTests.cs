@@ -34,15 +34,8 @@ public sealed class MissionSceneTests
     private static System.Numerics.Vector2 PlayArea(string mission) =>
         Coachline.Scenes.Episodes.Location.All.Single(l => l.Scene == mission).Town.Road.PlayArea;
 
-    private static GameHost Open(string mission, int auto = 0)
-    {
-        var host = new GameHost(GameScenes.Create(), new HostOptions { Seed = 5 });
-        GameSetup.Configure(host, new GameOptions { NoAds = true });
-        host.Settings.Set(StoreKeys.Auto, auto);
-        Assert.True(host.Start(mission));
-        host.RunFrames(3);
-        return host;
-    }
+    private static GameHost Open(string mission, int auto = 0) =>
+        FlowHost.Open(mission, s => s.Set(StoreKeys.Auto, auto), new GameOptions { NoAds = true }, seed: 5, frames: 3);
 
     [Theory]
     [MemberData(nameof(Missions))]
@@ -256,10 +249,7 @@ public sealed class MissionSceneTests
     {
         // The HUD, timer, objective, speedometer, stops, arrow, camera and traffic all run; only a
         // car reaching a waypoint (a few times a second, each logged) may allocate.
-        using var host = new GameHost(GameScenes.Create(), new HostOptions { Seed = 5 });
-        GameSetup.Configure(host, new GameOptions { NoAds = true });
-        Assert.True(host.Start(SceneNames.NightCity));
-        host.RunFrames(300);
+        using var host = FlowHost.Open(SceneNames.NightCity, options: new GameOptions { NoAds = true }, seed: 5, frames: 300);
 
         long[] bytes = Engine.Diagnostics.Allocations.PerWindow(() => host.RunFrames(60));
 

@@ -11,23 +11,9 @@ namespace Coachline.Game.Tests.Selection;
 /// <summary>The selection screens of the real build list, pressed the way a player would.</summary>
 public sealed class SelectionFlowTests
 {
-    private static GameHost StartIn(string scene, Action<SettingsStore> seed)
-    {
-        var host = new GameHost(GameScenes.Create(), new HostOptions { Seed = 7 });
-        GameSetup.Configure(host);
-        seed(host.Settings);
-        Assert.True(host.Start(scene));
-        host.RunFrames(2);
-        return host;
-    }
+    private static GameHost StartIn(string scene, Action<SettingsStore> seed) => FlowHost.Open(scene, seed, seed: 7);
 
-    private static void Press<T>(GameHost host, string method, string? argument = null)
-    {
-        var button = host.Ui.FindButtonBoundTo<T>(method, argument);
-        Assert.NotNull(button);
-        Assert.True(host.Ui.Click(button), $"{typeof(T).Name}.{method} could not be pressed");
-        host.RunFrames(1);
-    }
+    private static void Press<T>(GameHost host, string method, string? argument = null) => FlowHost.Press<T>(host, method, argument);
 
     /// <summary>A load to <paramref name="scene"/> was asked for: it opened, or the build list does not have it yet.</summary>
     private static void AssertReached(GameHost host, string scene, double within)

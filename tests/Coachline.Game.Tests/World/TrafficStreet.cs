@@ -60,12 +60,11 @@ internal static class TrafficStreet
 
     public static Street Open(string scene)
     {
-        var host = new GameHost(GameScenes.Create(), new HostOptions { Seed = 11 });
-        GameSetup.Configure(host, new GameOptions { NoAds = true });
-        host.Settings.Set(StoreKeys.Mod, 0);
-        host.Settings.Set(StoreKeys.Level, 1);
-        Assert.True(host.Start(scene));
-        host.RunFrames(3);
+        var host = FlowHost.Open(scene, s =>
+        {
+            s.Set(StoreKeys.Mod, 0);
+            s.Set(StoreKeys.Level, 1);
+        }, new GameOptions { NoAds = true }, seed: 11, frames: 3);
         var s = host.Scenes.Current!;
         HitCounter? player = host.Scenes.FindObjectsOfType<HitCounter>().FirstOrDefault(h => h.IsActiveAndEnabled);
         bool keys = player != null;

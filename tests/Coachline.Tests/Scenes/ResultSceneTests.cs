@@ -9,15 +9,7 @@ namespace Coachline.Tests.Scenes;
 
 public class ResultSceneTests
 {
-    private static GameHost Open(Action<SettingsStore> store)
-    {
-        var host = new GameHost(GameScenes.Create(), new HostOptions { Seed = 3 });
-        GameSetup.Configure(host);
-        store(host.Settings);
-        Assert.True(host.Start(SceneNames.GameOver));
-        host.RunFrames(2);
-        return host;
-    }
+    private static GameHost Open(Action<SettingsStore> store) => FlowHost.Open(SceneNames.GameOver, store);
 
     private static bool Shown(GameHost host, string name) => host.Scenes.Find(name) != null;
 

@@ -96,15 +96,8 @@ public class FleetTests(ITestOutputHelper output)
         Assert.Equal(browsable, Enumerable.Range(0, browsable).Select(v => VehicleFigures.Of(HandlingTable.LevelVersion(mode, v))).Select(f => (f.TopBar, f.HandlingBar, f.AccelerationBar)).Distinct().Count());
     }
 
-    private static GameHost OpenScreen(string scene, int mode)
-    {
-        var host = new GameHost(GameScenes.Create(), new HostOptions { Seed = 5 });
-        Coachline.Game.GameSetup.Configure(host, new Coachline.Game.GameOptions { NoAds = true });
-        host.Settings.Set(StoreKeys.Mod, mode);
-        Assert.True(host.Start(scene));
-        host.RunFrames(3);
-        return host;
-    }
+    private static GameHost OpenScreen(string scene, int mode) =>
+        FlowHost.Open(scene, s => s.Set(StoreKeys.Mod, mode), new Coachline.Game.GameOptions { NoAds = true }, seed: 5, frames: 3);
 
     private static void Tap(GameHost host, Key key)
     {

@@ -12,17 +12,14 @@ namespace Coachline.Game.Tests.Mission.Levels;
 /// <summary>The built-in player in the real numbered levels, from "temp" as the level grid leaves it.</summary>
 public sealed class LevelAutoplayTests
 {
-    private static GameHost StartFromTemp(int mode, int level, int unlocked, int coins, string? until = null)
-    {
-        var host = new GameHost(GameScenes.Create(), new HostOptions { Seed = 7 });
-        GameSetup.Configure(host, new GameOptions { Autoplay = true, AutoplayFlow = AutoplayFlow.Levels, Mode = mode, NoAds = true, UntilScene = until });
-        host.Settings.Set(StoreKeys.Mod, mode);
-        host.Settings.Set(StoreKeys.Level, level);
-        host.Settings.Set(StoreKeys.UnlockedLevel(mode), unlocked);
-        host.Settings.Set(StoreKeys.LevelTotalEarning, coins);
-        Assert.True(host.Start(SceneNames.Temp));
-        return host;
-    }
+    private static GameHost StartFromTemp(int mode, int level, int unlocked, int coins, string? until = null) =>
+        FlowHost.Open(SceneNames.Temp, s =>
+        {
+            s.Set(StoreKeys.Mod, mode);
+            s.Set(StoreKeys.Level, level);
+            s.Set(StoreKeys.UnlockedLevel(mode), unlocked);
+            s.Set(StoreKeys.LevelTotalEarning, coins);
+        }, new GameOptions { Autoplay = true, AutoplayFlow = AutoplayFlow.Levels, Mode = mode, NoAds = true, UntilScene = until }, seed: 7, frames: 0);
 
     /// <summary>A win shows the success panel, or after a mode's last level the mode-complete panel.</summary>
     private static bool Won(UITriger hud) => hud.sucsesDailog!.ActiveInHierarchy || hud.modeCompleteDailog!.ActiveInHierarchy;
@@ -101,11 +98,9 @@ public sealed class LevelAutoplayTests
     [Fact]
     public void Autoplay_InFreeDriving_RacesTheLapAndEndsOnTheRaceResult()
     {
-        using var host = new GameHost(GameScenes.Create(), new HostOptions { Seed = 7 });
-        GameSetup.Configure(host, new GameOptions { Autoplay = true, AutoplayFlow = AutoplayFlow.Levels, NoAds = true });
-        host.Settings.Set(StoreKeys.LapCount, -1); // left over from an earlier race: must not end this one at once
-        Assert.True(host.Start(SceneNames.FreeDrive));
-        host.RunFrames(2);
+        // A lap count left over from an earlier race must not end this one at once.
+        using var host = FlowHost.Open(SceneNames.FreeDrive, s => s.Set(StoreKeys.LapCount, -1),
+            new GameOptions { Autoplay = true, AutoplayFlow = AutoplayFlow.Levels, NoAds = true }, seed: 7);
         Assert.Equal(0, host.Settings.Get(StoreKeys.LapCount));
 
         GameHosts.RunUntilScene(host, SceneNames.RaceGameOver, maxSeconds: 240);

@@ -13,17 +13,13 @@ namespace Coachline.Game.Tests.Mission.Levels;
 /// <summary>The numbered level scenes of the real build list, opened the way "temp" opens them.</summary>
 public sealed class LevelSceneTests
 {
-    private static GameHost Open(int mode, int level, int truck = 0)
-    {
-        var host = new GameHost(GameScenes.Create(), new HostOptions { Seed = 7 });
-        GameSetup.Configure(host, new GameOptions { NoAds = true });
-        host.Settings.Set(StoreKeys.Mod, mode);
-        host.Settings.Set(StoreKeys.Level, level);
-        host.Settings.Set(StoreKeys.SelectedTruck, truck);
-        Assert.True(host.Start(SceneNames.NumberedLevel(mode, level)));
-        host.RunFrames(3);
-        return host;
-    }
+    private static GameHost Open(int mode, int level, int truck = 0) =>
+        FlowHost.Open(SceneNames.NumberedLevel(mode, level), s =>
+        {
+            s.Set(StoreKeys.Mod, mode);
+            s.Set(StoreKeys.Level, level);
+            s.Set(StoreKeys.SelectedTruck, truck);
+        }, new GameOptions { NoAds = true }, seed: 7, frames: 3);
 
     public static TheoryData<int, int> Samples => new() { { 0, 1 }, { 0, 20 }, { 1, 1 }, { 1, 13 }, { 2, 3 }, { 2, 6 }, { 3, 1 }, { 3, 20 } };
 
@@ -139,13 +135,11 @@ public sealed class LevelSceneTests
     [Fact]
     public void FreeDrive_ShowsTheChosenModesVehicle_WithoutGoals_AndItsRestartReloadsIt()
     {
-        var host = new GameHost(GameScenes.Create(), new HostOptions { Seed = 7 });
-        using var _ = host;
-        GameSetup.Configure(host, new GameOptions { NoAds = true });
-        host.Settings.Set(StoreKeys.Mod, 3);
-        host.Settings.Set(StoreKeys.SelectedTruck, 1);
-        Assert.True(host.Start(SceneNames.FreeDrive));
-        host.RunFrames(3);
+        using var host = FlowHost.Open(SceneNames.FreeDrive, s =>
+        {
+            s.Set(StoreKeys.Mod, 3);
+            s.Set(StoreKeys.SelectedTruck, 1);
+        }, new GameOptions { NoAds = true }, seed: 7, frames: 3);
 
         Assert.Equal(0, host.Log.ErrorCount);
         Assert.Equal("Tractor1", host.Scenes.FindWithTag(LevelNames.PlayerTag)!.Name);
@@ -172,11 +166,7 @@ public sealed class LevelSceneTests
     [InlineData("Menu", SceneNames.Main)]
     public void RaceResult_LeadsBackIntoTheLevelFlow(string button, string scene)
     {
-        var host = new GameHost(GameScenes.Create(), new HostOptions { Seed = 7 });
-        using var _ = host;
-        GameSetup.Configure(host, new GameOptions { NoAds = true });
-        Assert.True(host.Start(SceneNames.RaceGameOver));
-        host.RunFrames(2);
+        using var host = FlowHost.Open(SceneNames.RaceGameOver, options: new GameOptions { NoAds = true }, seed: 7);
 
         Assert.True(host.Ui.Click(host.Scenes.Find(button)!.GetComponent<Engine.UI.UiButton>()!));
         host.RunFrames(2);

@@ -16,16 +16,12 @@ public sealed class LevelSettingTests
 {
     private static readonly string[] Roots = ["Town", "Docks", "Village", "Fields"];
 
-    private static GameHost Open(int mode, int level)
-    {
-        var host = new GameHost(GameScenes.Create(), new HostOptions { Seed = 7 });
-        GameSetup.Configure(host, new GameOptions { NoAds = true });
-        host.Settings.Set(StoreKeys.Mod, mode);
-        host.Settings.Set(StoreKeys.Level, level);
-        Assert.True(host.Start(SceneNames.NumberedLevel(mode, level)));
-        host.RunFrames(1);
-        return host;
-    }
+    private static GameHost Open(int mode, int level) =>
+        FlowHost.Open(SceneNames.NumberedLevel(mode, level), s =>
+        {
+            s.Set(StoreKeys.Mod, mode);
+            s.Set(StoreKeys.Level, level);
+        }, new GameOptions { NoAds = true }, seed: 7, frames: 1);
 
     public static TheoryData<int> ModeNumbers => [0, 1, 2, 3];
 

@@ -3,7 +3,7 @@ using Coachline.Engine;
 using Coachline.Engine.Input;
 using Coachline.Engine.UI;
 
-namespace Coachline.Tests;
+namespace Coachline.TestKit;
 
 /// <summary>
 /// A random player: before every frame it may press a visible button (directly, or with a mouse
@@ -11,7 +11,7 @@ namespace Coachline.Tests;
 /// finger, tilt the device and move sliders. Everything comes from one seeded generator, so a
 /// run repeats exactly from its seed.
 /// </summary>
-internal sealed class Monkey(GameHost host, int seed)
+public sealed class Monkey(GameHost host, int seed)
 {
     private static readonly Key[] AllKeys = [.. Enum.GetValues<Key>().Where(k => k != Key.None)];
 

@@ -1,6 +1,6 @@
 using Coachline.Engine.Input;
 
-namespace Coachline.Engine.Tests.Input;
+namespace Coachline.TestKit;
 
 /// <summary>A small game's actions, for testing the engine's action machinery without any real game.</summary>
 public enum TestAction
@@ -15,7 +15,7 @@ public enum TestAction
 }
 
 /// <summary>The test actions on the arrows (W A S D beside them), Space, F and M, with pad buttons, steering "Horizontal" and "Vertical".</summary>
-internal static class TestActions
+public static class TestActions
 {
     public static ActionBinding Default(TestAction action) => action switch
     {

@@ -1,11 +1,11 @@
 using Coachline.Engine;
+using Coachline.Engine.Input;
 using Coachline.Engine.Scenes;
-using Coachline.Engine.Tests.Input;
 
-namespace Coachline.Engine.Tests;
+namespace Coachline.TestKit;
 
 /// <summary>Builds headless hosts over small scenes made in the test.</summary>
-internal static class TestHosts
+public static class TestHosts
 {
     /// <summary>A host whose build list holds the given scenes, started in the first one, with the test actions on its input.</summary>
     public static GameHost Start(params (string Name, Action<Scene> Build)[] scenes)
@@ -24,4 +24,23 @@ internal static class TestHosts
 
     /// <summary>A host with one scene built by <paramref name="build"/>.</summary>
     public static GameHost Start(Action<Scene> build) => Start(("Test", build));
+
+    /// <summary>Taps a key, with Shift held when <paramref name="shift"/> says so: down for one frame, then up.</summary>
+    public static void Tap(GameHost host, Key key, bool shift = false)
+    {
+        if (shift)
+        {
+            host.Input.SetKey(Key.LeftShift, true);
+        }
+
+        host.Input.SetKey(key, true);
+        host.RunFrames(1);
+        host.Input.SetKey(key, false);
+        if (shift)
+        {
+            host.Input.SetKey(Key.LeftShift, false);
+        }
+
+        host.RunFrames(1);
+    }
 }

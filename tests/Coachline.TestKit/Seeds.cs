@@ -1,9 +1,9 @@
 using System.Globalization;
 
-namespace Coachline.Tests;
+namespace Coachline.TestKit;
 
 /// <summary>Seeds of the randomised tests: from an environment variable to repeat a run, else fresh.</summary>
-internal static class Seeds
+public static class Seeds
 {
     /// <summary>The seed named by the variable, or a fresh one.</summary>
     public static int From(string variable) =>

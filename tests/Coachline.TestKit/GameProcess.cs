@@ -1,9 +1,9 @@
 using System.Diagnostics;
 
-namespace Coachline.Tests;
+namespace Coachline.TestKit;
 
 /// <summary>Runs the real game executable as a child process.</summary>
-internal static class GameProcess
+public static class GameProcess
 {
     /// <summary>The built game next to the tests.</summary>
     public static string Dll => Path.Combine(AppContext.BaseDirectory, "Coachline.dll");

@@ -5,7 +5,7 @@ using Coachline.Game;
 using Coachline.Game.State;
 using Coachline.Scenes;
 
-namespace Coachline.Tests;
+namespace Coachline.TestKit;
 
 /// <summary>
 /// One run of the real game over the real build list, headless, in a fresh data folder, with a
@@ -13,7 +13,7 @@ namespace Coachline.Tests;
 /// every move from scene to scene that the game made on its own or for the player, and keeps the
 /// error lines that the game does not mean to log, each with the scene it came from.
 /// </summary>
-internal sealed class GameRun : IDisposable
+public sealed class GameRun : IDisposable
 {
     /// <summary>Game seconds per frame: a slow device's frame rate, so long play costs few frames.</summary>
     public const float FrameDt = 0.1f;

@@ -1,14 +1,15 @@
 using Coachline.Engine;
 using Coachline.Engine.Scenes;
 using Coachline.Engine.UI;
+using Coachline.Game;
 
-namespace Coachline.Game.Tests;
+namespace Coachline.TestKit;
 
 /// <summary>
 /// Fixture scenes for behaviour tests: a headless host whose build list holds the scenes the test
 /// builds (plus any names a transition may load), started in the first one.
 /// </summary>
-internal static class GameHosts
+public static class GameHosts
 {
     /// <summary>A host with the given scenes; every extra name loads an empty scene, so transitions can be observed.</summary>
     public static GameHost Start((string Name, Action<Scene> Build)[] scenes, params string[] extraSceneNames)
@@ -56,14 +57,5 @@ internal static class GameHosts
     }
 
     /// <summary>Runs frames until the scene named <paramref name="scene"/> is current, or fails after <paramref name="maxSeconds"/>.</summary>
-    public static void RunUntilScene(GameHost host, string scene, double maxSeconds = 10)
-    {
-        double end = host.Time.UnscaledTime + maxSeconds;
-        while (host.Scenes.CurrentSceneName != scene && host.Time.UnscaledTime < end)
-        {
-            host.RunFrame(1f / 60f);
-        }
-
-        Assert.Equal(scene, host.Scenes.CurrentSceneName);
-    }
+    public static void RunUntilScene(GameHost host, string scene, double maxSeconds = 10) => FlowHost.RunUntilScene(host, scene, maxSeconds);
 }

@@ -1,20 +1,30 @@
 using Coachline.Engine;
 using Coachline.Engine.Diagnostics;
 using Coachline.Engine.Input;
+using Coachline.Engine.Settings;
+using Coachline.Game;
 using Coachline.Scenes;
 
-namespace Coachline.Flows.Tests;
+namespace Coachline.TestKit;
 
 /// <summary>A headless run over the game's real build list, pressed the way a player would.</summary>
-internal static class FlowHost
+public static class FlowHost
 {
     /// <summary>A host on the real scenes, started in <paramref name="scene"/>.</summary>
-    public static GameHost Start(string scene, Game.GameOptions? options = null)
+    public static GameHost Start(string scene, GameOptions? options = null) => Open(scene, options: options);
+
+    /// <summary>
+    /// A host on the real scenes with the game set up as <paramref name="options"/> say, its store
+    /// seeded by <paramref name="store"/> before the first scene, started in <paramref name="scene"/>
+    /// and run for <paramref name="frames"/> frames.
+    /// </summary>
+    public static GameHost Open(string scene, Action<SettingsStore>? store = null, GameOptions? options = null, int seed = 3, int frames = 2)
     {
-        var host = new GameHost(GameScenes.Create(), new HostOptions { Seed = 3 });
-        Game.GameSetup.Configure(host, options);
+        var host = new GameHost(GameScenes.Create(), new HostOptions { Seed = seed });
+        GameSetup.Configure(host, options);
+        store?.Invoke(host.Settings);
         Assert.True(host.Start(scene));
-        host.RunFrames(2);
+        host.RunFrames(frames);
         return host;
     }
 
@@ -28,13 +38,7 @@ internal static class FlowHost
     }
 
     /// <summary>Taps a key: down for one frame, then up.</summary>
-    public static void Tap(GameHost host, Key key)
-    {
-        host.Input.SetKey(key, true);
-        host.RunFrames(1);
-        host.Input.SetKey(key, false);
-        host.RunFrames(1);
-    }
+    public static void Tap(GameHost host, Key key) => TestHosts.Tap(host, key);
 
     /// <summary>Runs until <paramref name="scene"/> is current.</summary>
     public static void RunUntilScene(GameHost host, string scene, double maxSeconds = 10)
@@ -56,7 +60,7 @@ internal static class FlowHost
     public static void RunUntilLoadRequested(GameHost host, string scene, double maxSeconds = 10)
     {
         string refusal = $"scene load: '{scene}' is not in the build list";
-        string noLevel = $"temp: there is no level scene {scene}; back to {Game.State.SceneNames.LevelSelection}";
+        string noLevel = $"temp: there is no level scene {scene}; back to {Coachline.Game.State.SceneNames.LevelSelection}";
         bool inBuild = host.Scenes.BuildList.IndexOf(scene) >= 0;
         double end = host.Time.UnscaledTime + maxSeconds;
         while (host.Time.UnscaledTime < end)
