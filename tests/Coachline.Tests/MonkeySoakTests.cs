@@ -79,8 +79,13 @@ public class MonkeySoakTests(ITestOutputHelper output)
                 output.WriteLine($"{scene} again ({again}): {result.Loads} loads");
                 failures.AddRange(result.Failures.Select(f => $"seed {seed}, scene {scene}, stretch {again + 1}: {f}"));
             }
+        }
 
-            if (!Reaches(edges, scene, SceneNames.Title, pending))
+        // Judged once every scene has had its extra stretches: a scene whose only way on leads to a
+        // scene played again later reaches the title through it.
+        foreach (string scene in scenes)
+        {
+            if ((only == null || !edges.ContainsKey(scene)) && !Reaches(edges, scene, SceneNames.Title, pending))
             {
                 string ways = edges.TryGetValue(scene, out var on) ? string.Join(", ", on) : "none";
                 failures.Add($"seed {seed}, scene {scene}: the title screen was never reached from here (ways on seen: {ways})");
