@@ -1,4 +1,5 @@
 using System.Globalization;
+using Coachline.Game.FrontEnd;
 using Coachline.Game.State;
 using Coachline.Scenes;
 using Xunit.Abstractions;
@@ -39,6 +40,7 @@ public class MonkeySoakTests(ITestOutputHelper output)
     {
         double total = SoakSeconds / 2;
         int seed = Seeds.From("COACHLINE_MONKEY_SEED");
+        MakeOneOffs();
         string? only = Environment.GetEnvironmentVariable("COACHLINE_MONKEY_SCENE");
         var names = GameScenes.Create().Names.ToList();
         var scenes = only != null ? [only] : names;
@@ -106,6 +108,7 @@ public class MonkeySoakTests(ITestOutputHelper output)
         int seed = Seeds.From("COACHLINE_MONKEY_SEED");
         var names = GameScenes.Create().Names.Skip(1).ToList();
         double perVisit = Math.Max(2, SoakSeconds / 2 / (2 * names.Count));
+        MakeOneOffs();
         output.WriteLine($"seed {seed}; {names.Count} scenes, {perVisit:0.#} s of game time per visit");
         using var run = new GameRun(seed);
         run.Open(names[0]);
@@ -149,6 +152,27 @@ public class MonkeySoakTests(ITestOutputHelper output)
         }
     }
 
+    /// <summary>
+    /// Makes what the game makes once per process and keeps for good before anything is weighed:
+    /// the boot's warm-up (compiled code, the mountains' ground, the menu music, made on a thread
+    /// of its own) and what a scene's first visit lays out for later visits (a town's roads and
+    /// ground). Otherwise they land on whichever scene happens to be weighed while they are made,
+    /// and a one-off reads as that scene's leak.
+    /// </summary>
+    private static void MakeOneOffs()
+    {
+        using (var run = new GameRun(1))
+        {
+            foreach (string scene in GameScenes.Create().Names)
+            {
+                run.GoBackTo(scene);
+                run.Idle(0.5);
+            }
+        }
+
+        CodeWarmup.Thread?.Join();
+    }
+
     /// <summary>Game time of the whole soak, both halves: COACHLINE_SOAK_SECONDS, or an hour.</summary>
     private static double SoakSeconds => EnvDouble("COACHLINE_SOAK_SECONDS") ?? 3600;
 
@@ -175,6 +199,10 @@ public class MonkeySoakTests(ITestOutputHelper output)
         {
             run.Open(scene);
             bool roams = host.Scenes.BuildList.IndexOf(scene) == 0;
+
+            // Weighed on one and the same screen both times: a mission the monkey happens to be
+            // in at the end is a bigger scene, not a leak.
+            string home = roams ? SceneNames.Title : scene;
             double excursion = 4;
             double start = host.Time.UnscaledTime;
             double heapCheckAt = start + Math.Min(10, seconds / 4);
@@ -192,7 +220,7 @@ public class MonkeySoakTests(ITestOutputHelper output)
 
                 if (heapAtStart < 0 && host.Time.UnscaledTime >= heapCheckAt)
                 {
-                    heapAtStart = GC.GetTotalMemory(forceFullCollection: true);
+                    heapAtStart = HeapOn(run, home);
                 }
 
                 run.Step();
@@ -201,7 +229,7 @@ public class MonkeySoakTests(ITestOutputHelper output)
 
             if (heapAtStart >= 0)
             {
-                heapGrowth = GC.GetTotalMemory(forceFullCollection: true) - heapAtStart;
+                heapGrowth = HeapOn(run, home) - heapAtStart;
                 if (heapGrowth > MemoryBound)
                 {
                     failures.Add($"the managed heap grew by {heapGrowth / 1024} KiB while the scene was played");
@@ -216,6 +244,24 @@ public class MonkeySoakTests(ITestOutputHelper output)
         failures.AddRange(run.Faults());
         pending.UnionWith(run.PendingScenes);
         return new Stretch(frames, run.Monkey.Presses, run.Loads, heapGrowth, clock.Elapsed.TotalSeconds, failures);
+    }
+
+    /// <summary>The managed heap after a full collection, with the run on <paramref name="scene"/>.</summary>
+    private static long HeapOn(GameRun run, string scene)
+    {
+        if (run.Current != scene || run.Host.Scenes.IsLoadPending)
+        {
+            run.GoBackTo(scene);
+            for (int i = 0; i < 600 && (run.Current != scene || run.Host.Scenes.IsLoadPending); i++)
+            {
+                run.Host.RunFrame(GameRun.FrameDt);
+            }
+
+            // The frame that swapped the scenes still laid out the old one's widgets.
+            run.Idle(0.5);
+        }
+
+        return GC.GetTotalMemory(forceFullCollection: true);
     }
 
     private static void AddEdge(Dictionary<string, HashSet<string>> edges, string from, string to)
