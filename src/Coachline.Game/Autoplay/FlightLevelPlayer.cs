@@ -35,11 +35,7 @@ public sealed class FlightLevelPlayer : IScenePlayer, IControlWriter
     public void Begin(AutoplayContext context)
     {
         var scenes = context.Host.Scenes;
-        _craft = scenes.Find(FlightCraft.NodeName);
-        _route = scenes.FindObjectOfType<FlightRoute>();
-        _timer = scenes.FindObjectOfType<TimeScriptC>();
-        _finish = scenes.FindObjectOfType<GameComplete>();
-        _pilot = _craft?.GetComponent<Control.PlanePilot>();
+        (_craft, _route, _timer, _finish, _pilot) = FlightCourse.Find(context);
         _impact = _craft?.GetComponent<CraftImpact>();
         _segment = 0;
         _panelSince = -1.0;
@@ -51,10 +47,6 @@ public sealed class FlightLevelPlayer : IScenePlayer, IControlWriter
 
         _pushing = false;
         Stick(context, 0f, 0f);
-        if (_craft == null || _route == null)
-        {
-            context.Host.Log.Warning($"autoplay: flight level {scenes.CurrentSceneName} has no craft or course to fly");
-        }
     }
 
     public void Frame(AutoplayContext context)

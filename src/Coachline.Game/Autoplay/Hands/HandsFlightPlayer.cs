@@ -45,12 +45,7 @@ public sealed class HandsFlightPlayer : IScenePlayer, IHandsPlayer
 
     public void Begin(AutoplayContext context)
     {
-        var scenes = context.Host.Scenes;
-        _craft = scenes.Find(FlightCraft.NodeName);
-        _route = scenes.FindObjectOfType<FlightRoute>();
-        _timer = scenes.FindObjectOfType<TimeScriptC>();
-        _finish = scenes.FindObjectOfType<GameComplete>();
-        _pilot = _craft?.GetComponent<Control.PlanePilot>();
+        (_craft, _route, _timer, _finish, _pilot) = FlightCourse.Find(context);
         _segment = 0;
         _panelSince = -1.0;
         _pushing = false;
@@ -58,10 +53,6 @@ public sealed class HandsFlightPlayer : IScenePlayer, IHandsPlayer
         _pitchKeys = 0;
         _rollKeys = 0;
         _sight.Clear();
-        if (_craft == null || _route == null)
-        {
-            context.Host.Log.Warning($"autoplay: flight level {scenes.CurrentSceneName} has no craft or course to fly");
-        }
     }
 
     public void Frame(AutoplayContext context)
