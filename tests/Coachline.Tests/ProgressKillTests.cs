@@ -37,7 +37,7 @@ public class ProgressKillTests(ITestOutputHelper output)
     /// own, played side by side: a round waits mostly for a process to start, so chains in parallel
     /// do all the rounds in a fraction of the time one chain takes.
     /// </summary>
-    private const int Chains = 8;
+    private const int Chains = 16;
 
     [Fact]
     public void Progress_SurvivesSigkill_AtAnyMoment_AndTheNextStartCarriesOn()

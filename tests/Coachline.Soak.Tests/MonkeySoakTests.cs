@@ -4,7 +4,7 @@ using Coachline.Game.State;
 using Coachline.Scenes;
 using Xunit.Abstractions;
 
-namespace Coachline.Tests;
+namespace Coachline.Soak.Tests;
 
 /// <summary>Tests that measure the process's memory run alone, with nothing else allocating beside them.</summary>
 [CollectionDefinition(nameof(AloneCollection), DisableParallelization = true)]
