@@ -62,9 +62,7 @@ public sealed class TownGround
     {
         if (location.Land == Landscape.Mountain)
         {
-            var made = Kept.GetValue(location, Make);
-            TerrainCollider.Prepare(made.Far);
-            TerrainCollider.Prepare(made.Near);
+            Kept.GetValue(location, Make);
         }
     }
 
