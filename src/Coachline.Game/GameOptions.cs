@@ -23,4 +23,12 @@ public sealed class GameOptions
 
     /// <summary>With autoplay: the flow played from the title screen.</summary>
     public Autoplay.AutoplayFlow AutoplayFlow { get; set; }
+
+    /// <summary>
+    /// Behind the title screen, make the towns' ground and compile the game's code on background
+    /// threads, so the first scene a player opens loads quickly. The game turns it off for a
+    /// headless run: no one waits on a first load there, and the threads would only take the
+    /// machine from the run (a test that starts and kills the game hundreds of times).
+    /// </summary>
+    public bool Warmup { get; set; } = true;
 }

@@ -16,9 +16,18 @@ public static class BootScene
     {
         AdPlacement.Manager(scene);
 
-        // The towns' ground first (the mountains' is the dearest to make), then the code:
-        // physics first (every town and level steps it), then the engine, the vehicles, the
-        // game's behaviours and the scenes' builders.
+        if (scene.Host.Service<Coachline.Game.GameOptions>().Warmup)
+        {
+            BeginWarmup();
+        }
+
+        scene.CreateNode("Boot").AddComponent(new BootLoader { Next = TitleScene.Name });
+    }
+
+    // The towns' ground first (the mountains' is the dearest to make), then the code: physics
+    // first (every town and level steps it), then the engine, the vehicles, the game's
+    // behaviours and the scenes' builders.
+    private static void BeginWarmup() =>
         CodeWarmup.Begin(
             () =>
             {
@@ -32,6 +41,4 @@ public static class BootScene
             typeof(Coachline.Vehicles.Road.RoadVehicle).Assembly,
             typeof(Coachline.Game.GameSetup).Assembly,
             typeof(BootScene).Assembly);
-        scene.CreateNode("Boot").AddComponent(new BootLoader { Next = TitleScene.Name });
-    }
 }

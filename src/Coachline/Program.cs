@@ -102,6 +102,7 @@ try
         Mode = cmd.Mode,
         AutoplayFlow = cmd.ResolveFlow(),
         UntilScene = cmd.UntilScene,
+        Warmup = !cmd.Headless,
     });
     if (cmd.SaveProbe)
     {
