@@ -32,6 +32,12 @@ public sealed class PhysicsSpace : IDisposable
     private readonly List<TriggerEvent> _triggerEvents = [];
     private readonly List<ContactEvent> _contactEvents = [];
     private readonly List<IDynamicTreeProxy> _candidates = [];
+    private static readonly Comparison<PhysicsShape> InCreationOrder = (a, b) => a.Id.CompareTo(b.Id);
+    private readonly List<(PhysicsShape Shape, RigidBodyShape Part)> _movers = [];
+    private JBoundingBox[] _moverBoxes = new JBoundingBox[16];
+    private float[] _moverLeft = new float[16];
+    private int[] _moverOrder = new int[16];
+    private float _widestMover;
     private readonly DynamicTree.RayCastFilterPre _rayFilter;
     private PhysicsBody? _rayIgnoreBody;
     private bool _rayHitTriggers;
@@ -431,13 +437,35 @@ public sealed class PhysicsSpace : IDisposable
     /// </summary>
     private void UpdateTriggers()
     {
+        if (_triggers.Count == 0)
+        {
+            return;
+        }
+
+        // A fixed trigger (a stop, a gate, a waypoint) can only meet what moves, and a town has
+        // a few dozen moving parts beside thousands of fixed ones: those are tried directly,
+        // instead of one search of the whole tree per trigger.
+        CollectMovers();
         foreach (PhysicsShape trigger in _triggers)
         {
             List<PhysicsShape> found = trigger.Found;
             found.Clear();
+            bool isStatic = trigger.Body.Motion == BodyMotion.Static;
             foreach (RigidBodyShape part in trigger.JitterShapes)
             {
-                CollectOverlaps(trigger, part, found);
+                if (isStatic)
+                {
+                    CollectMovingOverlaps(trigger, part, found);
+                }
+                else
+                {
+                    CollectOverlaps(trigger, part, found);
+                }
+            }
+
+            if (found.Count > 1)
+            {
+                found.Sort(InCreationOrder);
             }
 
             List<PhysicsShape> inside = trigger.Inside;
@@ -461,6 +489,101 @@ public sealed class PhysicsSpace : IDisposable
                 inside.Add(other);
             }
         }
+
+        _movers.Clear();
+    }
+
+    // The parts in the world of every shape whose body can move, with their boxes, sorted by
+    // their left edge so a trigger need only look at the few whose edges reach it.
+    private void CollectMovers()
+    {
+        _movers.Clear();
+        foreach (PhysicsBody body in _bodies)
+        {
+            if (body.Motion == BodyMotion.Static)
+            {
+                continue;
+            }
+
+            IReadOnlyList<PhysicsShape> shapes = body.Shapes;
+            for (int s = 0; s < shapes.Count; s++)
+            {
+                PhysicsShape shape = shapes[s];
+                foreach (RigidBodyShape part in shape.JitterShapes)
+                {
+                    if (_shapesByJitterId.TryGetValue(part.ShapeId, out PhysicsShape? registered) && registered == shape)
+                    {
+                        _movers.Add((shape, part));
+                    }
+                }
+            }
+        }
+
+        int count = _movers.Count;
+        if (_moverBoxes.Length < count)
+        {
+            int room = Math.Max(count, _moverBoxes.Length * 2);
+            _moverBoxes = new JBoundingBox[room];
+            _moverLeft = new float[room];
+            _moverOrder = new int[room];
+        }
+
+        _widestMover = 0f;
+        for (int i = 0; i < count; i++)
+        {
+            JBoundingBox box = _movers[i].Part.WorldBoundingBox;
+            _moverBoxes[i] = box;
+            _moverLeft[i] = box.Min.X;
+            _moverOrder[i] = i;
+            _widestMover = MathF.Max(_widestMover, box.Max.X - box.Min.X);
+        }
+
+        Array.Sort(_moverLeft, _moverOrder, 0, count);
+    }
+
+    private void CollectMovingOverlaps(PhysicsShape trigger, RigidBodyShape part, List<PhysicsShape> found)
+    {
+        JBoundingBox box = part.WorldBoundingBox;
+        int count = _movers.Count;
+
+        // The first mover whose left edge could still be within reach of the box's left edge.
+        float reach = box.Min.X - _widestMover;
+        int lo = 0;
+        int hi = count;
+        while (lo < hi)
+        {
+            int mid = (lo + hi) >> 1;
+            if (_moverLeft[mid] < reach)
+            {
+                lo = mid + 1;
+            }
+            else
+            {
+                hi = mid;
+            }
+        }
+
+        for (int i = lo; i < count && _moverLeft[i] <= box.Max.X; i++)
+        {
+            int k = _moverOrder[i];
+            if (JBoundingBox.Disjoint(in box, in _moverBoxes[k]))
+            {
+                continue;
+            }
+
+            var (other, candidate) = _movers[k];
+            if (other.Body == trigger.Body
+                || (other.IsTrigger && other.Id < trigger.Id)
+                || found.Contains(other))
+            {
+                continue;
+            }
+
+            if (Overlaps(part, candidate))
+            {
+                found.Add(other);
+            }
+        }
     }
 
     private void CollectOverlaps(PhysicsShape trigger, RigidBodyShape part, List<PhysicsShape> found)
@@ -468,7 +591,6 @@ public sealed class PhysicsSpace : IDisposable
         JBoundingBox box = part.WorldBoundingBox;
         _candidates.Clear();
         _world.DynamicTree.Query(_candidates, in box);
-        bool triggerIsStatic = trigger.Body.Motion == BodyMotion.Static;
         foreach (IDynamicTreeProxy proxy in _candidates)
         {
             if (proxy is TerrainSurface.Tile tile)
@@ -488,7 +610,6 @@ public sealed class PhysicsSpace : IDisposable
             if (proxy is not RigidBodyShape candidate
                 || !_shapesByJitterId.TryGetValue(candidate.ShapeId, out PhysicsShape? other)
                 || other.Body == trigger.Body
-                || (triggerIsStatic && other.Body.Motion == BodyMotion.Static)
                 || (other.IsTrigger && other.Id < trigger.Id)
                 || found.Contains(other))
             {

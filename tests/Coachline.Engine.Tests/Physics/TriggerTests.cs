@@ -33,6 +33,44 @@ public sealed class TriggerTests
         Assert.Empty(space.ContactEvents.ToArray());
     }
 
+    [Fact]
+    public void FixedTriggersInARow_EachSeeExactlyTheMoversReachingThem_LongOnesFromFarAway()
+    {
+        // Fixed 1 m triggers every 2 m along x, and parked movers of very different lengths:
+        // a 24 m lorry whose middle is far to the left of the triggers it reaches, a car, a
+        // long one reaching in from the right, and one just short of the row.
+        using var space = new PhysicsSpace();
+        var triggers = new List<PhysicsShape>();
+        for (int i = 0; i < 20; i++)
+        {
+            triggers.Add(space.AddBox(BodyMotion.Static, new Vector3(i * 2f, 1f, 0f), Vector3.One, trigger: true).Shapes[0]);
+        }
+
+        (float Centre, float Length)[] movers = [(-9.7f, 24f), (11.2f, 1f), (41f, 10f), (-1.2f, 1f)];
+        var shapes = new List<PhysicsShape>();
+        foreach (var (centre, length) in movers)
+        {
+            var body = space.AddBox(BodyMotion.Kinematic, new Vector3(centre, 1f, 0f), new Vector3(length, 1f, 1f));
+            body.UseGravity = false;
+            shapes.Add(body.Shapes[0]);
+        }
+
+        space.Step(PhysicsWorld.Dt);
+
+        for (int i = 0; i < triggers.Count; i++)
+        {
+            float left = (i * 2f) - 0.5f;
+            float right = (i * 2f) + 0.5f;
+            var expected = shapes.Where((shape, k) => movers[k].Centre - (movers[k].Length / 2f) < right - 0.01f
+                && movers[k].Centre + (movers[k].Length / 2f) > left + 0.01f).ToList();
+            var seen = space.TriggerEvents.ToArray().Where(e => e.Trigger == triggers[i]).Select(e => e.Other).ToList();
+            Assert.True(expected.SequenceEqual(seen), $"trigger at x = {i * 2f}: expected {expected.Count} movers, saw {seen.Count}");
+        }
+
+        // The lorry reaches the first two triggers, the car one, the right-hand one the last two.
+        Assert.Equal(5, space.TriggerEvents.Length);
+    }
+
     [Theory]
     [InlineData(BodyMotion.Kinematic)]
     [InlineData(BodyMotion.Dynamic)]
