@@ -595,9 +595,10 @@ public sealed class PhysicsSpace : IDisposable
         {
             if (proxy is TerrainSurface.Tile tile)
             {
+                // Only moving triggers come here, so a terrain (fixed or not) can be among what they meet.
                 PhysicsShape terrain = tile.Surface.Shape;
-                if (terrain.Body != trigger.Body
-                    && !(triggerIsStatic && terrain.Body.Motion == BodyMotion.Static)
+                if (!terrain.IsRemoved
+                    && terrain.Body != trigger.Body
                     && !found.Contains(terrain)
                     && tile.Surface.Overlaps(tile, part))
                 {
