@@ -26,40 +26,6 @@ internal static class HeightFieldMesh
         }
     }
 
-    /// <summary>The surface's vertices (field frame, metres) and triangles, wound so their normals point up.</summary>
-    public static (Vector3[] Vertices, int[] Indices) Build(HeightField field)
-    {
-        var vertices = new Vector3[field.CountX * field.CountZ];
-        for (int z = 0; z < field.CountZ; z++)
-        {
-            for (int x = 0; x < field.CountX; x++)
-            {
-                vertices[(z * field.CountX) + x] = field.Origin + field.Sample(x, z);
-            }
-        }
-
-        var indices = new int[(field.CountX - 1) * (field.CountZ - 1) * 6];
-        int k = 0;
-        for (int z = 0; z < field.CountZ - 1; z++)
-        {
-            for (int x = 0; x < field.CountX - 1; x++)
-            {
-                int i00 = (z * field.CountX) + x;
-                int i10 = i00 + 1;
-                int i01 = i00 + field.CountX;
-                int i11 = i01 + 1;
-                indices[k++] = i00;
-                indices[k++] = i01;
-                indices[k++] = i11;
-                indices[k++] = i00;
-                indices[k++] = i11;
-                indices[k++] = i10;
-            }
-        }
-
-        return (vertices, indices);
-    }
-
     /// <summary>
     /// Casts a ray in the field's frame (origin at <see cref="HeightField.Origin"/>) against the upper side of the surface. Edges and
     /// corners count as hits, so a ray along a grid line never slips between two triangles.

@@ -13,6 +13,7 @@ namespace Coachline.Engine.Physics;
 public sealed class PhysicsShape
 {
     private RigidBodyShape[] _jitterShapes = [];
+    private TerrainSurface? _surface;
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
     private bool _isTrigger;
@@ -99,6 +100,11 @@ public sealed class PhysicsShape
 
     internal ReadOnlySpan<RigidBodyShape> JitterShapes => _jitterShapes;
 
+    /// <summary>A terrain's surface in the world while it is attached; null otherwise.</summary>
+    internal TerrainSurface? Surface => _surface;
+
+    private bool IsAttached => _jitterShapes.Length > 0 || _surface != null;
+
     /// <summary>Shapes overlapping this trigger at the end of the last step.</summary>
     internal List<PhysicsShape> Inside { get; } = [];
 
@@ -126,26 +132,44 @@ public sealed class PhysicsShape
 
     internal void Attach()
     {
-        if (!IsLive || _jitterShapes.Length > 0)
+        if (!IsLive || IsAttached)
         {
             return;
         }
 
-        _jitterShapes = CreateJitterShapes();
-        Body.AttachJitterShapes(_jitterShapes);
+        if (Geometry.Kind == ShapeKind.Terrain)
+        {
+            _surface = Body.Space.AttachTerrain(this);
+            (_localMin, _localMax) = LocalBounds(Geometry.HeightField!, _surface.HeightRange);
+        }
+        else
+        {
+            _jitterShapes = CreateJitterShapes();
+            Body.AttachJitterShapes(_jitterShapes);
+        }
+
         Body.Space.Register(this);
     }
 
     internal void Detach()
     {
-        if (_jitterShapes.Length == 0)
+        if (!IsAttached)
         {
             return;
         }
 
         Body.Space.Unregister(this);
-        Body.DetachJitterShapes(_jitterShapes);
-        _jitterShapes = [];
+        if (_surface != null)
+        {
+            Body.Space.DetachTerrain(_surface);
+            _surface = null;
+        }
+        else
+        {
+            Body.DetachJitterShapes(_jitterShapes);
+            _jitterShapes = [];
+        }
+
         Inside.Clear();
         Found.Clear();
     }
@@ -157,12 +181,12 @@ public sealed class PhysicsShape
     }
 
     /// <summary>
-    /// Marks the shape removed and forgets it in its space, leaving its triangles or boxes in a
+    /// Marks the shape removed and forgets it in its space, leaving its tiles or boxes in a
     /// world that is about to be disposed whole.
     /// </summary>
     internal void MarkClosed()
     {
-        if (_jitterShapes.Length > 0)
+        if (IsAttached)
         {
             Body.Space.Unregister(this);
         }
@@ -174,6 +198,7 @@ public sealed class PhysicsShape
     internal void MarkDisposed()
     {
         _jitterShapes = [];
+        _surface = null;
         Inside.Clear();
         Found.Clear();
         IsRemoved = true;
@@ -221,7 +246,7 @@ public sealed class PhysicsShape
         }
 
         Body.Space.ThrowIfDisposed();
-        bool wasAttached = _jitterShapes.Length > 0;
+        bool wasAttached = IsAttached;
         Detach();
         return wasAttached;
     }
@@ -243,11 +268,6 @@ public sealed class PhysicsShape
 
     private RigidBodyShape[] CreateJitterShapes()
     {
-        if (Geometry.Kind == ShapeKind.Terrain)
-        {
-            return CreateTerrainShapes();
-        }
-
         RigidBodyShape shape = Geometry.Kind switch
         {
             ShapeKind.Box => new BoxShape(Geometry.Size.ToJitter()),
@@ -267,54 +287,22 @@ public sealed class PhysicsShape
         return [new TransformedShape(shape, translation, rotation)];
     }
 
-    private RigidBodyShape[] CreateTerrainShapes()
+    /// <summary>Bounds of a terrain's surface in its body's frame, from the field's span and heights.</summary>
+    private (Vector3 Min, Vector3 Max) LocalBounds(HeightField field, (float Low, float High) heights)
     {
-        HeightField field = Geometry.HeightField!;
-        if (_localPosition == Vector3.Zero && _localRotation == Quaternion.Identity)
-        {
-            // Placed at its body's origin, as a town's ground is: the mesh is kept by the field's
-            // heights, and a town opened again reuses it.
-            TerrainMesh kept = KeptMesh(field);
-            (_localMin, _localMax) = (kept.Min, kept.Max);
-            return [.. TriangleShape.CreateAllShapes(kept.Mesh)];
-        }
-
-        TerrainMesh made = MakeMesh(field, _localPosition, _localRotation);
-        (_localMin, _localMax) = (made.Min, made.Max);
-        return [.. TriangleShape.CreateAllShapes(made.Mesh)];
-    }
-
-    /// <summary>The triangle mesh of <paramref name="field"/> at its body's origin: the kept one while the heights are those it was made from, else made now and kept.</summary>
-    internal static TerrainMesh KeptMesh(HeightField field)
-    {
-        if (TerrainMeshes.TryGetValue(field, out TerrainMesh? kept) && kept.Heights.AsSpan().SequenceEqual(field.Heights))
-        {
-            return kept;
-        }
-
-        TerrainMesh made = MakeMesh(field, Vector3.Zero, Quaternion.Identity);
-        TerrainMeshes.AddOrUpdate(field, made);
-        return made;
-    }
-
-    private static TerrainMesh MakeMesh(HeightField field, Vector3 position, Quaternion rotation)
-    {
-        (Vector3[] vertices, int[] indices) = HeightFieldMesh.Build(field);
         var min = new Vector3(float.PositiveInfinity);
         var max = new Vector3(float.NegativeInfinity);
-        for (int i = 0; i < vertices.Length; i++)
+        for (int corner = 0; corner < 8; corner++)
         {
-            vertices[i] = position + Vector3.Transform(vertices[i], rotation);
-            min = Vector3.Min(min, vertices[i]);
-            max = Vector3.Max(max, vertices[i]);
+            Vector3 inField = field.Origin + new Vector3(
+                (corner & 1) == 0 ? 0f : field.SizeX,
+                (corner & 2) == 0 ? heights.Low : heights.High,
+                (corner & 4) == 0 ? 0f : field.SizeZ);
+            Vector3 inBody = _localPosition + Vector3.Transform(inField, _localRotation);
+            min = Vector3.Min(min, inBody);
+            max = Vector3.Max(max, inBody);
         }
 
-        return new TerrainMesh([.. field.Heights], TriangleMesh.Create<Vector3>(vertices, indices, ignoreDegenerated: true), min, max);
+        return (min, max);
     }
-
-    // The triangle mesh of each field made solid, by the heights it was made from; a mesh holds
-    // no world of its own, so the shapes of the next scene can share it.
-    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<HeightField, TerrainMesh> TerrainMeshes = [];
-
-    internal sealed record TerrainMesh(float[] Heights, TriangleMesh Mesh, Vector3 Min, Vector3 Max);
 }

@@ -48,7 +48,7 @@ public sealed class PhysicsSpace : IDisposable
     public PhysicsSpace()
     {
         _world = new World();
-        _world.BroadPhaseFilter = new TriggerPairFilter(_triggerShapeIds);
+        _world.BroadPhaseFilter = new ShapePairFilter(_world, _triggerShapeIds);
         _world.SubstepCount = 2;
         _rayFilter = AcceptRayCandidate;
     }
@@ -165,6 +165,11 @@ public sealed class PhysicsSpace : IDisposable
             body.BeforeStep(dt);
         }
 
+        foreach (PhysicsShape terrain in _terrains)
+        {
+            terrain.Surface?.Follow(_world);
+        }
+
         _world.Step(dt, multiThread: false);
         UpdateTriggers();
         StepCount++;
@@ -278,6 +283,10 @@ public sealed class PhysicsSpace : IDisposable
 
     internal int NextShapeId() => _nextShapeId++;
 
+    internal TerrainSurface AttachTerrain(PhysicsShape shape) => TerrainSurface.Attach(shape, _world);
+
+    internal void DetachTerrain(TerrainSurface surface) => surface.Detach(_world);
+
     internal void ThrowIfDisposed() => ObjectDisposedException.ThrowIf(_disposed, this);
 
     internal void Register(PhysicsShape shape)
@@ -322,8 +331,7 @@ public sealed class PhysicsSpace : IDisposable
     internal void RecordContact(Arbiter arbiter)
     {
         ref ContactData data = ref arbiter.Handle.Data;
-        if (!_shapesByJitterId.TryGetValue(data.Key.Key1, out PhysicsShape? first)
-            || !_shapesByJitterId.TryGetValue(data.Key.Key2, out PhysicsShape? second))
+        if (!TryGetShape(data.Key.Key1, out PhysicsShape? first) || !TryGetShape(data.Key.Key2, out PhysicsShape? second))
         {
             return;
         }
@@ -344,6 +352,26 @@ public sealed class PhysicsSpace : IDisposable
         AddContactPoint(data.UsageMask, ContactData.MaskContact3, in data.Contact3, origin, ref pointSum, ref normal, ref count);
         Vector3 point = count > 0 ? pointSum / count : origin;
         _contactEvents.Add(new ContactEvent(first, second, point, normal, first.Body.Velocity - second.Body.Velocity));
+    }
+
+    /// <summary>The shape a contact key names: a Jitter shape of ours, or a triangle of a terrain.</summary>
+    private bool TryGetShape(ulong id, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out PhysicsShape? shape)
+    {
+        if (_shapesByJitterId.TryGetValue(id, out shape))
+        {
+            return true;
+        }
+
+        foreach (PhysicsShape terrain in _terrains)
+        {
+            if (terrain.Surface is { } surface && surface.Owns(id))
+            {
+                shape = terrain;
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private static void AddContactPoint(
@@ -565,6 +593,21 @@ public sealed class PhysicsSpace : IDisposable
         _world.DynamicTree.Query(_candidates, in box);
         foreach (IDynamicTreeProxy proxy in _candidates)
         {
+            if (proxy is TerrainSurface.Tile tile)
+            {
+                // Only moving triggers come here, so a terrain (fixed or not) can be among what they meet.
+                PhysicsShape terrain = tile.Surface.Shape;
+                if (!terrain.IsRemoved
+                    && terrain.Body != trigger.Body
+                    && !found.Contains(terrain)
+                    && tile.Surface.Overlaps(tile, part))
+                {
+                    found.Add(terrain);
+                }
+
+                continue;
+            }
+
             if (proxy is not RigidBodyShape candidate
                 || !_shapesByJitterId.TryGetValue(candidate.ShapeId, out PhysicsShape? other)
                 || other.Body == trigger.Body

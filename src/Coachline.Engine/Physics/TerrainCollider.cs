@@ -21,18 +21,6 @@ public sealed class TerrainCollider : Collider
         }
     }
 
-    /// <summary>
-    /// Makes the collision surface of <paramref name="field"/> now, off any frame (safe from any
-    /// thread), so a terrain collider given it later starts at once. Nothing writes to it
-    /// meanwhile; if something does, the surface is made again from the new heights.
-    /// </summary>
-    public static void Prepare(HeightField field)
-    {
-        ArgumentNullException.ThrowIfNull(field);
-        HeightFieldMesh.Validate(field);
-        PhysicsShape.KeptMesh(field);
-    }
-
     internal override ShapeGeometry CreateGeometry(Vector3 scale) =>
         ShapeGeometry.Terrain(_heightField ?? throw new ArgumentException("the terrain collider has no height field"));
 }

@@ -26,22 +26,16 @@ public sealed class TownGround
     // Width of the mountains' shoulder beside the road, over which the slope steepens, metres.
     private const float Shoulder = 8f;
 
-    // How far past the play area the mountains' ground keeps its fine cells, metres.
-    private const float SolidBeyond = 40f;
-
     // The mountains' ground is pure data of its town, made on the first visit and kept for the
-    // next: the drawn field, and the near and far fields of its solid ground (see Climbable).
-    // Nothing writes to the heights once made.
-    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Location, Made> Kept = [];
+    // next. Nothing writes to the heights once made.
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Location, HeightField> Kept = [];
 
     private readonly Location _location;
-    private readonly Made? _made;
 
-    private TownGround(Location location, Made? made)
+    private TownGround(Location location, HeightField? field)
     {
         _location = location;
-        _made = made;
-        Field = made?.Field;
+        Field = field;
     }
 
     /// <summary>The height field of the mountains; null on flat ground.</summary>
@@ -56,15 +50,13 @@ public sealed class TownGround
 
     /// <summary>
     /// Makes the ground of <paramref name="location"/> ahead of its first visit: the mountains'
-    /// fields and their solid surfaces (flat ground has nothing to make). Safe from any thread.
+    /// height field (flat ground has nothing to make). Safe from any thread.
     /// </summary>
     public static void Prepare(Location location)
     {
         if (location.Land == Landscape.Mountain)
         {
-            var made = Kept.GetValue(location, Make);
-            TerrainCollider.Prepare(made.Far);
-            TerrainCollider.Prepare(made.Near);
+            Kept.GetValue(location, Make);
         }
     }
 
@@ -85,8 +77,7 @@ public sealed class TownGround
                 TextureSize = new Vector2(10f, 10f),
                 Color = location.Verge,
             });
-            terrain.AddComponent(new TerrainCollider { HeightField = _made!.Far });
-            terrain.CreateChild("Near").AddComponent(new TerrainCollider { HeightField = _made.Near });
+            terrain.AddComponent(new TerrainCollider { HeightField = Field });
             return;
         }
 
@@ -95,56 +86,8 @@ public sealed class TownGround
             texture: texture, textureSize: new Vector2(8f, 8f));
     }
 
-    // The solid ground: the field's own cells out to a little past the play area, and beyond that
-    // (where a bus on the steep slopes could only ever crawl) cells four times as wide, sunk out of
-    // the way under the fine ones. Fine all the way to the fence, the ground's triangles would be
-    // nearly twice as many, each one costing time in the physics world as the town opens and closes.
-    private static Made Make(Location location)
-    {
-        var field = Mountains(location.Town, location.Town.Road.PlayArea + new Vector2(MissionScene.Beyond));
-        var (far, near) = Climbable(field, location.Town.Road.PlayArea + new Vector2(SolidBeyond));
-        return new Made(field, far, near);
-    }
-
-    private static (HeightField Far, HeightField Near) Climbable(HeightField field, Vector2 near)
-    {
-        const int coarse = 4;
-        int countX = ((field.CountX - 2) / coarse) + 2;
-        int countZ = ((field.CountZ - 2) / coarse) + 2;
-        int fromX = Math.Max(1, (int)MathF.Floor((-near.X - field.Origin.X) / (field.CellSize * coarse)));
-        int fromZ = Math.Max(1, (int)MathF.Floor((-near.Y - field.Origin.Z) / (field.CellSize * coarse)));
-        int toX = Math.Min(countX - 2, (int)MathF.Ceiling((near.X - field.Origin.X) / (field.CellSize * coarse)));
-        int toZ = Math.Min(countZ - 2, (int)MathF.Ceiling((near.Y - field.Origin.Z) / (field.CellSize * coarse)));
-
-        // Far: every fourth point of the field (the last row and column at its edge), under the
-        // near part sunk well below it.
-        float low = field.Heights.Min();
-        var far = new float[countX * countZ];
-        for (int iz = 0; iz < countZ; iz++)
-        {
-            for (int ix = 0; ix < countX; ix++)
-            {
-                bool under = ix > fromX && ix < toX && iz > fromZ && iz < toZ;
-                int fx = Math.Min(ix * coarse, field.CountX - 1);
-                int fz = Math.Min(iz * coarse, field.CountZ - 1);
-                far[(iz * countX) + ix] = under ? low - 50f : field.Heights[(fz * field.CountX) + fx];
-            }
-        }
-
-        var farField = new HeightField(countX, countZ, field.CellSize * coarse, field.Origin, far);
-
-        // Near: the field's own cells, from one coarse line to another so that the two meet.
-        int nearX = ((toX - fromX) * coarse) + 1;
-        int nearZ = ((toZ - fromZ) * coarse) + 1;
-        var heights = new float[nearX * nearZ];
-        for (int iz = 0; iz < nearZ; iz++)
-        {
-            Array.Copy(field.Heights, (((fromZ * coarse) + iz) * field.CountX) + (fromX * coarse), heights, iz * nearX, nearX);
-        }
-
-        var origin = field.Origin + new Vector3(fromX * coarse * field.CellSize, 0f, fromZ * coarse * field.CellSize);
-        return (farField, new HeightField(nearX, nearZ, field.CellSize, origin, heights));
-    }
+    private static HeightField Make(Location location) =>
+        Mountains(location.Town, location.Town.Road.PlayArea + new Vector2(MissionScene.Beyond));
 
     private static HeightField Mountains(TownPlan town, Vector2 half)
     {
@@ -253,8 +196,6 @@ public sealed class TownGround
 
         return new HeightField(countX, countZ, Cell, origin, heights);
     }
-
-    private sealed record Made(HeightField Field, HeightField Far, HeightField Near);
 
     private static float DistanceToSegment(Vector2 p, Vector3 a3, Vector3 b3)
     {

@@ -138,10 +138,8 @@ public sealed class QueryTests
     [Fact]
     public void ATerrainMadeSolidAgain_StandsWhereItsHeightsAreNow()
     {
-        // Made ahead as the boot makes a town's ground, then the same field in two worlds (a
-        // town opened again), then with its heights changed.
+        // The same field in two worlds (a town opened again), then with its heights changed.
         HeightField field = PhysicsWorld.Field(11, 11, 2f, new Vector3(-10f, 0f, -10f), (x, _) => 0.25f * x);
-        TerrainCollider.Prepare(field);
         foreach (float lift in new[] { 0f, 0f, 3f })
         {
             for (int i = 0; i < field.Heights.Length; i++)
