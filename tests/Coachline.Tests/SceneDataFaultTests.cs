@@ -13,8 +13,11 @@ namespace Coachline.Tests;
 /// be an error that says what is missing (never a bare null reference or index out of range), and
 /// the game must go on: the scene keeps running and the title screen still opens.
 /// </summary>
-/// <remarks>COACHLINE_FAULT_SEED repeats a run; a failure names the seed, the scene and what was taken away.</remarks>
-public class SceneDataFaultTests(ITestOutputHelper output)
+/// <remarks>
+/// COACHLINE_FAULT_SEED repeats a run; a failure names the seed, the scene and what was taken away.
+/// The three kinds of fault are classes of their own, so their sweeps run side by side.
+/// </remarks>
+public static class SceneDataFaultTests
 {
     private const double PlaySeconds = 6;
 
@@ -34,169 +37,181 @@ public class SceneDataFaultTests(ITestOutputHelper output)
         nameof(KeyNotFoundException), nameof(InvalidCastException), nameof(ArgumentNullException), nameof(InvalidOperationException),
     ];
 
-    [Fact]
-    public void ObjectTagOrComponentMissing_InEveryScene_GivesAClearError_AndTheGameGoesOn()
+    /// <summary>What the scenes look for by name, by tag or by type, taken away.</summary>
+    public sealed class MissingLookups(ITestOutputHelper output)
     {
-        int seed = Seeds.From("COACHLINE_FAULT_SEED");
-        output.WriteLine($"seed {seed} (set COACHLINE_FAULT_SEED to repeat)");
-        var tried = new HashSet<Taken>();
-        var failures = new List<string>();
-        var scenes = GameScenes.Create().Names.ToList();
-
-        // What each scene looks for, each scene played in a run of its own, side by side.
-        var lookups = Sweep.Each(scenes, scene => Record(scene, Seeds.ForScene(seed, scene)));
-
-        // The faults to try, chosen scene after scene in build order.
-        var runs = new List<(string Scene, Taken Missing)>();
-        for (int i = 0; i < scenes.Count; i++)
+        [Fact]
+        public void ObjectTagOrComponentMissing_InEveryScene_GivesAClearError_AndTheGameGoesOn()
         {
-            string scene = scenes[i];
-            var expected = lookups[i];
-            var random = new Random(Seeds.ForScene(seed, scene));
-            // What no earlier scene had taken away first (all of it), then a few things again.
-            var fresh = expected.Where(l => !tried.Contains(l)).OrderBy(_ => random.Next());
-            var again = expected.Where(tried.Contains).OrderBy(_ => random.Next()).Take(RepeatsPerScene);
-            var picks = fresh.Concat(again).Take(MaxFaultsPerScene).ToList();
-            output.WriteLine($"{scene}: looks for {string.Join(", ", expected.Select(Describe))}");
-            foreach (var missing in picks)
+            int seed = Seeds.From("COACHLINE_FAULT_SEED");
+            output.WriteLine($"seed {seed} (set COACHLINE_FAULT_SEED to repeat)");
+            var tried = new HashSet<Taken>();
+            var failures = new List<string>();
+            var scenes = GameScenes.Create().Names.ToList();
+
+            // What each scene looks for, each scene played in a run of its own, side by side.
+            var lookups = Sweep.Each(scenes, scene => Record(scene, Seeds.ForScene(seed, scene)));
+
+            // The faults to try, chosen scene after scene in build order.
+            var runs = new List<(string Scene, Taken Missing)>();
+            for (int i = 0; i < scenes.Count; i++)
             {
-                tried.Add(missing);
-                runs.Add((scene, missing));
-            }
-        }
-
-        // Every faulty run in a host of its own, side by side.
-        var results = Sweep.Each(runs, r =>
-        {
-            var found = PlayWithout(r.Scene, r.Missing, Seeds.ForScene(seed, r.Scene), out bool named);
-            return (Found: found, Named: named);
-        });
-        for (int i = 0; i < runs.Count; i++)
-        {
-            var (scene, missing) = runs[i];
-            foreach (string f in results[i].Found)
-            {
-                failures.Add($"seed {seed}, scene {scene}, without {Describe(missing)}: {f}");
-            }
-
-            if (!results[i].Named)
-            {
-                output.WriteLine($"  {scene} without {Describe(missing)}: no line names it (the scene carried on without it)");
-            }
-        }
-
-        output.WriteLine($"{runs.Count} runs with a fault, {tried.Count} different things taken away");
-        Assert.True(failures.Count == 0, string.Join('\n', failures.Take(30)) + (failures.Count > 30 ? $"\n... and {failures.Count - 30} more" : ""));
-    }
-
-    [Fact]
-    public void SceneDataFieldUnset_OrIndexOutOfRange_OrSceneUnknown_GivesAClearError_AndTheGameGoesOn()
-    {
-        int seed = Seeds.From("COACHLINE_FAULT_SEED");
-        output.WriteLine($"seed {seed} (set COACHLINE_FAULT_SEED to repeat)");
-        var tried = new HashSet<string>(StringComparer.Ordinal);
-        var failures = new List<string>();
-        var silent = new List<string>();
-        var catalogue = GameRun.CatalogueNames;
-        var scenes = GameScenes.Create().Names.ToList();
-
-        // The members each built scene offers, each scene opened in a run of its own, side by side.
-        var offered = Sweep.Each(scenes, scene =>
-        {
-            var candidates = new List<FieldFault>();
-            using var look = new GameRun(Seeds.ForScene(seed, scene), afterBuild: built =>
-            {
-                if (built.Name == scene && candidates.Count == 0)
+                string scene = scenes[i];
+                var expected = lookups[i];
+                var random = new Random(Seeds.ForScene(seed, scene));
+                // What no earlier scene had taken away first (all of it), then a few things again.
+                var fresh = expected.Where(l => !tried.Contains(l)).OrderBy(_ => random.Next());
+                var again = expected.Where(tried.Contains).OrderBy(_ => random.Next()).Take(RepeatsPerScene);
+                var picks = fresh.Concat(again).Take(MaxFaultsPerScene).ToList();
+                output.WriteLine($"{scene}: looks for {string.Join(", ", expected.Select(Describe))}");
+                foreach (var missing in picks)
                 {
-                    candidates.AddRange(FieldFault.In(built, catalogue));
+                    tried.Add(missing);
+                    runs.Add((scene, missing));
                 }
+            }
+
+            // Every faulty run in a host of its own, side by side.
+            var results = Sweep.Each(runs, r =>
+            {
+                var found = PlayWithout(r.Scene, r.Missing, Seeds.ForScene(seed, r.Scene), out bool named);
+                return (Found: found, Named: named);
             });
-            look.Open(scene);
-            return candidates;
-        });
-
-        // The faults to try, chosen scene after scene in build order.
-        var runs = new List<(string Scene, FieldFault Fault)>();
-        for (int i = 0; i < scenes.Count; i++)
-        {
-            string scene = scenes[i];
-            var candidates = offered[i];
-            var random = new Random(Seeds.ForScene(seed, scene));
-            // Fields of a kind not tried in an earlier scene first (all of them), then a few tried ones again.
-            var fresh = candidates.Where(c => !tried.Contains(c.Kind)).OrderBy(_ => random.Next());
-            var again = candidates.Where(c => tried.Contains(c.Kind)).OrderBy(_ => random.Next()).Take(RepeatsPerScene);
-            var picks = fresh.Concat(again).Take(MaxFieldFaultsPerScene).ToList();
-            foreach (var fault in picks)
+            for (int i = 0; i < runs.Count; i++)
             {
-                tried.Add(fault.Kind);
-                runs.Add((scene, fault));
+                var (scene, missing) = runs[i];
+                foreach (string f in results[i].Found)
+                {
+                    failures.Add($"seed {seed}, scene {scene}, without {Describe(missing)}: {f}");
+                }
+
+                if (!results[i].Named)
+                {
+                    output.WriteLine($"  {scene} without {Describe(missing)}: no line names it (the scene carried on without it)");
+                }
             }
+
+            output.WriteLine($"{runs.Count} runs with a fault, {tried.Count} different things taken away");
+            Assert.True(failures.Count == 0, string.Join('\n', failures.Take(30)) + (failures.Count > 30 ? $"\n... and {failures.Count - 30} more" : ""));
         }
-
-        // Every faulty run in a host of its own, side by side.
-        var results = Sweep.Each(runs, r =>
-        {
-            var found = PlayWithFault(r.Scene, Seeds.ForScene(seed, r.Scene), r.Fault.Apply, null, r.Fault.Named, out bool named);
-            return (Found: found, Named: named);
-        });
-        for (int i = 0; i < runs.Count; i++)
-        {
-            var (scene, fault) = runs[i];
-            foreach (string f in results[i].Found)
-            {
-                failures.Add($"seed {seed}, scene {scene}, {fault}: {f}");
-            }
-
-            if (!results[i].Named)
-            {
-                silent.Add($"{scene}: {fault}");
-            }
-        }
-
-        output.WriteLine($"{runs.Count} runs with a fault, {tried.Count} different fields");
-        output.WriteLine($"carried on without a word (no crash, nothing named): {string.Join("; ", silent)}");
-        Assert.True(failures.Count == 0, string.Join('\n', failures.Take(30)) + (failures.Count > 30 ? $"\n... and {failures.Count - 30} more" : ""));
     }
 
-    /// <summary>
-    /// Saved values a player can end up with (an old save, a file edited by hand, as the README
-    /// allows): every int key at once far past its range, below zero, or at the ends of 32 bits;
-    /// floats not finite; strings unknown. Stored numbers pick children by index (vehicles, levels,
-    /// episodes) and scenes by name, so each scene must meet them with a clear error at worst.
-    /// </summary>
-    [Theory]
-    [InlineData(99, "far past the end")]
-    [InlineData(-1, "below zero")]
-    [InlineData(int.MaxValue, "the largest int")]
-    [InlineData(int.MinValue, "the smallest int")]
-    public void SavedValuesOutOfRange_InEveryScene_GiveAClearError_AndTheGameGoesOn(int value, string what)
+    /// <summary>Members the scene data sets, left unset or made wrong.</summary>
+    public sealed class WrongFields(ITestOutputHelper output)
     {
-        int seed = Seeds.From("COACHLINE_FAULT_SEED");
-        output.WriteLine($"seed {seed} (set COACHLINE_FAULT_SEED to repeat); every int key {value}");
-        void Seed(GameHost host)
+        [Fact]
+        public void SceneDataFieldUnset_OrIndexOutOfRange_OrSceneUnknown_GivesAClearError_AndTheGameGoesOn()
         {
-            foreach (var key in StoredKeys.Ints())
+            int seed = Seeds.From("COACHLINE_FAULT_SEED");
+            output.WriteLine($"seed {seed} (set COACHLINE_FAULT_SEED to repeat)");
+            var tried = new HashSet<string>(StringComparer.Ordinal);
+            var failures = new List<string>();
+            var silent = new List<string>();
+            var catalogue = GameRun.CatalogueNames;
+            var scenes = GameScenes.Create().Names.ToList();
+
+            // The members each built scene offers, each scene opened in a run of its own, side by side.
+            var offered = Sweep.Each(scenes, scene =>
             {
-                host.Settings.SetInt(key, value);
+                var candidates = new List<FieldFault>();
+                using var look = new GameRun(Seeds.ForScene(seed, scene), afterBuild: built =>
+                {
+                    if (built.Name == scene && candidates.Count == 0)
+                    {
+                        candidates.AddRange(FieldFault.In(built, catalogue));
+                    }
+                });
+                look.Open(scene);
+                return candidates;
+            });
+
+            // The faults to try, chosen scene after scene in build order.
+            var runs = new List<(string Scene, FieldFault Fault)>();
+            for (int i = 0; i < scenes.Count; i++)
+            {
+                string scene = scenes[i];
+                var candidates = offered[i];
+                var random = new Random(Seeds.ForScene(seed, scene));
+                // Fields of a kind not tried in an earlier scene first (all of them), then a few tried ones again.
+                var fresh = candidates.Where(c => !tried.Contains(c.Kind)).OrderBy(_ => random.Next());
+                var again = candidates.Where(c => tried.Contains(c.Kind)).OrderBy(_ => random.Next()).Take(RepeatsPerScene);
+                var picks = fresh.Concat(again).Take(MaxFieldFaultsPerScene).ToList();
+                foreach (var fault in picks)
+                {
+                    tried.Add(fault.Kind);
+                    runs.Add((scene, fault));
+                }
             }
 
-            foreach (var key in StoredKeys.Floats())
+            // Every faulty run in a host of its own, side by side.
+            var results = Sweep.Each(runs, r =>
             {
-                host.Settings.SetFloat(key, value < 0 ? float.NegativeInfinity : float.NaN);
+                var found = PlayWithFault(r.Scene, Seeds.ForScene(seed, r.Scene), r.Fault.Apply, null, r.Fault.Named, out bool named);
+                return (Found: found, Named: named);
+            });
+            for (int i = 0; i < runs.Count; i++)
+            {
+                var (scene, fault) = runs[i];
+                foreach (string f in results[i].Found)
+                {
+                    failures.Add($"seed {seed}, scene {scene}, {fault}: {f}");
+                }
+
+                if (!results[i].Named)
+                {
+                    silent.Add($"{scene}: {fault}");
+                }
             }
 
-            foreach (var key in StoredKeys.Strings())
-            {
-                host.Settings.SetString(key, FieldFault.UnknownScene);
-            }
+            output.WriteLine($"{runs.Count} runs with a fault, {tried.Count} different fields");
+            output.WriteLine($"carried on without a word (no crash, nothing named): {string.Join("; ", silent)}");
+            Assert.True(failures.Count == 0, string.Join('\n', failures.Take(30)) + (failures.Count > 30 ? $"\n... and {failures.Count - 30} more" : ""));
         }
+    }
 
-        // Every scene in a run of its own, side by side.
-        var scenes = GameScenes.Create().Names.ToList();
-        var found = Sweep.Each(scenes, scene => PlayWithFault(scene, Seeds.ForScene(seed, scene), _ => { }, null, "", out _, prepare: Seed));
-        var failures = scenes.Zip(found).SelectMany(p => p.Second.Select(f => $"seed {seed}, scene {p.First}, saved ints {what}: {f}")).ToList();
+    /// <summary>Saved values out of every range.</summary>
+    public sealed class SavedValues(ITestOutputHelper output)
+    {
+        /// <summary>
+        /// Saved values a player can end up with (an old save, a file edited by hand, as the README
+        /// allows): every int key at once far past its range, below zero, or at the ends of 32 bits;
+        /// floats not finite; strings unknown. Stored numbers pick children by index (vehicles, levels,
+        /// episodes) and scenes by name, so each scene must meet them with a clear error at worst.
+        /// </summary>
+        [Theory]
+        [InlineData(99, "far past the end")]
+        [InlineData(-1, "below zero")]
+        [InlineData(int.MaxValue, "the largest int")]
+        [InlineData(int.MinValue, "the smallest int")]
+        public void SavedValuesOutOfRange_InEveryScene_GiveAClearError_AndTheGameGoesOn(int value, string what)
+        {
+            int seed = Seeds.From("COACHLINE_FAULT_SEED");
+            output.WriteLine($"seed {seed} (set COACHLINE_FAULT_SEED to repeat); every int key {value}");
+            void Seed(GameHost host)
+            {
+                foreach (var key in StoredKeys.Ints())
+                {
+                    host.Settings.SetInt(key, value);
+                }
 
-        Assert.True(failures.Count == 0, string.Join('\n', failures.Take(30)) + (failures.Count > 30 ? $"\n... and {failures.Count - 30} more" : ""));
+                foreach (var key in StoredKeys.Floats())
+                {
+                    host.Settings.SetFloat(key, value < 0 ? float.NegativeInfinity : float.NaN);
+                }
+
+                foreach (var key in StoredKeys.Strings())
+                {
+                    host.Settings.SetString(key, FieldFault.UnknownScene);
+                }
+            }
+
+            // Every scene in a run of its own, side by side.
+            var scenes = GameScenes.Create().Names.ToList();
+            var found = Sweep.Each(scenes, scene => PlayWithFault(scene, Seeds.ForScene(seed, scene), _ => { }, null, "", out _, prepare: Seed));
+            var failures = scenes.Zip(found).SelectMany(p => p.Second.Select(f => $"seed {seed}, scene {p.First}, saved ints {what}: {f}")).ToList();
+
+            Assert.True(failures.Count == 0, string.Join('\n', failures.Take(30)) + (failures.Count > 30 ? $"\n... and {failures.Count - 30} more" : ""));
+        }
     }
 
     /// <summary>What a fault takes away: what a lookup finds, or only the children of the node it finds.</summary>
