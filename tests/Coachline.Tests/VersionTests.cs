@@ -26,18 +26,19 @@ public sealed class VersionTests
         Assert.Contains(System.Runtime.InteropServices.RuntimeInformation.RuntimeIdentifier, output);
     }
 
-    // The one place the version is set.
+    // The one place the version is set: the first build file above the tests that sets one (the
+    // folders' own build files in between import it).
     private static string BuildFileVersion()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
         {
             string props = Path.Combine(dir.FullName, "Directory.Build.props");
-            if (File.Exists(props))
+            if (File.Exists(props) && XDocument.Load(props).Descendants("Version").SingleOrDefault() is { } version)
             {
-                return XDocument.Load(props).Descendants("Version").Single().Value;
+                return version.Value;
             }
         }
 
-        throw new InvalidOperationException("Directory.Build.props not found above " + AppContext.BaseDirectory);
+        throw new InvalidOperationException("no Directory.Build.props with a Version above " + AppContext.BaseDirectory);
     }
 }
