@@ -138,16 +138,14 @@ public sealed class MissionSceneTests
     }
 
     [Fact]
-    public void TheMountains_AreSolidWhereTheyAreDrawn_ExactlyOutPastThePlayArea_AndNearlySoToTheFence()
+    public void TheMountains_AreSolidExactlyWhereTheyAreDrawn_OutToTheFence()
     {
         using var host = Open(SceneNames.MoutainCity);
         var location = Coachline.Scenes.Episodes.Location.MountainCity;
         var ground = Coachline.Scenes.Episodes.TownGround.For(location);
         var field = ground.Field!;
         var physics = ScenePhysics.For(host.Scenes.Current!);
-        var area = location.Town.Road.PlayArea;
-        float worstNear = 0f;
-        float worstFar = 0f;
+        float worst = 0f;
         string where = "";
         // Off the grid's points, so that the surface between them is compared too.
         for (float x = -ground.Half.X + 1.3f; x < ground.Half.X - 1f; x += 7.1f)
@@ -156,21 +154,15 @@ public sealed class MissionSceneTests
             {
                 Assert.True(physics.TryGetTerrainHeight(x, z, out float solid), $"no solid ground at ({x:0.0}, {z:0.0})");
                 float off = MathF.Abs(solid - field.SampleHeight(x, z));
-                bool near = MathF.Abs(x) < area.X + 30f && MathF.Abs(z) < area.Y + 30f;
-                if (near && off > worstNear)
+                if (off > worst)
                 {
-                    worstNear = off;
+                    worst = off;
                     where = $"({x:0.0}, {z:0.0})";
-                }
-                else if (!near)
-                {
-                    worstFar = MathF.Max(worstFar, off);
                 }
             }
         }
 
-        Assert.True(worstNear < 0.01f, $"the solid ground is {worstNear:0.00} m off the drawn ground at {where}");
-        Assert.True(worstFar < 3f, $"out on the far slopes the solid ground is {worstFar:0.00} m off the drawn ground");
+        Assert.True(worst < 0.01f, $"the solid ground is {worst:0.00} m off the drawn ground at {where}");
     }
 
     [Theory]
